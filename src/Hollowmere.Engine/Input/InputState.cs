@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Hollowmere.Engine.Input;
+
+/// <summary>
+/// What the player does this frame, filled by the host (or a test) before the frame runs:
+/// keys held and their edges, the move and look axes, and the pointer in window pixels.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] down = new bool[(int)Key.Count];
+    private readonly bool[] wasDown = new bool[(int)Key.Count];
+    private readonly bool[] pressedLatch = new bool[(int)Key.Count];
+
+    /// <summary>Movement, x to the right and y forward, each -1 to 1 (keys, stick or on-screen joystick).</summary>
+    public Vector2 Move { get; set; }
+
+    /// <summary>Look change this frame in degrees (mouse or right stick), x to the right, y up.</summary>
+    public Vector2 Look { get; set; }
+
+    /// <summary>The pointer in window pixels, origin top left.</summary>
+    public Vector2 Pointer { get; set; }
+
+    /// <summary>Window size in pixels; the UI maps its reference resolution onto it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920, 1080);
+
+    /// <summary>Whether the mouse drives the camera (cursor captured).</summary>
+    public bool LookCaptured { get; set; }
+
+    public bool IsDown(Key key) => down[(int)key];
+
+    /// <summary>The key went down since the last frame.</summary>
+    public bool WasPressed(Key key) => down[(int)key] && !wasDown[(int)key] || pressedLatch[(int)key];
+
+    /// <summary>The key went up since the last frame.</summary>
+    public bool WasReleased(Key key) => !down[(int)key] && wasDown[(int)key];
+
+    /// <summary>Sets whether a key is held now; call once per frame per key before the frame runs.</summary>
+    public void SetDown(Key key, bool isDown) => down[(int)key] = isDown;
+
+    /// <summary>Reports a press that began and ended between two frames, so it is not lost.</summary>
+    public void LatchPress(Key key) => pressedLatch[(int)key] = true;
+
+    /// <summary>Called by the loop at the end of a frame: this frame's state becomes the previous one.</summary>
+    internal void EndFrame()
+    {
+        Array.Copy(down, wasDown, down.Length);
+        Array.Clear(pressedLatch);
+        Look = Vector2.Zero;
+    }
+
+    /// <summary>Releases everything (focus lost, scene change).</summary>
+    public void Clear()
+    {
+        Array.Clear(down);
+        Array.Clear(pressedLatch);
+        Move = Vector2.Zero;
+        Look = Vector2.Zero;
+    }
+}

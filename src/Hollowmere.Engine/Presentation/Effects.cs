@@ -1,0 +1,74 @@
+using Hollowmere.Engine.SceneGraph;
+
+namespace Hollowmere.Engine.Presentation;
+
+/// <summary>A named particle effect ("teleport", "kill-all", "dust") that the host draws while it plays.</summary>
+public sealed class ParticleEffect : Component
+{
+    private readonly List<ParticleEffect> childEffects = new();
+
+    public string Effect { get; set; } = "dust";
+    public float Duration { get; set; } = 1f;
+    public bool Loop { get; set; }
+
+    /// <summary>Scaled seconds since the effect started; negative when not playing.</summary>
+    public float Elapsed { get; private set; } = -1f;
+    public bool IsPlaying => Elapsed >= 0f;
+
+    /// <summary>Plays this effect and every effect on its descendants.</summary>
+    public void Play()
+    {
+        childEffects.Clear();
+        Entity.GetComponentsInChildren(childEffects, includeInactive: true);
+        foreach (var e in childEffects) e.Elapsed = 0f;
+    }
+
+    public void Stop() => Elapsed = -1f;
+
+    /// <summary>Advanced by the host once a frame with real seconds (effects also play behind a stopped clock).</summary>
+    public void Advance(float seconds)
+    {
+        if (Elapsed < 0f) return;
+        Elapsed += seconds;
+        if (Elapsed >= Duration) Elapsed = Loop ? Elapsed % Duration : -1f;
+    }
+}
+
+/// <summary>Plays a named clip the host synthesised at start ("footsteps", "punch", "door", ...).</summary>
+public sealed class AudioSource : Component
+{
+    public string Clip { get; set; } = "";
+    public float Volume { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public bool PlayOnActivate { get; set; }
+
+    /// <summary>Positional sources fade with distance from the listener.</summary>
+    public bool Spatial { get; set; } = true;
+
+    /// <summary>Counts plays so the host can start the clip once per request.</summary>
+    public int PlayRequests { get; private set; }
+    public bool StopRequested { get; private set; }
+    public bool IsPlaying { get; set; }
+
+    public void Play()
+    {
+        PlayRequests++;
+        StopRequested = false;
+    }
+
+    public void Stop() => StopRequested = true;
+
+    /// <summary>The host has acted on the requests.</summary>
+    public void AcknowledgeRequests()
+    {
+        PlayRequests = 0;
+        StopRequested = false;
+    }
+
+    protected internal override void OnLive()
+    {
+        if (PlayOnActivate) Play();
+    }
+
+    protected internal override void OnNotLive(bool entityDeactivated) => Stop();
+}

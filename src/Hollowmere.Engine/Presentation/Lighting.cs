@@ -1,0 +1,43 @@
+using Hollowmere.Engine.SceneGraph;
+
+namespace Hollowmere.Engine.Presentation;
+
+public enum LightKind { Point, Spot }
+
+/// <summary>A light at the entity, pointing along its forward axis when it is a spot.</summary>
+public sealed class LightSource : Component
+{
+    public LightKind Kind { get; set; } = LightKind.Point;
+    public Rgba Color { get; set; } = new(255, 220, 170);
+    public float Intensity { get; set; } = 1f;
+    public float Range { get; set; } = 6f;
+
+    /// <summary>Full cone angle in degrees, for spots.</summary>
+    public float SpotAngle { get; set; } = 50f;
+
+    /// <summary>A flickering light dips at random; the host animates it from the engine's time.</summary>
+    public bool Flicker { get; set; }
+}
+
+public enum LightingPreset { Day, Night }
+
+/// <summary>The scene's ambient light and fog; the two presets stand for the day and night light maps.</summary>
+public sealed class SceneLighting : Component
+{
+    public LightingPreset Preset { get; set; } = LightingPreset.Night;
+    public Rgba Ambient { get; set; } = new(28, 30, 40);
+    public Rgba FogColor { get; set; } = new(8, 9, 12);
+
+    /// <summary>Distance in world units at which fog hides everything.</summary>
+    public float FogDistance { get; set; } = 18f;
+}
+
+/// <summary>A camera; the host draws through the live camera with the highest <see cref="Depth"/>.</summary>
+public sealed class CameraView : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+    public int Depth { get; set; }
+
+    /// <summary>Whether the camera carries the flashlight (a spot light from the eye).</summary>
+    public bool Flashlight { get; set; }
+}

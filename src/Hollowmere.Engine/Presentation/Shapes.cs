@@ -1,0 +1,63 @@
+using System.Numerics;
+using Hollowmere.Engine.SceneGraph;
+
+namespace Hollowmere.Engine.Presentation;
+
+public enum ShapeKind { Box, Sphere, Cylinder, Capsule, Plane }
+
+/// <summary>Named surface looks the host generates (textures from noise, shader settings).</summary>
+public static class Materials
+{
+    public const string Plain = "plain";
+    public const string Plaster = "plaster";
+    public const string Wood = "wood";
+    public const string Concrete = "concrete";
+    public const string Metal = "metal";
+    public const string Fabric = "fabric";
+    public const string Skin = "skin";
+    public const string Glow = "glow";
+
+    /// <summary>The see-through look of the invisible player.</summary>
+    public const string SeeThrough = "see-through";
+
+    /// <summary>The translucent shield bubble.</summary>
+    public const string Shield = "shield";
+}
+
+/// <summary>A drawn primitive, centred on the entity, sized in world units before the entity's scale.</summary>
+public sealed class ShapeRenderer : Component
+{
+    public ShapeKind Kind { get; set; } = ShapeKind.Box;
+    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Offset { get; set; }
+    public Rgba Color { get; set; } = Rgba.White;
+    public string Material { get; set; } = Materials.Plain;
+}
+
+/// <summary>Which low-poly humanoid the host builds for a <see cref="FigureRenderer"/>.</summary>
+public enum FigureKind { Player, Hunter, Zombie, Boss, Stranger, Daughter, Bystander }
+
+/// <summary>
+/// A humanoid figure made of parts, posed by the host from the entity's animation controller
+/// (its current state, time and the state it blends from).
+/// </summary>
+public sealed class FigureRenderer : Component
+{
+    public FigureKind Kind { get; set; } = FigureKind.Bystander;
+    public Rgba Tint { get; set; } = Rgba.White;
+    public float Height { get; set; } = 1.8f;
+
+    /// <summary>Material of every part: the figure's own, or <see cref="Materials.SeeThrough"/> while invisible.</summary>
+    public string Material { get; set; } = Materials.Fabric;
+}
+
+/// <summary>A level's walls, floors, ceilings and doorways, drawn from its grid.</summary>
+public sealed class LevelGeometry : Component
+{
+    public World.LevelGrid? Grid { get; set; }
+    public string WallMaterial { get; set; } = Materials.Plaster;
+    public string FloorMaterial { get; set; } = Materials.Wood;
+    public Rgba WallColor { get; set; } = new(150, 140, 125);
+    public Rgba FloorColor { get; set; } = new(110, 90, 70);
+    public bool Ceiling { get; set; } = true;
+}

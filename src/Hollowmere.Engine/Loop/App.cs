@@ -28,12 +28,12 @@ namespace Hollowmere.Engine.Loop;
 /// </summary>
 public sealed class App
 {
-    private static readonly Action<Script> FixedStepHook = static s => s.onFixedStep();
-    private static readonly Action<Script> FrameHook = static s => s.onFrame();
-    private static readonly Action<Script> LateFrameHook = static s => s.onLateFrame();
-    private static readonly Action<Script> PauseHook = static s => s.onAppPause(true);
-    private static readonly Action<Script> ResumeHook = static s => s.onAppPause(false);
-    private static readonly Action<Script> QuitHook = static s => s.onAppQuit();
+    private static readonly Action<Script> FixedStepHook = static s => s.RaiseFixedStep();
+    private static readonly Action<Script> FrameHook = static s => s.RaiseFrame();
+    private static readonly Action<Script> LateFrameHook = static s => s.RaiseLateFrame();
+    private static readonly Action<Script> PauseHook = static s => s.RaiseAppPause(true);
+    private static readonly Action<Script> ResumeHook = static s => s.RaiseAppPause(false);
+    private static readonly Action<Script> QuitHook = static s => s.RaiseAppQuit();
 
     // The step length as a double, so that sums of steps compare exactly with sums of frames.
     private const double FixedStepSeconds = 0.02;

@@ -35,19 +35,32 @@ public abstract class Script : Component
     protected IAnalyticsService Analytics => App.Services.Analytics;
     protected IPlatform Platform => App.Services.Platform;
 
-    protected internal virtual void onCreate() { }
-    protected internal virtual void onActivate() { }
-    protected internal virtual void onBegin() { }
-    protected internal virtual void onFrame() { }
-    protected internal virtual void onLateFrame() { }
-    protected internal virtual void onFixedStep() { }
-    protected internal virtual void onEnterVolume(Entity other) { }
-    protected internal virtual void onStayVolume(Entity other) { }
-    protected internal virtual void onExitVolume(Entity other) { }
-    protected internal virtual void onContact(Entity other) { }
-    protected internal virtual void onDeactivate() { }
-    protected internal virtual void onAppPause(bool paused) { }
-    protected internal virtual void onAppQuit() { }
+    protected virtual void onCreate() { }
+    protected virtual void onActivate() { }
+    protected virtual void onBegin() { }
+    protected virtual void onFrame() { }
+    protected virtual void onLateFrame() { }
+    protected virtual void onFixedStep() { }
+    protected virtual void onEnterVolume(Entity other) { }
+    protected virtual void onStayVolume(Entity other) { }
+    protected virtual void onExitVolume(Entity other) { }
+    protected virtual void onContact(Entity other) { }
+    protected virtual void onDeactivate() { }
+    protected virtual void onAppPause(bool paused) { }
+    protected virtual void onAppQuit() { }
+
+    // The engine raises hooks through these, so scripts in any assembly override the hooks as protected.
+    internal void RaiseCreate() => onCreate();
+    internal void RaiseBegin() => onBegin();
+    internal void RaiseFrame() => onFrame();
+    internal void RaiseLateFrame() => onLateFrame();
+    internal void RaiseFixedStep() => onFixedStep();
+    internal void RaiseEnterVolume(Entity other) => onEnterVolume(other);
+    internal void RaiseStayVolume(Entity other) => onStayVolume(other);
+    internal void RaiseExitVolume(Entity other) => onExitVolume(other);
+    internal void RaiseContact(Entity other) => onContact(other);
+    internal void RaiseAppPause(bool paused) => onAppPause(paused);
+    internal void RaiseAppQuit() => onAppQuit();
 
     /// <summary>Starts a routine owned by this script; its first step runs now, inside this call.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => App.Routines.Start(this, steps);

@@ -315,7 +315,7 @@ public sealed class Scene
                 s.QueuedForBegin = false;
                 if (s.Begun || !s.Live) continue;
                 s.Begun = true;
-                App.Guard(s, static s => s.onBegin());
+                App.Guard(s, static s => s.RaiseBegin());
             }
             beginning.Clear();
         }

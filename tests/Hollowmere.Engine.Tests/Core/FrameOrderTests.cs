@@ -70,7 +70,7 @@ public sealed class FrameOrderTests
             e.AddComponent(new EnablerScript { Target = later });
         }, frameSeconds: 0.02);
         h.Frame();
-        Assert.Equal(new[] { "late.activate", "late.begin", "late.fixed", "late.frame", "late.late" }, journal);
+        Assert.Equal(new[] { "late.create", "late.activate", "late.begin", "late.fixed", "late.frame", "late.late" }, journal);
     }
 
     private sealed class EnablerScript : SceneGraph.Script

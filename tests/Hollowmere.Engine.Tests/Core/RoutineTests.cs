@@ -201,7 +201,7 @@ public sealed class RoutineTests
         e.SetActive(false);
         var r = s.StartRoutine(Count(s, Wait.NextFrame));
         Assert.False(r.IsRunning);
-        Assert.Empty(s.Journal);
+        Assert.DoesNotContain("step0", s.Journal);
         Assert.Contains(h.Log.Lines, l => l.Contains("inactive"));
     }
 

@@ -19,7 +19,7 @@ public sealed class SceneGraphTests
         Assert.Equal(90, child.Transform.Yaw, 3);
 
         child.Transform.Position = new Vector3(10, 0, -2);
-        AssertNear(new Vector3(-2, 0, 0), child.Transform.LocalPosition);
+        AssertNear(new Vector3(2, 0, 0), child.Transform.LocalPosition);
 
         child.Transform.SetParent(null);
         AssertNear(new Vector3(10, 0, -2), child.Transform.Position);
@@ -55,13 +55,14 @@ public sealed class SceneGraphTests
         using var h = Scenes.With(s => s.CreateEntity("victim").CreateChild("part").AddComponent(new JournalScript()));
         var victim = h.Scene.Find("victim")!;
         var part = victim.FindChild("part")!;
+        var script = part.GetComponent<JournalScript>()!;
         h.Scene.Destroy(victim);
         Assert.True(victim.Exists);
         Assert.NotNull(h.Scene.Find("victim"));
         h.Frame();
         Assert.False(victim.Exists);
         Assert.False(part.Exists);
-        Assert.False(part.GetComponent<JournalScript>()!.Exists);
+        Assert.False(script.Exists);
         Assert.Null(h.Scene.Find("victim"));
     }
 

@@ -1,0 +1,17 @@
+using Hollowmere.Game.Frontend;
+using Hollowmere.Game.Play;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// Every static field the game carries across scene loads, reset in one place so that each
+/// test and each new run of the app starts clean.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        GameManager.ResetStatics();
+        CameraMovePoint.ResetStatics();
+    }
+}

@@ -12,9 +12,9 @@ internal class FileOps
 
     public virtual byte[] ReadAll(string path) => File.ReadAllBytes(path);
 
-    /// <summary>A new or truncated file for writing.</summary>
-    public virtual Stream Create(string path) =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+    /// <summary>A new or truncated file for writing; <paramref name="share"/> lets others read it meanwhile.</summary>
+    public virtual Stream Create(string path, FileShare share = FileShare.None) =>
+        new FileStream(path, FileMode.Create, FileAccess.Write, share, 4096, FileOptions.None);
 
     /// <summary>An existing or new file, positioned at its end.</summary>
     public virtual Stream OpenAppend(string path) =>

@@ -15,11 +15,11 @@ internal sealed class FaultyFiles : FileOps
     public Exception? FailAppend { get; set; }
     public int Creates { get; private set; }
 
-    public override Stream Create(string path)
+    public override Stream Create(string path, FileShare share = FileShare.None)
     {
         Creates++;
         if (FailCreate is not null) throw FailCreate;
-        var stream = base.Create(path);
+        var stream = base.Create(path, share);
         return BreakCreatedAfterBytes is int limit ? new BreakingStream(stream, limit) : stream;
     }
 

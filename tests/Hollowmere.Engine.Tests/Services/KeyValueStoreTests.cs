@@ -96,18 +96,18 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    public static TheoryData<byte[]> DamagedFiles => new()
+    public static TheoryData<string, byte[]> DamagedFiles => new()
     {
-        Array.Empty<byte>(),
-        Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":15"),                 // cut short
-        Encoding.UTF8.GetBytes("not json at all"),
-        Encoding.UTF8.GetBytes("[1, 2, 3]"),
-        Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":\"many\"}}"),
-        Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":4294967296}}"),      // past 32 bits
-        Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":1.5}}"),
-        Encoding.UTF8.GetBytes("{\"strings\":{\"Name\":7}}"),
-        Encoding.UTF8.GetBytes("{\"format\":99,\"ints\":{}}"),
-        BadUtf8Text(),
+        { "empty", Array.Empty<byte>() },
+        { "cut short", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":15") },
+        { "not JSON", Encoding.UTF8.GetBytes("not json at all") },
+        { "an array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "a text as integer", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":\"many\"}}") },
+        { "past 32 bits", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":4294967296}}") },
+        { "a fraction", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":1.5}}") },
+        { "a number as text", Encoding.UTF8.GetBytes("{\"strings\":{\"Name\":7}}") },
+        { "a later format", Encoding.UTF8.GetBytes("{\"format\":99,\"ints\":{}}") },
+        { "bad UTF-8", BadUtf8Text() },
     };
 
     private static byte[] BadUtf8Text() =>
@@ -115,13 +115,13 @@ public sealed class KeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(byte[] contents)
+    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string damage, byte[] contents)
     {
         File.WriteAllBytes(ProgressFile, contents);
 
         var store = Open();
 
-        Assert.False(store.HasKey("Coins"));
+        Assert.False(store.HasKey("Coins"), damage);
         Assert.False(store.HasKey("Name"));
         var line = Assert.Single(log.Lines);
         Assert.Contains(DamagedName, line);

@@ -21,18 +21,18 @@ public static class Tween
 
     public static TweenHandle LocalX(Entity entity, float to, float duration, bool realTime = false, Ease ease = Easing.Default, Action? onComplete = null)
     {
-        var p = entity.Transform.LocalPosition;
+        var p = LocalPositionOf(entity);
         return OnTransform(entity, TweenKind.LocalX, p, p with { X = to }, duration, realTime, ease, onComplete);
     }
 
     public static TweenHandle LocalY(Entity entity, float to, float duration, bool realTime = false, Ease ease = Easing.Default, Action? onComplete = null)
     {
-        var p = entity.Transform.LocalPosition;
+        var p = LocalPositionOf(entity);
         return OnTransform(entity, TweenKind.LocalY, p, p with { Y = to }, duration, realTime, ease, onComplete);
     }
 
     public static TweenHandle LocalPosition(Entity entity, Vector3 to, float duration, bool realTime = false, Ease ease = Easing.Default, Action? onComplete = null) =>
-        OnTransform(entity, TweenKind.LocalPosition, entity.Transform.LocalPosition, to, duration, realTime, ease, onComplete);
+        OnTransform(entity, TweenKind.LocalPosition, LocalPositionOf(entity), to, duration, realTime, ease, onComplete);
 
     public static TweenHandle LocalRotation(Entity entity, Quaternion to, float duration, bool realTime = false, Ease ease = Easing.Default, Action? onComplete = null)
     {
@@ -54,6 +54,12 @@ public static class Tween
 
     /// <summary>Ends every tween on the entity's transform or image where it stands; returns how many.</summary>
     public static int Kill(Entity entity) => entity.Scene.FindSystem<TweenSystem>()?.Kill(entity) ?? 0;
+
+    private static Vector3 LocalPositionOf(Entity entity)
+    {
+        entity.GetComponent<UIRect>()?.FlushPendingOffset();
+        return entity.Transform.LocalPosition;
+    }
 
     private static TweenHandle OnTransform(Entity entity, TweenKind kind, Vector3 from, Vector3 to, float duration, bool realTime, Ease ease, Action? onComplete)
     {

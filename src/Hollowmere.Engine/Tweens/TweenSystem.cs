@@ -97,22 +97,21 @@ public sealed class TweenSystem : SceneSystem, IFrameSystem
     {
         r.Alive = false;
         r.Apply(1f);
-        if (r.Target is { } target) Complete(r, target);
+        var target = r.Target;
         var done = r.OnComplete;
-        r.OnComplete = null;
-        if (done is null) return;
-        var app = (r.Transform?.Entity ?? r.Image?.Entity)?.Scene.App;
-        try { done(); }
-        catch (Exception e) when (app is { RethrowScriptErrors: false })
-        {
-            app.Services.Log.Error($"A tween's completion on '{(r.Transform?.Entity ?? r.Image?.Entity)?.Name}' failed: {e.GetType().Name}: {e.Message}");
-        }
-    }
-
-    private static void Complete(TweenRecord r, ITweenTarget target)
-    {
         r.Target = null;
-        target.TweenCompleted();
+        r.OnComplete = null;
+        if (target is null && done is null) return;
+        var owner = r.Transform?.Entity ?? r.Image?.Entity ?? (target as Component)?.Entity;
+        try
+        {
+            target?.TweenCompleted();
+            done?.Invoke();
+        }
+        catch (Exception e) when (owner is { Scene.App.RethrowScriptErrors: false })
+        {
+            owner.Scene.App.Services.Log.Error($"A tween's completion on '{owner.Name}' failed: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     protected internal override void OnSceneEnded()

@@ -57,16 +57,12 @@ public sealed class Joystick : Component
         if (Knob is not null) Knob.Offset = Vector2.Zero;
     }
 
-    protected internal override void OnLive()
-    {
-        system = Scene.GetSystem<UISystem>();
-        system.AddJoystick(this);
-    }
+    protected internal override void OnLive() => system = Scene.GetSystem<UISystem>();
 
     protected internal override void OnNotLive(bool entityDeactivated)
     {
         EndDrag();
-        system?.RemoveJoystick(this);
+        system?.ForgetJoystick(this);
         system = null;
     }
 }

@@ -25,7 +25,6 @@ public sealed class UISystem : SceneSystem, IFrameSystem
 {
     private readonly List<Canvas> canvases = new(4);
     private readonly List<UIButton> buttons = new(16);
-    private readonly List<Joystick> joysticks = new(1);
     private long sequence;
     private UIButton? hovered;
     private UIButton? pressed;
@@ -135,7 +134,7 @@ public sealed class UISystem : SceneSystem, IFrameSystem
             var hit = Hit(children[i].Entity, rect, map, p, root: false);
             if (hit is not null) return hit;
         }
-        return !root && CatchesPointer(e) && map.Apply(rect).Contains(p) ? e : null;
+        return CatchesPointer(e) && map.Apply(rect).Contains(p) ? e : null;
     }
 
     private static bool CatchesPointer(Entity e)
@@ -260,14 +259,8 @@ public sealed class UISystem : SceneSystem, IFrameSystem
         if (pressed == b) pressed = null;
     }
 
-    internal void AddJoystick(Joystick j)
+    internal void ForgetJoystick(Joystick j)
     {
-        if (!joysticks.Contains(j)) joysticks.Add(j);
-    }
-
-    internal void RemoveJoystick(Joystick j)
-    {
-        joysticks.Remove(j);
         if (dragging == j) dragging = null;
     }
 
@@ -276,7 +269,6 @@ public sealed class UISystem : SceneSystem, IFrameSystem
         dragging?.EndDrag();
         canvases.Clear();
         buttons.Clear();
-        joysticks.Clear();
         hovered = pressed = null;
         dragging = null;
     }

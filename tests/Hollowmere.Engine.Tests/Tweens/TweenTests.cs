@@ -147,6 +147,21 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_failing_completion_is_logged_and_the_other_tweens_go_on()
+    {
+        using var f = new TweenFixture();
+        f.Harness.App.RethrowScriptErrors = false;
+        var other = f.Harness.Scene.CreateEntity("Other");
+        Tween.LocalX(f.Entity, 1f, 0.1f, onComplete: static () => throw new InvalidOperationException("broken"));
+        Tween.LocalX(other, 1f, 0.2f);
+
+        f.Harness.Seconds(0.3);
+
+        Assert.Equal(1f, other.Transform.LocalPosition.X);
+        Assert.Contains(f.Harness.Log.Lines, l => l.Contains("broken", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Running_tweens_allocate_nothing_per_frame()
     {
         using var f = new TweenFixture();

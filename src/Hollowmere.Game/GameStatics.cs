@@ -1,5 +1,6 @@
 using Hollowmere.Game.Frontend;
 using Hollowmere.Game.Play;
+using Hollowmere.Game.Rewards;
 
 namespace Hollowmere.Game;
 
@@ -13,5 +14,7 @@ public static class GameStatics
     {
         GameManager.ResetStatics();
         CameraMovePoint.ResetStatics();
+        AdsManager.ResetStatics();
+        RewardedAdsManager.ResetStatics();
     }
 }

@@ -12,7 +12,7 @@ public sealed class Level_4 : LevelScript
     public UIButton? TextMessageBackBtn;
 
     protected override void OnLevelBegin() =>
-        TextMessageBackBtn?.onClick.Bind(_ => gameManager.LevelCompletePopUp());
+        TextMessageBackBtn?.OnClick.Bind(() => gameManager.LevelCompletePopUp());
 
     protected override IEnumerator<Wait> FirstDialogue()
     {

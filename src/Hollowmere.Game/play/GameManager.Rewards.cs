@@ -53,7 +53,8 @@ public sealed partial class GameManager
         var r = Random.Range(0, bannerSprites.Length);
         banner.Picture = "";
         banner.Picture = bannerSprites[r];
-        banner.SetNativeSize();
+        // Promotion pictures are generated at one size: the image takes it.
+        if (banner.GetComponent<UIRect>() is { } rect) rect.Size = Scenes.Gameplay.BannerSettings.PictureSize;
         link = r < links.Length ? links[r] : null;
     }
 

@@ -80,7 +80,6 @@ public sealed partial class GameManager : Script
             if (script?.PlayerSpawnPoint is { } spawn)
             {
                 PlayerCharacter.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
-                PlayerCharacter.GetComponent<Engine.Physics.RigidBody>()?.SyncToTransform();
             }
         }
         if (LevelNumber >= 1 && LevelNumber - 1 < LevelDependendItem.Length)

@@ -25,6 +25,9 @@ public sealed class MainMenu : Script
     public void LevelSelected(int LevelNumber)
     {
         Store.SetInt(ProgressKeys.LevelNumber, LevelNumber);
+        // The gameplay scene plays "currentLevel": without this write the list would start
+        // whatever level was stored last instead of the one chosen.
+        Store.SetInt(ProgressKeys.CurrentLevel, LevelNumber);
         Log.Info(Store.GetInt(ProgressKeys.LevelNumber).ToString());
         ProgressStartImage.Entity.SetActive(true);
         ProgressLoadImage.Entity.SetActive(true);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine.Services;
 
 namespace Hollowmere.Game.Scenes.Gameplay;
@@ -10,6 +11,9 @@ public sealed class BannerSettings
         Pictures = pictures;
         Links = links;
     }
+
+    /// <summary>The size, in reference pixels, at which every promotion picture is generated.</summary>
+    public static readonly Vector2 PictureSize = new(728, 90);
 
     public string[] Pictures { get; }
     public string[] Links { get; }

@@ -21,17 +21,37 @@ internal static class GameplayHud
     private static readonly Vector2 PanelSize = new(1000, 720);
     private static readonly Vector2 WideButton = new(520, 100);
 
-    /// <summary>Builds the canvas and wires the controller; returns the attack button, which levels 7 to 10 hold.</summary>
-    public static Entity Build(Scene scene, GameManager gm, RewardedAdsManager rewards)
+    /// <summary>What the level scripts hold of the HUD.</summary>
+    public readonly record struct Parts(Entity AttackBtn, Entity TextMessageScreen, UIButton TextMessageBackBtn);
+
+    /// <summary>Builds the canvas and wires the controller; returns the parts the level scripts hold.</summary>
+    public static Parts Build(Scene scene, GameManager gm, RewardedAdsManager rewards, BannerSettings banners)
     {
         var canvas = UiKit.Canvas(scene, "HUDCanvas");
 
         var attack = BuildControls(canvas, gm);
         BuildDialogue(canvas, gm);
         BuildPanels(canvas, gm, rewards);
-        BuildBanner(canvas, gm);
+        BuildBanner(canvas, gm, banners);
+        var (phone, back) = BuildTextMessageScreen(canvas);
         BuildLoadScreen(scene, gm);
-        return attack;
+        return new Parts(attack, phone, back);
+    }
+
+    private static (Entity Screen, UIButton Back) BuildTextMessageScreen(Entity canvas)
+    {
+        var screen = UiKit.Fill(canvas, "TextMessageScreen");
+        UiKit.Image(screen, UiKit.ScrimColor);
+        var phone = UiKit.Element(screen, "Phone", UIAnchor.Center, Vector2.Zero, new Vector2(560, 900));
+        UiKit.Image(phone, new Rgba(14, 14, 18, 250), "phone-frame");
+        UiKit.Label(phone, "From", "LILY", UIAnchor.Top, new Vector2(0, 80), new Vector2(480, 60), 44, color: new Rgba(200, 60, 60));
+        UiKit.Label(phone, "Message1", "mom where r u", UIAnchor.Top, new Vector2(0, 200), new Vector2(480, 60), 36, HorizontalAlign.Left);
+        UiKit.Label(phone, "Message2", "its under the house. it has my voice", UIAnchor.Top, new Vector2(0, 300), new Vector2(480, 100), 36, HorizontalAlign.Left);
+        UiKit.Label(phone, "Message3", "dont follow the man in the coat", UIAnchor.Top, new Vector2(0, 420), new Vector2(480, 100), 36, HorizontalAlign.Left);
+        UiKit.Label(phone, "Read", "Read 3:14 AM", UIAnchor.Top, new Vector2(0, 540), new Vector2(480, 50), 28, HorizontalAlign.Right, new Rgba(140, 140, 150));
+        var back = UiKit.Button(phone, "TextMessageBackBtn", "BACK", UIAnchor.Bottom, new Vector2(0, -90), new Vector2(360, 100), () => { }, Key.Enter);
+        screen.SetActive(false);
+        return (screen, back);
     }
 
     private static Entity BuildControls(Entity canvas, GameManager gm)
@@ -130,16 +150,16 @@ internal static class GameplayHud
         gm.lastLEvelPanel = last;
     }
 
-    private static void BuildBanner(Entity canvas, GameManager gm)
+    private static void BuildBanner(Entity canvas, GameManager gm, BannerSettings banners)
     {
         var container = UiKit.Element(canvas, "AdContainer", UIAnchor.Bottom, new Vector2(0, -70), new Vector2(760, 120));
-        var picture = UiKit.Element(container, "banner", UIAnchor.Center, Vector2.Zero, new Vector2(728, 90));
+        var picture = UiKit.Element(container, "banner", UIAnchor.Center, Vector2.Zero, BannerSettings.PictureSize);
         gm.banner = UiKit.Image(picture, Rgba.White);
         picture.AddComponent(new UIButton()).OnClick.Bind(gm.IconClick);
         container.SetActive(false);
         gm.AdContainer = container;
-        gm.bannerSprites = BannerSettings.Pictures;
-        gm.links = BannerSettings.Links;
+        gm.bannerSprites = banners.Pictures;
+        gm.links = banners.Links;
     }
 
     private static void BuildLoadScreen(Scene scene, GameManager gm)

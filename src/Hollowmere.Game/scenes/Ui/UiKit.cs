@@ -73,15 +73,15 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A centred panel with a scrim behind it and a two-state open/close animation; starts closed.</summary>
-    public static Entity Panel(Entity canvas, string name, string title, Vector2 size)
+    /// <summary>A centred panel with a scrim behind it; with <paramref name="animated"/> it has a two-state open/close animation. Starts hidden.</summary>
+    public static Entity Panel(Entity canvas, string name, string title, Vector2 size, bool animated = true)
     {
         var root = Fill(canvas, name);
         Image(root, ScrimColor);
         var box = Element(root, "Box", UIAnchor.Center, Vector2.Zero, size);
         Image(box, PanelColor, "panel-frame");
         Label(box, "Title", title, UIAnchor.Top, new Vector2(0, 90), new Vector2(size.X - 80, 110), 72, color: new Rgba(200, 40, 40));
-        root.AddComponent(new PanelToggle());
+        if (animated) root.AddComponent(new PanelToggle());
         root.SetActive(false);
         return root;
     }

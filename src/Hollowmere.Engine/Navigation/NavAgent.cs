@@ -178,26 +178,12 @@ public sealed class NavAgent : Component
         var grid = system.GridFor(position) ?? system.GridFor(destination);
         plannedGrid = grid;
         plannedCell = CellKey(grid, destination);
-        if (grid is null)
+        if (grid is not null) plannedVersion = grid.Version;
+        if (!NavigationSystem.Plan(grid, position, destination, Clearance, path))
         {
             Fail();
             return;
         }
-        plannedVersion = grid.Version;
-        if (!grid.TryNearestWalkable(position, 2, out var sx, out var sz) || !grid.TryNearestWalkable(destination, 2, out var gx, out var gz))
-        {
-            Fail();
-            return;
-        }
-        var n = grid.Pathfinder.Find(sx, sz, gx, gz);
-        if (n == 0)
-        {
-            Fail();
-            return;
-        }
-        var (dx, dz) = plannedCell;
-        var goal = grid.IsWalkable(dx, dz) ? destination : grid.CenterOf(gx, gz);
-        PathSmoother.Build(grid, grid.Pathfinder.Cells, n, position, goal, Clearance, path);
         HasPath = true;
         recheck = RecheckSeconds;
         RemainingDistance = NavPath.DistanceXZ(position, path[0]) + path.After(0);

@@ -97,6 +97,35 @@ public sealed class NavigationSystem : SceneSystem, IFrameSystem
         return null;
     }
 
+    /// <summary>
+    /// Plans a path as an agent of <paramref name="radius"/> would, filling <paramref name="corners"/>
+    /// (cleared first; the last is the destination or the nearest walkable cell's centre). False when
+    /// no way leads there.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, float radius, List<Vector3> corners)
+    {
+        corners.Clear();
+        if (!Plan(GridFor(from) ?? GridFor(to), from, to, Math.Clamp(radius, 0f, 0.49f), scratchPath)) return false;
+        for (var i = 0; i < scratchPath.Count; i++) corners.Add(scratchPath[i]);
+        return true;
+    }
+
+    private readonly NavPath scratchPath = new();
+
+    /// <summary>Searches and pulls a path on one grid; the start and the end move to a walkable cell within two cells.</summary>
+    internal static bool Plan(NavGrid? grid, Vector3 from, Vector3 to, float radius, NavPath path)
+    {
+        path.Clear();
+        if (grid is null) return false;
+        if (!grid.TryNearestWalkable(from, 2, out var sx, out var sz) || !grid.TryNearestWalkable(to, 2, out var gx, out var gz)) return false;
+        var n = grid.Pathfinder.Find(sx, sz, gx, gz);
+        if (n == 0) return false;
+        var (dx, dz) = grid.CellOf(to);
+        var goal = grid.IsWalkable(dx, dz) ? to : grid.CenterOf(gx, gz);
+        PathSmoother.Build(grid, grid.Pathfinder.Cells, n, from, goal, radius, path);
+        return true;
+    }
+
     internal void Add(NavAgent a)
     {
         if (a.System == this) return;

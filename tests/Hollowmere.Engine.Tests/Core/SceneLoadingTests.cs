@@ -84,7 +84,14 @@ public sealed class SceneLoadingTests
         using var h = TwoScenes(journal);
         h.App.Scenes.BuildInBackground = true;
         var load = h.App.Scenes.LoadAsync(1);
-        h.Until(() => load.IsDone, 5);
+        // The build runs on a worker thread, so wait in wall-clock time, not game time.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!load.IsDone && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            h.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.True(load.IsDone);
         Assert.Equal(1, h.Scene.Number);
     }
 
@@ -100,6 +107,26 @@ public sealed class SceneLoadingTests
         Assert.True(load.Failed);
         Assert.Equal(0, h.Scene.Number);
         Assert.Contains(h.Log.Lines, l => l.Contains("bad map"));
+    }
+
+    [Fact]
+    public void A_root_that_keeps_itself_at_start_does_not_make_the_next_root_miss_its_start()
+    {
+        var journal = new List<string>();
+        using var h = new Harness();
+        h.App.Scenes.Register(0, "menu", s =>
+        {
+            s.CreateEntity("keeper").AddComponent<KeepSelf>();
+            s.CreateEntity("next").AddComponent(new JournalScript { Journal = journal, Label = "next" });
+        });
+        h.Load(0);
+        Assert.Contains("next.create", journal);
+        Assert.Equal(h.App.Persistent, h.App.Find("keeper")!.Scene);
+    }
+
+    private sealed class KeepSelf : Script
+    {
+        protected override void onCreate() => App.KeepAcrossLoads(Entity);
     }
 
     private static IEnumerator<Wait> Forever()

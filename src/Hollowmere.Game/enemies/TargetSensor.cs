@@ -52,8 +52,7 @@ public abstract class TargetSensor : Script
 
     public void SetColliderRadius(float radius)
     {
-        var sphere = GetComponent<SphereCollider>();
-        if (sphere is not null) sphere.Radius = radius;
+        if (GetComponent<SphereCollider>() is { IsTrigger: true } sphere) sphere.Radius = radius;
     }
 
     public Transform? GetTargetTransform()

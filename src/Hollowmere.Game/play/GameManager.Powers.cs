@@ -1,5 +1,6 @@
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character.AI;
+using Hollowmere.Engine.Navigation;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
@@ -148,7 +149,11 @@ public sealed partial class GameManager
         if (LevelNumber is >= 1 and <= 6)
         {
             foreach (var t in list)
-                if (t.Entity.Exists) t.Entity.GetComponent<Animator>()?.SetTrigger("ZombieFallBackDeath");
+            {
+                if (!t.Entity.Exists) continue;
+                t.Entity.GetComponent<Animator>()?.SetTrigger("ZombieFallBackDeath");
+                StopFallingEnemy(t.Entity);
+            }
             yield return Engine.Routines.Wait.RealSeconds(1);
             foreach (var t in list)
                 if (t.Entity.Exists) t.Entity.Scene.Destroy(t.Entity);
@@ -164,6 +169,18 @@ public sealed partial class GameManager
         {
             list.Clear();
         }
+    }
+
+    /// <summary>
+    /// A falling enemy neither chases nor catches in the second before it is removed: left to
+    /// itself a sprinting hunter would cross the kill-all range in that second and still catch her.
+    /// </summary>
+    private static void StopFallingEnemy(Entity enemy)
+    {
+        if (enemy.GetComponent<NavAgent>() is { } agent) agent.Enabled = false;
+        if (enemy.GetComponent<AIHuntPlayer>() is { } hunter) hunter.IsDead = true;
+        if (enemy.GetComponent<AIZombieHuntPlayer>() is { } zombie) zombie.Enabled = false;
+        if (enemy.GetComponent<AIPlayer>() is { } follower) follower.Enabled = false;
     }
 
     private void SwitchPlayerParts(bool toggle)

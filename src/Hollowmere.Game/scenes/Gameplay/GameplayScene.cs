@@ -28,6 +28,7 @@ public static class GameplayScene
         start.OnStart.Bind(_ => analytics.LevelStart());
 
         PlayerRig.Build(scene, gm);
+        LevelEnemies.WirePlayer(gm);
         var hud = GameplayHud.Build(scene, gm, rewards, BannerSettings.Load(log));
         var attack = hud.AttackBtn;
 
@@ -41,6 +42,8 @@ public static class GameplayScene
         {
             var world = LevelWorld.Build(scene, i + 1, log);
             var script = levels[i];
+            LevelHidingPlaces.Build(world);
+            LevelEnemies.Build(world, i + 1, gm, script);
             script.Enabled = false;
             script.gameManager = gm;
             script.Canvas = scene.FindIncludingInactive("HUDCanvas");

@@ -9,7 +9,7 @@ namespace Hollowmere.Game.Scenes.Gameplay;
 
 /// <summary>
 /// One level's own world under its root: the rooms from its map (drawn, solid, walkable), its
-/// lights, furniture, teleport points and spawn point. The root starts inactive; the level
+/// lights, furniture, teleport points and spawn point (hiding places and enemies: LevelHidingPlaces, LevelEnemies). The root starts inactive; the level
 /// controller switches on the one it plays.
 /// </summary>
 internal sealed class LevelWorld
@@ -86,12 +86,6 @@ internal sealed class LevelWorld
                 break;
             case LevelLayout.TelePointName:
                 TelePoint(root, index, at);
-                break;
-            case "Wardrobe":
-                Prop(root, name, index, at, new Vector3(0.9f, 2.1f, 0.6f), new Rgba(70, 48, 34), Materials.Wood);
-                break;
-            case "Bed":
-                Prop(root, name, index, at, new Vector3(1.0f, 0.55f, 1.9f), new Rgba(90, 82, 76), Materials.Fabric);
                 break;
             case "Cabinet":
                 Prop(root, name, index, at, new Vector3(0.8f, 1.1f, 0.5f), new Rgba(84, 60, 42), Materials.Wood);

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Hollowmere.Engine.Animation;
+using Hollowmere.Engine.Character;
+using Hollowmere.Engine.Navigation;
+using Hollowmere.Engine.Physics;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Play;
+
+namespace Hollowmere.Game.Enemies;
+
+/// <summary>
+/// The zombie. Once started it chases its target, invisible or not; within 1 unit it knocks the
+/// player out and fails the level at once, unless her shield is up. It catches whether it is
+/// chasing or not, and only once per level.
+/// </summary>
+public sealed class AIZombieHuntPlayer : Script
+{
+    /// <summary>The chase distance of <see cref="HuntInRange"/>: at this distance or more the zombie goes home.</summary>
+    public const float HuntRange = 10f;
+
+    public const float CatchDistance = 1f;
+
+    public const string HomeLine = "Set Destination with OriginalPos in it 2222";
+
+    public bool HuntPlayer;
+    public bool HuntInRange;
+    public bool Walk;
+    public bool ChangeAnim = true;
+
+    /// <summary>What the zombie chases and catches: the player character.</summary>
+    public Transform? target;
+
+    private NavAgent? navAgent;
+    private GameManager? gameManager;
+    private CharacterController? player;
+    private Animator? animator;
+
+    /// <summary>The zombie's position when it began: its home.</summary>
+    public Vector3 OriginalPos { get; private set; }
+
+    protected override void onBegin()
+    {
+        gameManager = Find("GameManager")?.GetComponent<GameManager>();
+        OriginalPos = Transform.Position;
+        animator = GetComponent<Animator>();
+    }
+
+    protected override void onFixedStep()
+    {
+        if (HuntPlayer)
+        {
+            FindAndKillPlayer();
+            if (ChangeAnim)
+            {
+                animator?.SetTrigger(Walk ? CharacterControllers.Walk : CharacterControllers.Sprint);
+                ChangeAnim = false;
+            }
+        }
+        if (PlayerAlive && !PlayerShielded && HasTarget && Vector3.Distance(target!.Position, Transform.Position) < CatchDistance)
+        {
+            HitTarget();
+            if (gameManager is not null) gameManager.IsPlayerAlive = false;
+        }
+    }
+
+    /// <summary>Starts the chase, unless the player is invisible right now.</summary>
+    public void StartHunting()
+    {
+        if (!PlayerInvisible) HuntPlayer = true;
+    }
+
+    /// <summary>One chase step: toward the target, or home when it is out of range.</summary>
+    public void FindAndKillPlayer()
+    {
+        navAgent ??= GetComponent<NavAgent>();
+        if (!HasTarget) return;
+        if (HuntInRange && Vector3.Distance(target!.Position, Transform.Position) >= HuntRange)
+        {
+            Log.Error(HomeLine);
+            if (navAgent is not null) navAgent.Destination = OriginalPos;
+            return;
+        }
+        if (navAgent is not null) navAgent.Destination = target!.Position;
+    }
+
+    /// <summary>The catch: the player is frozen and knocked out and the level fails at once.</summary>
+    public void HitTarget()
+    {
+        if (!HasTarget) return;
+        var victim = target!.Entity;
+        gameManager?.DisableControls();
+        if (victim.GetComponent<RigidBody>() is { } body) body.Constraints = RigidBodyConstraints.FreezeAll;
+        animator?.SetTrigger(CharacterControllers.Punch);
+        victim.GetComponent<Animator>()?.SetTrigger(CharacterControllers.KnockedOut);
+        HuntPlayer = false;
+        navAgent ??= GetComponent<NavAgent>();
+        if (navAgent is { Enabled: true }) navAgent.Enabled = false;
+        gameManager?.LevelFailePopUp();
+    }
+
+    private bool HasTarget => target is not null && target.Entity.Exists;
+
+    private bool PlayerAlive => gameManager?.IsPlayerAlive ?? true;
+
+    private CharacterController? Player => player is { Exists: true } ? player : player = FindScript<CharacterController>();
+
+    private bool PlayerInvisible => Player?.invisible ?? false;
+
+    private bool PlayerShielded => Player?.shield ?? false;
+}

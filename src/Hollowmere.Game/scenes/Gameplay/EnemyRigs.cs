@@ -1,0 +1,103 @@
+using System.Numerics;
+using Hollowmere.Engine.Animation;
+using Hollowmere.Engine.Character;
+using Hollowmere.Engine.Character.AI;
+using Hollowmere.Engine.Navigation;
+using Hollowmere.Engine.Physics;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Enemies;
+
+namespace Hollowmere.Game.Scenes.Gameplay;
+
+/// <summary>
+/// Puts the enemies together, the same way in the levels and in tests: an entity tagged "Enemy"
+/// on the Enemy layer with its figure and animator, an agent, and a kinematic capsule body that
+/// the agent moves (so that sensors and volumes see it), plus its behaviour.
+/// </summary>
+public static class EnemyRigs
+{
+    public const string EnemyTag = "Enemy";
+
+    /// <summary>A hunter sprints a little faster than she walks (2.4) and slower than she runs (4.6).</summary>
+    public const float HunterSpeed = 3.2f;
+
+    public const float ZombieSpeed = 1.6f;
+    public const float FollowerSpeed = 2.0f;
+
+    public const float BodyRadius = 0.3f;
+
+    /// <summary>
+    /// The follower is slighter: it attacks strictly within 0.5 units, which two capsules of 0.3
+    /// could never reach.
+    /// </summary>
+    public const float FollowerRadius = 0.18f;
+
+    /// <summary>A hunter chasing <paramref name="target"/>; hunting is off until the caller sets it.</summary>
+    public static AIHuntPlayer Hunter(Entity parent, string name, Vector3 at, Transform? target)
+    {
+        var e = Body(parent, name, at, FigureKind.Hunter, 1.9f, BodyRadius, new Rgba(150, 140, 130));
+        e.AddComponent(new NavAgent { Speed = HunterSpeed, Acceleration = 10f, AngularSpeed = 540f, Radius = 0.35f });
+        var hunter = e.AddComponent(new AIHuntPlayer { target = target });
+        e.AddComponent(new EnemyGait { Moving = CharacterControllers.Sprint });
+        return hunter;
+    }
+
+    /// <summary>A shambling zombie after <paramref name="target"/>; the chase is off until the caller sets it.</summary>
+    public static AIZombieHuntPlayer Zombie(Entity parent, string name, Vector3 at, Transform? target)
+    {
+        var e = Body(parent, name, at, FigureKind.Zombie, 1.8f, BodyRadius, new Rgba(140, 160, 130));
+        e.AddComponent(new NavAgent { Speed = ZombieSpeed, Acceleration = 6f, AngularSpeed = 240f, Radius = 0.35f });
+        var zombie = e.AddComponent(new AIZombieHuntPlayer { target = target, Walk = true });
+        e.AddComponent(new EnemyGait { Moving = CharacterControllers.Walk });
+        return zombie;
+    }
+
+    /// <summary>A follower walking after <paramref name="target"/>, attacking with a punch; off until switched on.</summary>
+    public static AIPlayer Follower(Entity parent, string name, Vector3 at, Transform? target)
+    {
+        var e = Body(parent, name, at, FigureKind.Bystander, 1.7f, FollowerRadius, new Rgba(120, 110, 120));
+        e.AddComponent(new NavAgent { Speed = FollowerSpeed, Acceleration = 8f, AngularSpeed = 360f, StoppingDistance = 0.2f, Radius = 0.35f });
+        var follower = e.AddComponent(new AIPlayer { Target = target, AttackName = CharacterControllers.Punch, WalkName = CharacterControllers.Walk });
+        e.AddComponent(new EnemyGait { Moving = CharacterControllers.Walk });
+        return follower;
+    }
+
+    /// <summary>
+    /// An enemy driven by the character package's AI (levels 7 to 10): motor, controller, health
+    /// and a child "SphereSensor" that sets the motor's target when the player comes into it.
+    /// Its controller's death and its health's death are one: either brings the other to 0.
+    /// </summary>
+    public static AIController PackageEnemy(Entity parent, string name, Vector3 at, FigureKind kind, float speed, float sensorRadius)
+    {
+        var e = parent.CreateChild(name);
+        e.Tag = EnemyTag;
+        e.Transform.Position = at;
+        e.AddComponent(new Animator { Controller = CharacterControllers.Enemy() });
+        e.AddComponent(new FigureRenderer { Kind = kind, Height = kind == FigureKind.Zombie ? 1.8f : 1.9f, Material = Materials.Fabric });
+        var ai = CharacterRigs.Enemy(e, sensorRadius);
+        e.GetComponent<NavAgent>()!.Speed = speed;
+        var health = e.AddComponent(new CharacterHealth());
+        ai.OnDead.Bind(_ => health.CurrentHealth = 0);
+        health.OnDeath.Bind(_ => ai.CurrentHealth = 0);
+        e.AddComponent(new EnemyGait { Moving = CharacterControllers.Sprint });
+        return ai;
+    }
+
+    /// <summary>An enemy figure with a body and an animator but no behaviour of its own (scenery a script animates).</summary>
+    public static Animator Figure(Entity parent, string name, Vector3 at, FigureKind kind) =>
+        Body(parent, name, at, kind, 1.8f, BodyRadius, new Rgba(140, 160, 130)).GetComponent<Animator>()!;
+
+    private static Entity Body(Entity parent, string name, Vector3 at, FigureKind kind, float height, float radius, Rgba tint)
+    {
+        var e = parent.CreateChild(name);
+        e.Tag = EnemyTag;
+        e.Layer = Layers.Enemy;
+        e.Transform.Position = at;
+        e.AddComponent(new CapsuleCollider { Radius = radius, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        e.AddComponent(new RigidBody { IsKinematic = true });
+        e.AddComponent(new Animator { Controller = CharacterControllers.Enemy() });
+        e.AddComponent(new FigureRenderer { Kind = kind, Height = height, Tint = tint, Material = Materials.Fabric });
+        return e;
+    }
+}

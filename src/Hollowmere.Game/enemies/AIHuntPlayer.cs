@@ -207,6 +207,8 @@ public sealed class AIHuntPlayer : Script
     {
         victim.GetComponent<Animator>()?.SetTrigger(CharacterControllers.Dying);
         if (victim.GetComponent<AIHuntPlayer>() is { } other) other.IsDead = true;
+        // A dead body does not walk on along its last path.
+        if (victim.GetComponent<NavAgent>() is { } agent) agent.Enabled = false;
         animator?.SetTrigger(CharacterControllers.Punch);
         HuntPlayer = false;
         Log.Info("AI down");

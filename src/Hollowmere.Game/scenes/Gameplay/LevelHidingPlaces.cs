@@ -37,7 +37,7 @@ internal static class LevelHidingPlaces
         Panel(root, "Right", new Vector3(0.46f, 1.05f, 0), new Vector3(0.08f, 2.1f, 0.92f), solid: true);
         Panel(root, "Top", new Vector3(0, 2.06f, 0), new Vector3(1.0f, 0.08f, 0.92f), solid: false);
         Panel(root, "Door", new Vector3(0.62f, 1.05f, 0.62f), new Vector3(0.06f, 2.0f, 0.5f), solid: false);
-        Volumes(root, inner: (new Vector3(0, 1f, -0.02f), new Vector3(0.8f, 2f, 0.72f)), entry: (new Vector3(0, 1f, 0.8f), new Vector3(1.0f, 2f, 0.6f)));
+        Volumes(root, inner: (new Vector3(0, 1f, 0.04f), new Vector3(0.8f, 2f, 0.84f)), entry: (new Vector3(0, 1f, 0.8f), new Vector3(1.0f, 2f, 0.6f)));
     }
 
     private static void Bed(LevelWorld world, int index, Vector3 at)

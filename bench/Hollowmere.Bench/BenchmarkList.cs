@@ -9,5 +9,6 @@ public static class BenchmarkList
         static () => new CoreLoopBenchmark(),
         static () => new PhysicsNavigationBenchmark(),
         static () => new NavPlanBenchmark(),
+        static () => new Level1HuntersBenchmark(),
     ];
 }

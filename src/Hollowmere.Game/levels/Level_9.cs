@@ -19,10 +19,19 @@ public sealed class Level_9 : LevelScript
     /// <summary>Level 9's key, moved to layer 15 when <see cref="dead"/> is 4.</summary>
     public Entity? key;
 
+    // The count's text, made again only when the count changes: it is logged every physics step.
+    private string deadText = "0";
+    private int deadTextOf;
+
     protected override void AfterDispatch()
     {
         if (dead == 4 && key is { Exists: true }) key.Layer = 15;
-        Log.Info(dead.ToString());
+        if (dead != deadTextOf)
+        {
+            deadTextOf = dead;
+            deadText = dead.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Log.Info(deadText);
     }
 
     protected override IEnumerator<Wait> FirstDialogue()

@@ -22,7 +22,10 @@ public interface IAdService
     void Advance(float realDeltaSeconds);
 }
 
-/// <summary>A full-screen advert with a countdown; closing it before the end pays nothing.</summary>
+/// <summary>
+/// A full-screen advert with a countdown; closing it before the end pays nothing. The service
+/// advances <see cref="WatchedSeconds"/> and acts on <see cref="Close"/> at its next tick.
+/// </summary>
 public sealed class RewardedAdvert
 {
     public RewardedAdvert(string placement, float lengthSeconds)
@@ -36,8 +39,23 @@ public sealed class RewardedAdvert
     public float WatchedSeconds { get; internal set; }
     public float RemainingSeconds => MathF.Max(0f, LengthSeconds - WatchedSeconds);
     public bool Finished => WatchedSeconds >= LengthSeconds;
-    internal bool CloseRequested { get; set; }
 
-    /// <summary>The player closes the advert (early: no reward; after the countdown: the reward).</summary>
-    public void Close() => CloseRequested = true;
+    /// <summary>Watched share of the advert, 0 to 1, for a progress bar.</summary>
+    public float Progress => LengthSeconds <= 0f ? 1f : MathF.Min(1f, WatchedSeconds / LengthSeconds);
+
+    internal bool CloseRequested { get; private set; }
+
+    /// <summary>Whether the countdown had ended when the player closed it: the reward is earned.</summary>
+    internal bool EarnedOnClose { get; private set; }
+
+    /// <summary>
+    /// The player closes the advert (early: no reward; after the countdown: the reward). What
+    /// counts is the time watched at this call, not at the service's next tick.
+    /// </summary>
+    public void Close()
+    {
+        if (CloseRequested) return;
+        CloseRequested = true;
+        EarnedOnClose = Finished;
+    }
 }

@@ -84,7 +84,14 @@ public sealed class SceneLoadingTests
         using var h = TwoScenes(journal);
         h.App.Scenes.BuildInBackground = true;
         var load = h.App.Scenes.LoadAsync(1);
-        h.Until(() => load.IsDone, 5);
+        // The build runs on a worker thread, so wait in wall-clock time, not game time.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!load.IsDone && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            h.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.True(load.IsDone);
         Assert.Equal(1, h.Scene.Number);
     }
 

@@ -1,0 +1,86 @@
+namespace Hollowmere.Engine.Animation;
+
+/// <summary>
+/// The animation controllers of the game's humanoids. Every trigger the game fires leads from any
+/// state to the state of the same name, which the host poses by that name. Deaths and lying down
+/// hold their last frame; the other one-shot clips return to "Idle". The player's locomotion
+/// follows the float "InputVertical" (Idle below 0.1, Walk up to 0.6, Sprint above), which the
+/// character controller sets from the input; enemies change locomotion by triggers only.
+/// Level 3 starts the player with <c>Play("LieStomach")</c>, which "StandStomach" leaves.
+/// </summary>
+public static class CharacterControllers
+{
+    public const string InputVertical = "InputVertical";
+
+    public const string Idle = "Idle";
+    public const string Walk = "Walk";
+    public const string Sprint = "Sprint";
+    public const string Punch = "Punch";
+    public const string Dying = "Dying";
+    public const string KnockedOut = "KnockedOut";
+    public const string FlyingDeath = "FlyingDeath";
+    public const string ZombieFallBackDeath = "ZombieFallBackDeath";
+    public const string DodgeBack = "DodgeBack";
+    public const string Pointing = "Pointing";
+    public const string PushObject = "PushObject";
+    public const string KillAll = "KillAll";
+    public const string StandStomach = "StandStomach";
+    public const string LieStomach = "LieStomach";
+
+    /// <summary>Every trigger name the controllers answer.</summary>
+    public static readonly IReadOnlyList<string> Triggers =
+    [
+        Idle, Walk, Sprint, Punch, Dying, KnockedOut, FlyingDeath, ZombieFallBackDeath,
+        DodgeBack, Pointing, PushObject, KillAll, StandStomach,
+    ];
+
+    /// <summary>Walk/Sprint above these values of "InputVertical".</summary>
+    public const float WalkThreshold = 0.1f;
+    public const float SprintThreshold = 0.6f;
+
+    public static AnimatorController Player()
+    {
+        var c = Humanoid("Player");
+        c.FindState(Walk)!.AddEvent(0f, "Walk").AddEvent(0.5f, "Walk");
+        c.FindState(Sprint)!.AddEvent(0f, "Walk").AddEvent(0.35f, "Walk");
+
+        // Locomotion by the input; checked in order, so a jump from 0 to 1 goes straight to Sprint.
+        foreach (var from in (ReadOnlySpan<string>)[Idle, PushObject])
+        {
+            c.AddFloatTransition(from, Sprint, InputVertical, FloatCompare.Greater, SprintThreshold);
+            c.AddFloatTransition(from, Walk, InputVertical, FloatCompare.Greater, WalkThreshold);
+        }
+        c.AddFloatTransition(Walk, Sprint, InputVertical, FloatCompare.Greater, SprintThreshold);
+        c.AddFloatTransition(Walk, Idle, InputVertical, FloatCompare.Less, WalkThreshold);
+        c.AddFloatTransition(Sprint, Idle, InputVertical, FloatCompare.Less, WalkThreshold);
+        c.AddFloatTransition(Sprint, Walk, InputVertical, FloatCompare.Less, SprintThreshold);
+        return c;
+    }
+
+    public static AnimatorController Enemy() => Humanoid("Enemy");
+
+    private static AnimatorController Humanoid(string name)
+    {
+        var c = new AnimatorController(name);
+        c.AddState(Idle, 2.4f, loop: true);
+        c.AddState(Walk, 1.0f, loop: true);
+        c.AddState(Sprint, 0.7f, loop: true);
+        c.AddState(Punch, 0.8f).AddEvent(0.4f, "Punch");
+        c.AddState(Dying, 1.8f).HoldLastFrame = true;
+        c.AddState(KnockedOut, 1.6f).HoldLastFrame = true;
+        var flying = c.AddState(FlyingDeath, 1.5f).AddEvent(0.2f, "FlyingDeath");
+        flying.HoldLastFrame = true;
+        c.AddState(ZombieFallBackDeath, 1.4f).HoldLastFrame = true;
+        c.AddState(DodgeBack, 0.9f);
+        c.AddState(Pointing, 2.0f);
+        c.AddState(PushObject, 1.2f, loop: true);
+        c.AddState(KillAll, 1.2f).AddEvent(0.5f, "ActivateKillAllParticle");
+        c.AddState(StandStomach, 2.0f);
+        c.AddState(LieStomach, 3.0f, loop: true);
+        c.DefaultState = Idle;
+
+        foreach (var trigger in Triggers)
+            c.AddTriggerTransition(trigger, trigger, canRestart: trigger == Punch);
+        return c;
+    }
+}

@@ -1,0 +1,137 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Hollowmere.Engine.Services;
+
+/// <summary>
+/// The desktop's side of the platform: opens web pages with the system's handler, passes a quit
+/// request to the host, and keeps the latest short message for the host to draw as a toast until
+/// it expires (<see cref="MessageSeconds"/> of real time, counted by <see cref="Advance"/>).
+/// </summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    public const float MessageSeconds = 2.5f;
+
+    private readonly ILog log;
+    private readonly Action onQuit;
+    private readonly Action<ProcessStartInfo> launch;
+    private readonly DataFolder.DesktopSystem system;
+    private double realTime;
+
+    /// <param name="onQuit">Called on <see cref="Quit"/>; the host closes after the frame.</param>
+    public DesktopPlatform(ILog log, Action onQuit)
+        : this(log, onQuit, DataFolder.CurrentSystem(), null) { }
+
+    /// <param name="launch">Starts the handler; throws when there is none. Tests capture the start info instead.</param>
+    internal DesktopPlatform(ILog log, Action onQuit, DataFolder.DesktopSystem system, Action<ProcessStartInfo>? launch)
+    {
+        this.log = log;
+        this.onQuit = onQuit;
+        this.system = system;
+        this.launch = launch ?? Launch;
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The toast to draw now, or null.</summary>
+    public string? CurrentMessage { get; private set; }
+
+    /// <summary>The real time (seconds of <see cref="Advance"/>) at which <see cref="CurrentMessage"/> was shown.</summary>
+    public double MessageShownAt { get; private set; }
+
+    /// <summary>Seconds left before the toast goes; 0 when none shows. Lets the host fade it out.</summary>
+    public float MessageRemainingSeconds =>
+        CurrentMessage is null ? 0f : (float)Math.Max(0, MessageShownAt + MessageSeconds - realTime);
+
+    public bool OpenUrl(string address)
+    {
+        if (!WebAddress.TryValidate(address, out var uri, out var problem))
+        {
+            log.Warn($"Not opening \"{Printable(address)}\": {problem}.");
+            return false;
+        }
+
+        var start = StartInfoFor(system, uri!);
+        try
+        {
+            launch(start);
+            log.Info($"Opened {uri!.AbsoluteUri} with {start.FileName}.");
+            return true;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
+        {
+            log.Warn($"Could not open {uri!.AbsoluteUri}: no program to open web pages ({HandlerName(system)}: {e.Message}).");
+            return false;
+        }
+    }
+
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        onQuit();
+    }
+
+    public void ShowMessage(string text)
+    {
+        CurrentMessage = text;
+        MessageShownAt = realTime;
+    }
+
+    /// <summary>Counts real time for the toast. The host calls it once per frame.</summary>
+    public void Advance(float realDeltaSeconds)
+    {
+        if (float.IsFinite(realDeltaSeconds) && realDeltaSeconds > 0f) realTime += realDeltaSeconds;
+        if (CurrentMessage is not null && realTime - MessageShownAt >= MessageSeconds) CurrentMessage = null;
+    }
+
+    /// <summary>
+    /// How the address reaches the system's handler: always as one argument, never through a
+    /// command shell. On Windows the shell-execute call hands the address to the registered
+    /// browser directly (no command interpreter is involved); the address has already been
+    /// checked to be plain http(s) without spaces, so it cannot be read as a program or a file.
+    /// </summary>
+    internal static ProcessStartInfo StartInfoFor(DataFolder.DesktopSystem system, Uri address)
+    {
+        var text = address.AbsoluteUri;
+        if (system == DataFolder.DesktopSystem.Windows)
+            return new ProcessStartInfo(text) { UseShellExecute = true };
+
+        var start = new ProcessStartInfo(HandlerName(system)) { UseShellExecute = false };
+        start.ArgumentList.Add(text);
+        return start;
+    }
+
+    private static string HandlerName(DataFolder.DesktopSystem system) => system switch
+    {
+        DataFolder.DesktopSystem.Windows => "the default browser",
+        DataFolder.DesktopSystem.MacOS => "open",
+        _ => "xdg-open",
+    };
+
+    private void Launch(ProcessStartInfo start)
+    {
+        var process = Process.Start(start);
+        if (process is null) return;   // shell-execute handed it to a running browser
+        // The handler reports a missing browser only through its exit code, after it has started.
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) =>
+        {
+            int code;
+            try { code = process.ExitCode; }
+            catch (InvalidOperationException) { code = 0; }
+            if (code != 0) log.Warn($"{start.FileName} could not open the page (exit code {code}).");
+            process.Dispose();
+        };
+    }
+
+    private static string Printable(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var shown = text.Length > 120 ? text[..120] + "…" : text;
+        return string.Create(shown.Length, shown, static (span, source) =>
+        {
+            for (var i = 0; i < source.Length; i++) span[i] = char.IsControl(source[i]) ? '?' : source[i];
+        });
+    }
+}

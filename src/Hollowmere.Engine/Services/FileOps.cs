@@ -1,0 +1,39 @@
+namespace Hollowmere.Engine.Services;
+
+/// <summary>
+/// The few file operations the services use, behind one seam so a test can make them fail
+/// part-way (a crash mid-write, a full disk, a read-only folder) on any account, root included.
+/// </summary>
+internal class FileOps
+{
+    public static readonly FileOps Real = new();
+
+    public virtual bool Exists(string path) => File.Exists(path);
+
+    public virtual byte[] ReadAll(string path) => File.ReadAllBytes(path);
+
+    /// <summary>A new or truncated file for writing; <paramref name="share"/> lets others read it meanwhile.</summary>
+    public virtual Stream Create(string path, FileShare share = FileShare.None) =>
+        new FileStream(path, FileMode.Create, FileAccess.Write, share, 4096, FileOptions.None);
+
+    /// <summary>An existing or new file, positioned at its end.</summary>
+    public virtual Stream OpenAppend(string path) =>
+        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 4096, FileOptions.None);
+
+    /// <summary>Pushes the written bytes through the system's caches to the disk.</summary>
+    public virtual void FlushToDisk(Stream stream)
+    {
+        if (stream is FileStream file) file.Flush(flushToDisk: true);
+        else stream.Flush();
+    }
+
+    /// <summary>Renames over an existing target in one step.</summary>
+    public virtual void Replace(string from, string to) => File.Move(from, to, overwrite: true);
+
+    /// <summary>Renames to a target that must not exist.</summary>
+    public virtual void Move(string from, string to) => File.Move(from, to, overwrite: false);
+
+    public virtual void Delete(string path) => File.Delete(path);
+
+    public virtual long Length(string path) => new FileInfo(path).Length;
+}

@@ -1,0 +1,80 @@
+using Hollowmere.Engine.Services;
+
+namespace Hollowmere.Engine.Tests.Services;
+
+/// <summary>Real file operations that fail where a test says: the crash and full-disk cases, on any account.</summary>
+internal sealed class FaultyFiles : FileOps
+{
+    /// <summary>A created file takes this many bytes, then its write throws, as a crash or a full disk would cut it.</summary>
+    public int? BreakCreatedAfterBytes { get; set; }
+    public Exception? FailCreate { get; set; }
+    public Exception? FailFlush { get; set; }
+    public Exception? FailReplace { get; set; }
+    public Exception? FailRead { get; set; }
+    public Exception? FailMove { get; set; }
+    public Exception? FailAppend { get; set; }
+    public int Creates { get; private set; }
+
+    public override Stream Create(string path, FileShare share = FileShare.None)
+    {
+        Creates++;
+        if (FailCreate is not null) throw FailCreate;
+        var stream = base.Create(path, share);
+        return BreakCreatedAfterBytes is int limit ? new BreakingStream(stream, limit) : stream;
+    }
+
+    public override void FlushToDisk(Stream stream)
+    {
+        if (FailFlush is not null) throw FailFlush;
+        base.FlushToDisk(stream is BreakingStream b ? b.Inner : stream);
+    }
+
+    public override void Replace(string from, string to)
+    {
+        if (FailReplace is not null) throw FailReplace;
+        base.Replace(from, to);
+    }
+
+    public override byte[] ReadAll(string path) => FailRead is not null ? throw FailRead : base.ReadAll(path);
+
+    public override void Move(string from, string to)
+    {
+        if (FailMove is not null) throw FailMove;
+        base.Move(from, to);
+    }
+
+    public override Stream OpenAppend(string path) => FailAppend is not null ? throw FailAppend : base.OpenAppend(path);
+
+    private sealed class BreakingStream(Stream inner, int limit) : Stream
+    {
+        private int written;
+        public Stream Inner => inner;
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var room = Math.Max(0, limit - written);
+            var part = Math.Min(room, buffer.Length);
+            inner.Write(buffer[..part]);
+            inner.Flush();
+            written += part;
+            if (part < buffer.Length) throw new IOException("simulated crash part-way through the write");
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+}

@@ -12,6 +12,9 @@ internal sealed class LightGatherer
     private static readonly Comparison<(float Distance, int Index)> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly List<(float Distance, int Index)> order = new();
 
+    /// <summary>An intensity of 1 is a bare household bulb.</summary>
+    public const float LightScale = 2.2f;
+
     public static readonly Rgba DefaultAmbient = new(28, 30, 40);
     public static readonly Rgba DefaultFog = new(8, 9, 12);
 
@@ -47,7 +50,7 @@ internal sealed class LightGatherer
             var light = lights[order[k].Index];
             var pos = light.Transform.Position;
             var intensity = light.Intensity * (light.Flicker ? FlickerAt(time, light) : 1f);
-            var c = Linear(light.Color) * intensity;
+            var c = Linear(light.Color) * intensity * LightScale;
             frame.PosRange[k] = new Vector4(pos, MathF.Max(0.1f, light.Range));
             frame.Color[k] = new Vector4(c, 1f);
             if (light.Kind == LightKind.Spot)
@@ -62,7 +65,7 @@ internal sealed class LightGatherer
         if (scene.Camera is { Flashlight: true })
         {
             frame.FlashPos = new Vector4(eye + new Vector3(0, -0.15f, 0), 1f);
-            frame.FlashDir = new Vector4(Vector3.Normalize(look), MathF.Cos(22f * MathF.PI / 180f));
+            frame.FlashDir = new Vector4(Vector3.Normalize(look), MathF.Cos(26f * MathF.PI / 180f));
         }
         else frame.FlashPos = Vector4.Zero;
     }

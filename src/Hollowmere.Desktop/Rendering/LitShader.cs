@@ -93,7 +93,7 @@ internal readonly record struct SurfaceLook(float Rim, float Emissive, float Spe
     public static readonly SurfaceLook Matte = new(0f, 0f, 0.15f, 0f, Vector3.Zero);
     public static readonly SurfaceLook Shiny = new(0f, 0f, 0.8f, 0f, Vector3.Zero);
     public static readonly SurfaceLook Glow = new(0f, 1.2f, 0f, 0f, Vector3.Zero);
-    public static readonly SurfaceLook SeeThrough = new(1.3f, 0.05f, 0.4f, 0f, new Vector3(0.45f, 0.7f, 1.0f));
+    public static readonly SurfaceLook SeeThrough = new(0.9f, 0.35f, 0.4f, 0f, new Vector3(0.4f, 0.65f, 1.0f));
     public static readonly SurfaceLook Shield = new(1.8f, 0.15f, 0.6f, 0.6f, new Vector3(0.35f, 0.85f, 1.0f));
 }
 

@@ -70,9 +70,9 @@ internal sealed class MeshBuilder
         var half = MathF.Max(0f, height * 0.5f - radius);
         // Rows from the bottom pole to the top pole; the two hemispheres are split by the cylinder.
         var rowCount = rings * 2 + 2;
-        Span<float> rowY = stackalloc float[rowCount];
-        Span<float> rowR = stackalloc float[rowCount];
-        Span<float> rowNy = stackalloc float[rowCount];
+        var rowY = new float[rowCount];
+        var rowR = new float[rowCount];
+        var rowNy = new float[rowCount];
         for (var i = 0; i <= rings; i++)
         {
             var a = -MathF.PI / 2 + MathF.PI / 2 * i / rings; // -90..0 degrees

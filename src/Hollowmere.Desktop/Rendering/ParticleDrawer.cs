@@ -24,7 +24,7 @@ internal static class ParticleDrawer
             if (!e.IsPlaying) continue;
             var origin = e.Transform.Position;
             var x = Vector3.Distance(origin, eye) / MathF.Max(0.5f, fogDistance);
-            var visible = 1f - Math.Clamp((1f - MathF.Exp(-3f * x * x)) / 0.95f, 0f, 1f);
+            var visible = 1f - Math.Clamp((1f - MathF.Exp(-4f * x * x * x)) / 0.98f, 0f, 1f);
             if (visible <= 0.01f) continue;
             var life = e.Duration > 0 ? Math.Clamp(e.Elapsed / e.Duration, 0f, 1f) : 0f;
             switch (e.Effect)
@@ -46,7 +46,7 @@ internal static class ParticleDrawer
     private static void DrawTeleport(Vector3 o, float t, float life, float visible)
     {
         // A column of sparks spiralling up and inwards, violet at the core, cyan at the rim.
-        const int count = 90;
+        const int count = 120;
         for (var i = 0; i < count; i++)
         {
             var r0 = Noise.Signed((uint)i * 3 + 1) * 0.5f + 0.5f;
@@ -60,7 +60,7 @@ internal static class ParticleDrawer
             var p = o + new Vector3(MathF.Cos(a) * radius, 0.05f + age * (1.6f + r0 * 1.4f), MathF.Sin(a) * radius);
             var fade = (1f - life) * visible;
             var color = Vector3.Lerp(new Vector3(0.75f, 0.35f, 1f), new Vector3(0.3f, 0.95f, 1f), r1);
-            var size = 0.035f + r0 * 0.05f;
+            var size = 0.02f + r0 * 0.03f;
             Raylib.DrawCube(p, size, size, size, Scaled(color, fade));
         }
         // A ring of light on the floor that shrinks as the sparks rise.
@@ -68,7 +68,7 @@ internal static class ParticleDrawer
         for (var k = 0; k < 24; k++)
         {
             var a = k / 24f * MathF.Tau + t * 2f;
-            Raylib.DrawCube(o + new Vector3(MathF.Cos(a) * ring, 0.02f, MathF.Sin(a) * ring), 0.06f, 0.02f, 0.06f,
+            Raylib.DrawCube(o + new Vector3(MathF.Cos(a) * ring, 0.02f, MathF.Sin(a) * ring), 0.04f, 0.015f, 0.04f,
                 Scaled(new Vector3(0.5f, 0.6f, 1f), (1f - life) * visible));
         }
     }

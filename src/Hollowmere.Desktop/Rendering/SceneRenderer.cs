@@ -217,7 +217,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case FigureRenderer f:
                     shader.SetSurface(f.Material == Materials.SeeThrough ? SurfaceLook.SeeThrough : SurfaceLook.Matte);
-                    var alpha = f.Material == Materials.SeeThrough ? (byte)Math.Min((int)f.Tint.A, 60) : f.Tint.A;
+                    var alpha = f.Material == Materials.SeeThrough ? (byte)Math.Min((int)f.Tint.A, 80) : f.Tint.A;
                     figures.Draw(f, FigureDrawer.PoseOf(f, (float)seconds), alpha);
                     break;
                 case ShapeRenderer s:

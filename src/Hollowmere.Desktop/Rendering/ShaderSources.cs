@@ -57,8 +57,8 @@ internal static class ShaderSources
         vec3 shade(vec3 n, vec3 v, vec3 toLight, float dist, float range, vec3 color, vec3 spotDir, float cosCone)
         {
             vec3 l = toLight / max(dist, 0.0001);
-            float att = clamp(1.0 - dist / range, 0.0, 1.0);
-            att *= att;
+            float w = clamp(1.0 - (dist * dist) / (range * range), 0.0, 1.0);
+            float att = w * w / (1.0 + 0.08 * dist * dist);
             if (cosCone > -1.5)
             {
                 float c = dot(-l, spotDir);
@@ -89,7 +89,7 @@ internal static class ShaderSources
             if (flashPos.w > 0.5)
             {
                 vec3 toLight = flashPos.xyz - fragPosition;
-                light += shade(n, v, toLight, length(toLight), 14.0, vec3(1.0, 0.95, 0.82) * 1.6, flashDir.xyz, flashDir.w);
+                light += shade(n, v, toLight, length(toLight), 16.0, vec3(1.0, 0.95, 0.84) * 2.2, flashDir.xyz, flashDir.w);
             }
 
             vec3 color = albedo.rgb * light + albedo.rgb * surface.y;
@@ -99,7 +99,7 @@ internal static class ShaderSources
             float alpha = clamp(albedo.a + rim * 0.6 + shimmer * 0.08, 0.0, 1.0);
 
             float x = eyeDist / max(fogDistance, 0.001);
-            float fog = clamp((1.0 - exp(-3.0 * x * x)) / 0.95, 0.0, 1.0);
+            float fog = clamp((1.0 - exp(-4.0 * x * x * x)) / 0.98, 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), alpha);
         }
         """;

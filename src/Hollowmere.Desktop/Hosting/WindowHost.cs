@@ -1,0 +1,158 @@
+using System.Numerics;
+using Hollowmere.Desktop.Audio;
+using Hollowmere.Desktop.Composition;
+using Hollowmere.Desktop.Input;
+using Hollowmere.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Hollowmere.Desktop.Hosting;
+
+/// <summary>
+/// The window loop: sample input, run the engine frame, draw the scene (3D into a target,
+/// post-process, then the UI), play sound. Handles focus, full screen, the cursor and screenshots.
+/// </summary>
+internal static class WindowHost
+{
+    public const string Title = "Hollowmere";
+
+    public static int Run(HostSession session)
+    {
+        var o = session.Options;
+        var log = session.Services.Log;
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(o.Width, o.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return CommandLine.HostOptionsParser.UsageExitCode;
+        }
+        try
+        {
+            return Loop(session, started);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A shader the driver refuses, a render target it cannot make: one line, no trace.
+            log.Error($"The renderer could not start: {e.Message}");
+            Console.Error.WriteLine($"Hollowmere could not start its renderer: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(HostSession session, System.Diagnostics.Stopwatch started)
+    {
+        var o = session.Options;
+        var app = session.App;
+        var log = session.Services.Log;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (o.FrameCap > 0) Raylib.SetTargetFPS(o.FrameCap);
+
+        var collector = new SceneCollector();
+        var input = new InputMapper();
+        using var renderer = new SceneRenderer(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        using var audio = new AudioPlayer(log, o.Mute || o.ScreenshotFile is not null, o.Volume);
+        var focused = true;
+        var cursorCaptured = false;
+        var lookFreedByEscape = false;
+        var firstFrameLogged = false;
+        // Screenshots step a fixed 1/60 s so the same options give the same picture on any machine.
+        var fixedStep = o.ScreenshotFile is not null;
+
+        while (!Raylib.WindowShouldClose() && !session.QuitRequested)
+        {
+            var dt = fixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
+
+            var nowFocused = Raylib.IsWindowFocused() || fixedStep;
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                app.Input.Clear();
+                app.Pause(!focused);
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
+                (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                Raylib.ToggleBorderlessWindowed();
+
+            // The game asks for mouse look; the host grants it while focused, until Esc frees the
+            // cursor, and takes it back on the next click in the window.
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) lookFreedByEscape = true;
+            if (!app.Input.LookCaptured) lookFreedByEscape = false;
+            else if (lookFreedByEscape && Raylib.IsMouseButtonPressed(MouseButton.Left)) lookFreedByEscape = false;
+            var wantCapture = app.Input.LookCaptured && focused && !lookFreedByEscape && !fixedStep;
+            if (wantCapture != cursorCaptured)
+            {
+                cursorCaptured = wantCapture;
+                if (cursorCaptured) Raylib.DisableCursor();
+                else Raylib.EnableCursor();
+            }
+
+            if (focused) input.Sample(app.Input, cursorCaptured, (float)dt);
+            session.Frame(dt);
+
+            collector.Collect(app);
+            AdvanceParticles(collector, (float)dt);
+            var width = Raylib.GetRenderWidth();
+            var height = Raylib.GetRenderHeight();
+            renderer.Render(collector, app.Time.RealTime, width, height);
+            audio.Update(collector.Sounds, ListenerOf(collector));
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), app.Time.RealTime);
+            DrawToast(session);
+
+            if (o.ScreenshotFile is { } file && app.Time.RealTime + 1e-9 >= o.ScreenshotAfter)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var ok = Screenshot.Save(file);
+                Raylib.EndDrawing();
+                if (!ok)
+                {
+                    log.Error($"The screenshot could not be written to {file}.");
+                    return 1;
+                }
+                log.Info($"Screenshot saved to {file} after {app.Time.RealTime:0.###} s.");
+                return 0;
+            }
+            Raylib.EndDrawing();
+
+            if (!firstFrameLogged)
+            {
+                firstFrameLogged = true;
+                log.Info($"First frame drawn {started.Elapsed.TotalSeconds:0.000} s after start.");
+            }
+            if (app.Scenes.Active is not null && app.FrameCount % 600 == 0) renderer.ForgetLevelsNotIn(collector);
+        }
+        return 0;
+    }
+
+    private static void AdvanceParticles(SceneCollector scene, float realSeconds)
+    {
+        var list = scene.Particles;
+        for (var i = 0; i < list.Count; i++) list[i].Advance(realSeconds);
+    }
+
+    private static Vector3 ListenerOf(SceneCollector scene) => scene.Camera?.Transform.Position ?? Vector3.Zero;
+
+    private static void DrawToast(HostSession session)
+    {
+        if (session.Services.Platform.CurrentMessage is not { } text) return;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var size = Math.Max(16, h / 36);
+        var tw = Raylib.MeasureText(text, size);
+        var x = (w - tw) / 2;
+        var y = h - size * 4;
+        Raylib.DrawRectangle(x - size, y - size / 2, tw + size * 2, size * 2, new Color(10, 10, 12, 220));
+        Raylib.DrawText(text, x, y, size, new Color(230, 225, 215, 255));
+    }
+}

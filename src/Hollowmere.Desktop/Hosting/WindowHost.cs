@@ -128,7 +128,8 @@ internal static class WindowHost
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
-                log.Info($"First frame drawn {started.Elapsed.TotalSeconds:0.000} s after start.");
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                log.Info($"First frame drawn {sinceStart.TotalSeconds:0.000} s after the process started ({started.Elapsed.TotalSeconds:0.000} s after the window was asked for).");
             }
             if (app.Scenes.Active is not null && app.FrameCount % 600 == 0) renderer.ForgetLevelsNotIn(collector);
         }

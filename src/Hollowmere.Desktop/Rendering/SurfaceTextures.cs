@@ -100,11 +100,15 @@ internal sealed class SurfaceTextures : IDisposable
 
     private static unsafe Texture2D Make(Func<int, int, Color> pixel, int size)
     {
+        var pixels = new Color[size * size];
+        // Rows are independent; spreading them over the cores keeps start-up short.
+        Parallel.For(0, size, y =>
+        {
+            for (var x = 0; x < size; x++) pixels[y * size + x] = pixel(x, y);
+        });
         var image = Raylib.GenImageColor(size, size, Color.White);
         var data = (Color*)image.Data;
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-                data[y * size + x] = pixel(x, y);
+        for (var i = 0; i < pixels.Length; i++) data[i] = pixels[i];
         Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

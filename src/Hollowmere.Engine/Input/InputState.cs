@@ -12,8 +12,17 @@ public sealed class InputState
     private readonly bool[] wasDown = new bool[(int)Key.Count];
     private readonly bool[] pressedLatch = new bool[(int)Key.Count];
 
-    /// <summary>Movement, x to the right and y forward, each -1 to 1 (keys, stick or on-screen joystick).</summary>
-    public Vector2 Move { get; set; }
+    private Vector2 move;
+
+    /// <summary>Movement, x to the right and y forward, each -1 to 1: what the host set (keys, stick) or the on-screen joystick, whichever is longer.</summary>
+    public Vector2 Move
+    {
+        get => OnScreenMove.LengthSquared() > move.LengthSquared() ? OnScreenMove : move;
+        set => move = value;
+    }
+
+    /// <summary>Movement from the on-screen joystick, written by the UI while it is dragged; combined into <see cref="Move"/>.</summary>
+    public Vector2 OnScreenMove { get; set; }
 
     /// <summary>Look change this frame in degrees (mouse or right stick), x to the right, y up.</summary>
     public Vector2 Look { get; set; }
@@ -55,6 +64,7 @@ public sealed class InputState
         Array.Clear(down);
         Array.Clear(pressedLatch);
         Move = Vector2.Zero;
+        OnScreenMove = Vector2.Zero;
         Look = Vector2.Zero;
     }
 }

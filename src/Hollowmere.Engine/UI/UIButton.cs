@@ -1,0 +1,78 @@
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.SceneGraph;
+
+namespace Hollowmere.Engine.UI;
+
+/// <summary>
+/// A clickable element. The <see cref="UISystem"/> clicks it when the left button is pressed
+/// and released over it (the topmost element under the pointer decides: an image or a
+/// non-interactable button on top takes the click away), or when its shortcut
+/// <see cref="Key"/> is pressed. The host tints the element's image with <see cref="CurrentTint"/>.
+/// </summary>
+public sealed class UIButton : Component
+{
+    private UISystem? system;
+
+    /// <summary>A non-interactable button shows its disabled tint and takes no click, but still catches the pointer.</summary>
+    public bool Interactable { get; set; } = true;
+
+    public ClickHandler OnClick { get; } = new();
+
+    /// <summary>A keyboard shortcut that clicks the button; <see cref="Input.Key.None"/> for none.</summary>
+    public Key Key { get; set; } = Key.None;
+
+    public Rgba NormalTint { get; set; } = Rgba.White;
+    public Rgba HoverTint { get; set; } = new(235, 235, 235);
+    public Rgba PressedTint { get; set; } = new(200, 200, 200);
+    public Rgba DisabledTint { get; set; } = new(200, 200, 200, 128);
+
+    public bool IsHovered { get; internal set; }
+    public bool IsPressed { get; internal set; }
+
+    public Rgba CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
+
+    /// <summary>Whether a click would be taken now: interactable, enabled and on an active entity.</summary>
+    public bool CanClick => Interactable && IsActiveAndEnabled;
+
+    /// <summary>Clicks the button as the pointer would; false when it cannot be clicked. A failing operation is logged and the rest still run.</summary>
+    public bool Click()
+    {
+        if (!CanClick) return false;
+        var ops = OnClick;
+        var n = ops.Count;
+        for (var i = 0; i < n && i < ops.Count; i++)
+        {
+            try
+            {
+                ops[i]();
+            }
+            catch (Exception e) when (!App.RethrowScriptErrors)
+            {
+                App.Services.Log.Error($"Button '{Entity.Name}' failed in its click: {e.GetType().Name}: {e.Message}");
+            }
+        }
+        return true;
+    }
+
+    protected internal override void OnLive()
+    {
+        system = Scene.GetSystem<UISystem>();
+        system.AddButton(this);
+    }
+
+    protected internal override void OnNotLive(bool entityDeactivated)
+    {
+        system?.RemoveButton(this);
+        system = null;
+        IsHovered = false;
+        IsPressed = false;
+    }
+
+    protected internal override void OnSceneChanged(Scenes.Scene from)
+    {
+        if (system is null) return;
+        system.RemoveButton(this);
+        OnLive();
+    }
+}

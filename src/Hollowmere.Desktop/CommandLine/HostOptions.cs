@@ -61,38 +61,38 @@ public static class HostOptionsParser
         var frameCap = new Option<int>("--frame-cap") { Description = "Cap the frame rate (0: vsync only)." };
         var volume = new Option<float>("--volume") { Description = "Sound volume from 0 to 1.", DefaultValueFactory = _ => 1f };
 
-        width.Validators.Add(r => Range(r, r.GetValueOrDefault<int>(), 320, 16384, "--width"));
-        height.Validators.Add(r => Range(r, r.GetValueOrDefault<int>(), 200, 16384, "--height"));
+        width.Validators.Add(r => Range(r, Value<int?>(r), 320, 16384, "--width"));
+        height.Validators.Add(r => Range(r, Value<int?>(r), 200, 16384, "--height"));
         level.Validators.Add(r =>
         {
-            var v = r.GetValueOrDefault<int?>();
+            var v = Value<int?>(r);
             if (v is < 1 or > 10) r.AddError($"--level must be a level number from 1 to 10, not {v}.");
         });
         after.Validators.Add(r =>
         {
-            var v = r.GetValueOrDefault<double>();
+            if (Value<double?>(r) is not { } v) return;
             if (!double.IsFinite(v) || v < 0 || v > 3600) r.AddError($"--after must be a number of seconds from 0 to 3600, not {v}.");
         });
         seconds.Validators.Add(r =>
         {
-            var v = r.GetValueOrDefault<double>();
+            if (Value<double?>(r) is not { } v) return;
             if (!double.IsFinite(v) || v <= 0 || v > 86400) r.AddError($"--seconds must be a number of seconds above 0, not {v}.");
         });
-        frameCap.Validators.Add(r => Range(r, r.GetValueOrDefault<int>(), 0, 1000, "--frame-cap"));
+        frameCap.Validators.Add(r => Range(r, Value<int?>(r), 0, 1000, "--frame-cap"));
         volume.Validators.Add(r =>
         {
-            var v = r.GetValueOrDefault<float>();
+            if (Value<float?>(r) is not { } v) return;
             if (!float.IsFinite(v) || v < 0 || v > 1) r.AddError($"--volume must be from 0 to 1, not {v}.");
         });
         dataDir.Validators.Add(r =>
         {
-            var v = r.GetValueOrDefault<string?>();
+            var v = Value<string?>(r);
             if (string.IsNullOrWhiteSpace(v)) r.AddError("--data-dir needs a folder.");
             else if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"--data-dir '{v}' is not a valid path.");
         });
         screenshot.Validators.Add(r =>
         {
-            var v = r.GetValueOrDefault<string?>();
+            var v = Value<string?>(r);
             if (string.IsNullOrWhiteSpace(v)) r.AddError("--screenshot needs a file name.");
             else if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot saves a PNG; '{v}' does not end in .png.");
         });
@@ -138,8 +138,21 @@ public static class HostOptionsParser
         }, 0, null);
     }
 
-    private static void Range(OptionResult r, int value, int min, int max, string name)
+    private static void Range(OptionResult r, int? value, int min, int max, string name)
     {
         if (value < min || value > max) r.AddError($"{name} must be from {min} to {max}, not {value}.");
+    }
+
+    /// <summary>The option's value, or null when its text did not convert (that error is reported already).</summary>
+    private static T? Value<T>(OptionResult r)
+    {
+        try
+        {
+            return r.GetValueOrDefault<T>();
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
     }
 }

@@ -4,6 +4,7 @@ using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.UI;
 using Hollowmere.Engine.World;
 
 namespace Hollowmere.Desktop.Demo;
@@ -88,8 +89,66 @@ internal sealed class HostDemoContent : IGameContent
 
         Props(scene, grid);
 
+        Interface(scene, level.GetComponent<SceneLighting>()!);
+
         var drone = scene.CreateEntity("Drone");
         drone.AddComponent(new AudioSource { Clip = "ambient-drone", Loop = true, Spatial = false, Volume = 0.45f, PlayOnActivate = true });
+    }
+
+    /// <summary>Where the lights button sits: anchored top right, in reference pixels.</summary>
+    public static readonly Vector2 ButtonOffset = new(-60, 60);
+    public static readonly Vector2 ButtonSize = new(360, 100);
+
+    /// <summary>The log line the lights button writes, so a test can see its click arrive.</summary>
+    public const string ButtonClickedLine = "Lights button clicked";
+
+    /// <summary>The lights button's centre in window pixels for a window of this size.</summary>
+    public static Vector2 ButtonCentre(Vector2 window)
+    {
+        var scale = new Canvas().ScaleFor(window);
+        return new Vector2(window.X + (ButtonOffset.X - ButtonSize.X * 0.5f) * scale, (ButtonOffset.Y + ButtonSize.Y * 0.5f) * scale);
+    }
+
+    private static void Interface(Scene scene, SceneLighting lighting)
+    {
+        var canvas = scene.CreateEntity("Canvas");
+        canvas.AddComponent<Canvas>();
+
+        var title = canvas.CreateChild("Title");
+        title.AddComponent(new UIRect().At(UIAnchor.TopLeft, new Vector2(60, 50), new Vector2(640, 80)));
+        title.AddComponent(new UIText { Text = "HOLLOWMERE", FontSize = 64, Color = new Rgba(200, 60, 50), Align = HorizontalAlign.Left });
+        var subtitle = canvas.CreateChild("Subtitle");
+        subtitle.AddComponent(new UIRect().At(UIAnchor.TopLeft, new Vector2(62, 128), new Vector2(900, 44)));
+        subtitle.AddComponent(new UIText { Text = "host demo: light, fog, figures, shield, see-through, particles", FontSize = 26, Color = new Rgba(180, 170, 150, 200), Align = HorizontalAlign.Left });
+
+        var button = canvas.CreateChild("LightsButton");
+        button.AddComponent(new UIRect { AnchorMin = UIAnchor.TopRight, AnchorMax = UIAnchor.TopRight, Pivot = UIAnchor.TopRight, Offset = ButtonOffset, Size = ButtonSize });
+        button.AddComponent(new UIImage { Picture = "button" });
+        var label = button.AddComponent(new UIText { Text = "LIGHTS ON", FontSize = 38, Color = new Rgba(236, 222, 200) });
+        var lights = button.AddComponent(new UIButton { Key = Engine.Input.Key.Tab });
+        lights.OnClick.Bind(() =>
+        {
+            lighting.Preset = lighting.Preset == LightingPreset.Night ? LightingPreset.Day : LightingPreset.Night;
+            label.Text = lighting.Preset == LightingPreset.Night ? "LIGHTS ON" : "LIGHTS OFF";
+            scene.App.Services.Log.Info($"{ButtonClickedLine}: lighting is now {lighting.Preset}.");
+        });
+
+        var panel = canvas.CreateChild("DialoguePanel");
+        panel.AddComponent(new UIRect().At(UIAnchor.BottomLeft, new Vector2(60, -60), new Vector2(1040, 170)));
+        panel.AddComponent(new UIImage { Picture = "panel", Color = new Rgba(255, 255, 255, 230) });
+        var line = panel.CreateChild("Line");
+        line.AddComponent(new UIRect().Stretch(36));
+        line.AddComponent(new UIText { Text = "Mother: \u201cLily? Lily, answer me. The lights in this house don\u2019t stay on for long\u2026\u201d", FontSize = 34, Color = new Rgba(230, 220, 200), Align = HorizontalAlign.Left });
+
+        string[] icons = ["icon-invisible", "icon-shield", "icon-teleport", "icon-killall"];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            var power = canvas.CreateChild("Power" + (i + 1));
+            power.AddComponent(new UIRect().At(UIAnchor.BottomRight, new Vector2(-60 - (3 - i) * 150, -60), new Vector2(130, 130)));
+            // The teleport icon shows a cooldown sweep; the shield is locked while invisible.
+            power.AddComponent(new UIImage { Picture = icons[i], FillMethod = FillMethod.Radial, FillAmount = i == 2 ? 0.65f : 1f });
+            power.AddComponent(new UIButton { Interactable = i != 1 });
+        }
     }
 
     private static void Lamp(Scene scene, Vector3 floor, bool flicker)

@@ -3,6 +3,7 @@ using Hollowmere.Desktop.Audio;
 using Hollowmere.Desktop.Composition;
 using Hollowmere.Desktop.Input;
 using Hollowmere.Desktop.Rendering;
+using Hollowmere.Desktop.UI;
 using Raylib_cs;
 
 namespace Hollowmere.Desktop.Hosting;
@@ -58,6 +59,8 @@ internal static class WindowHost
         var collector = new SceneCollector();
         var input = new InputMapper();
         using var renderer = new SceneRenderer(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        using var font = new UIFont(log);
+        using var ui = new UIPainter(font);
         using var audio = new AudioPlayer(log, o.Mute || o.ScreenshotFile is not null, o.Volume);
         var focused = true;
         var cursorCaptured = false;
@@ -108,7 +111,8 @@ internal static class WindowHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), app.Time.RealTime);
-            DrawToast(session);
+            ui.Paint(app);
+            DrawToast(session, font);
 
             if (o.ScreenshotFile is { } file && app.Time.RealTime + 1e-9 >= o.ScreenshotAfter)
             {
@@ -144,16 +148,16 @@ internal static class WindowHost
 
     private static Vector3 ListenerOf(SceneCollector scene) => scene.Camera?.Transform.Position ?? Vector3.Zero;
 
-    private static void DrawToast(HostSession session)
+    private static void DrawToast(HostSession session, UIFont font)
     {
         if (session.Services.Platform.CurrentMessage is not { } text) return;
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        var size = Math.Max(16, h / 36);
-        var tw = Raylib.MeasureText(text, size);
+        var size = MathF.Max(16, h / 30f);
+        var tw = Raylib.MeasureTextEx(font.Font, text, size, font.Spacing(size)).X;
         var x = (w - tw) / 2;
-        var y = h - size * 4;
-        Raylib.DrawRectangle(x - size, y - size / 2, tw + size * 2, size * 2, new Color(10, 10, 12, 220));
-        Raylib.DrawText(text, x, y, size, new Color(230, 225, 215, 255));
+        var y = h - size * 5;
+        Raylib.DrawRectangleRec(new Rectangle(x - size, y - size / 2, tw + size * 2, size * 2), new Color(10, 10, 12, 220));
+        Raylib.DrawTextEx(font.Font, text, new Vector2(x, y), size, font.Spacing(size), new Color(230, 225, 215, 255));
     }
 }

@@ -49,7 +49,7 @@ internal sealed class LevelMeshes : IDisposable
         return new Color(b, b, b, (byte)255);
     }
 
-    private static void BuildWalls(LevelGrid g, MeshBuilder b)
+    internal static void BuildWalls(LevelGrid g, MeshBuilder b)
     {
         var y0 = g.FloorY;
         var y1 = g.FloorY + g.WallHeight;
@@ -81,7 +81,7 @@ internal sealed class LevelMeshes : IDisposable
         b.Quad(a + mid, c + mid, c + up, a + up, Uv(u0, 0.9f), Uv(u1, 0.9f), Uv(u1, height), Uv(u0, height), top, top, top, top);
     }
 
-    private static void BuildFloors(LevelGrid g, MeshBuilder b, bool ceiling)
+    internal static void BuildFloors(LevelGrid g, MeshBuilder b, bool ceiling)
     {
         var y = ceiling ? g.FloorY + g.WallHeight : g.FloorY;
         for (var z = 0; z < g.Depth; z++)
@@ -112,7 +112,7 @@ internal sealed class LevelMeshes : IDisposable
         return new Color(v, v, v, (byte)255);
     }
 
-    private static void BuildDoorFrames(LevelGrid g, MeshBuilder b)
+    internal static void BuildDoorFrames(LevelGrid g, MeshBuilder b)
     {
         var frame = new Color(200, 200, 200, 255);
         for (var z = 0; z < g.Depth; z++)
@@ -121,8 +121,11 @@ internal sealed class LevelMeshes : IDisposable
                 if (g[x, z] != CellKind.Door) continue;
                 var o = new Vector3(g.Origin.X + x, g.FloorY, g.Origin.Z + z);
                 var top = g.WallHeight;
-                // The doorway runs between its two solid sides.
-                var alongZ = g.IsSolid(x - 1, z) && g.IsSolid(x + 1, z);
+                // The doorway sits in the wall that flanks it: walls beside it along x mean a
+                // passage along z, with the lintel spanning x.
+                var wallsAlongX = (g[x - 1, z] == CellKind.Wall ? 1 : 0) + (g[x + 1, z] == CellKind.Wall ? 1 : 0);
+                var wallsAlongZ = (g[x, z - 1] == CellKind.Wall ? 1 : 0) + (g[x, z + 1] == CellKind.Wall ? 1 : 0);
+                var alongZ = wallsAlongX >= wallsAlongZ;
                 const float post = 0.12f;
                 if (alongZ)
                 {

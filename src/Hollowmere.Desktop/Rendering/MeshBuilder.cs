@@ -15,6 +15,8 @@ internal sealed class MeshBuilder
     private readonly List<Color> colors = new();
 
     public int VertexCount => positions.Count;
+    public IReadOnlyList<Vector3> Positions => positions;
+    public IReadOnlyList<Vector3> Normals => normals;
 
     public void Clear()
     {

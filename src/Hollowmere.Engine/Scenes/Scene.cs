@@ -186,8 +186,10 @@ public sealed class Scene
     {
         if (IsRunning || HasEnded) return;
         IsRunning = true;
-        for (var i = 0; i < roots.Count; i++)
-            if (roots[i].ActiveSelf) Activate(roots[i]);
+        // A hook may move a root to the persistent scene or add roots; walk the roots as they were.
+        var start = roots.ToArray();
+        foreach (var root in start)
+            if (root.Scene == this && root.Exists && root.ActiveSelf) Activate(root);
     }
 
     /// <summary>Ends the scene: every live component stops, every routine of it ends, every entity is gone.</summary>

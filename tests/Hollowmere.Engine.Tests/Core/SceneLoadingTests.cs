@@ -109,6 +109,26 @@ public sealed class SceneLoadingTests
         Assert.Contains(h.Log.Lines, l => l.Contains("bad map"));
     }
 
+    [Fact]
+    public void A_root_that_keeps_itself_at_start_does_not_make_the_next_root_miss_its_start()
+    {
+        var journal = new List<string>();
+        using var h = new Harness();
+        h.App.Scenes.Register(0, "menu", s =>
+        {
+            s.CreateEntity("keeper").AddComponent<KeepSelf>();
+            s.CreateEntity("next").AddComponent(new JournalScript { Journal = journal, Label = "next" });
+        });
+        h.Load(0);
+        Assert.Contains("next.create", journal);
+        Assert.Equal(h.App.Persistent, h.App.Find("keeper")!.Scene);
+    }
+
+    private sealed class KeepSelf : Script
+    {
+        protected override void onCreate() => App.KeepAcrossLoads(Entity);
+    }
+
     private static IEnumerator<Wait> Forever()
     {
         while (true) yield return Wait.NextFrame;

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Hollowmere.Engine.Animation;
+using Hollowmere.Engine.Physics;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Timing;
+
+namespace Hollowmere.Engine.Character;
+
+/// <summary>
+/// The player's third-person controller. Every physics step it walks (or, with sprint, runs) the
+/// character along the input, relative to the camera's facing, through its rigid body's
+/// collide-and-slide, turns it toward its motion, and sets the animator float "InputVertical"
+/// (0 idle, 0.5 walk, 1 run). The powers switch <see cref="invisible"/> and <see cref="shield"/>;
+/// enemies and triggers read them.
+/// </summary>
+public sealed class CharacterController : Script
+{
+    public bool invisible;
+    public bool shield;
+
+    public float WalkSpeed { get; set; } = 2.4f;
+    public float SprintSpeed { get; set; } = 4.6f;
+
+    /// <summary>Degrees per second the character turns toward its motion.</summary>
+    public float TurnSpeed { get; set; } = 720f;
+
+    /// <summary>Whose facing turns input into world directions; the live third-person camera when null.</summary>
+    public Transform? CameraTransform { get; set; }
+
+    /// <summary>World units per second moved in the last step.</summary>
+    public float CurrentSpeed { get; private set; }
+
+    private CharacterInput? input;
+    private RigidBody? body;
+    private Animator? animator;
+
+    protected override void onBegin()
+    {
+        input = GetComponent<CharacterInput>();
+        body = GetComponent<RigidBody>();
+        animator = GetComponent<Animator>();
+    }
+
+    protected override void onFixedStep()
+    {
+        var move = input?.Move ?? Vector2.Zero;
+        if (move.LengthSquared() < 0.0025f)
+        {
+            CurrentSpeed = 0f;
+            if (input is { IsActiveAndEnabled: true }) animator?.SetFloat("InputVertical", 0f);
+            return;
+        }
+        var sprint = input!.Sprint;
+        var yaw = CameraYawRadians();
+        var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        var right = new Vector3(forward.Z, 0, -forward.X);
+        var direction = forward * move.Y + right * move.X;
+        var speed = (sprint ? SprintSpeed : WalkSpeed) * MathF.Min(1f, move.Length());
+        var delta = direction * (speed * GameTime.FixedDeltaTime);
+        var moved = body is { IsActiveAndEnabled: true } ? body.Move(delta) : delta;
+        if (body is null) Transform.Position += delta;
+        CurrentSpeed = moved.Length() / GameTime.FixedDeltaTime;
+        if (body is not { RotationFrozen: true }) TurnToward(direction);
+        animator?.SetFloat("InputVertical", sprint ? 1f : 0.5f);
+    }
+
+    private float CameraYawRadians()
+    {
+        var cam = CameraTransform ?? FindCamera();
+        return cam is null ? 0f : cam.Yaw * MathF.PI / 180f;
+    }
+
+    private Transform? FindCamera() => (CameraTransform = App.FindComponent<ThirdPersonCamera>()?.Transform);
+
+    private void TurnToward(Vector3 direction)
+    {
+        var target = MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
+        var current = Transform.Yaw;
+        var diff = ((target - current + 540f) % 360f) - 180f;
+        var step = TurnSpeed * GameTime.FixedDeltaTime;
+        Transform.Yaw = current + Math.Clamp(diff, -step, step);
+    }
+}

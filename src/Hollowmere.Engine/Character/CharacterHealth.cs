@@ -1,0 +1,36 @@
+using Hollowmere.Engine.SceneGraph;
+
+namespace Hollowmere.Engine.Character;
+
+/// <summary>The health that the player and the package-driven enemies share; at 0 the character dies once.</summary>
+public sealed class CharacterHealth : Component
+{
+    private float current = 100f;
+
+    public float MaxHealth { get; set; } = 100f;
+
+    /// <summary>Setting it to 0 or less kills the character (once).</summary>
+    public float CurrentHealth
+    {
+        get => current;
+        set
+        {
+            current = Math.Clamp(value, 0f, MaxHealth);
+            if (current <= 0f && !IsDead)
+            {
+                IsDead = true;
+                OnDeath.Invoke(Entity);
+            }
+        }
+    }
+
+    public bool IsDead { get; private set; }
+
+    /// <summary>Invoked with the character's entity when it dies.</summary>
+    public Handler OnDeath { get; } = new();
+
+    public void TakeDamage(float amount)
+    {
+        if (!IsDead && amount > 0) CurrentHealth = current - amount;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Hollowmere.Engine.Animation;
+using Hollowmere.Engine.Character;
+using Hollowmere.Engine.Physics;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.World;
+using Hollowmere.Testing;
+
+namespace Hollowmere.Engine.Tests.Character;
+
+public sealed class CharacterControllerTests
+{
+    private const string Room = """
+        ##########
+        #........#
+        #........#
+        #........#
+        #........#
+        ##########
+        """;
+
+    private sealed record Rig(Harness H, Entity Player, Entity Camera) : IDisposable
+    {
+        public void Dispose() => H.Dispose();
+    }
+
+    private static Rig Build(float cameraYaw = 0)
+    {
+        Entity? player = null, camera = null;
+        var h = new Harness();
+        h.App.Scenes.Register(0, "room", s =>
+        {
+            s.CreateEntity("level").AddComponent(new GridCollider { Grid = new LevelGrid(Room) });
+            player = s.CreateEntity("player");
+            player.Tag = "Player";
+            player.Layer = Layers.Player;
+            player.Transform.Position = new Vector3(3.5f, 0, 2.5f);
+            player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+            player.AddComponent(new RigidBody { IsKinematic = true });
+            player.AddComponent(new Animator { Controller = CharacterControllers.Player() });
+            player.AddComponent<CharacterInput>();
+            player.AddComponent<CharacterController>();
+            camera = s.CreateEntity("camera");
+            camera.AddComponent(new ThirdPersonCamera { Target = player });
+        });
+        h.Load(0);
+        h.Frame();
+        camera!.GetComponent<ThirdPersonCamera>()!.ResetCamera();
+        camera.Transform.Yaw = cameraYaw;
+        return new Rig(h, player!, camera);
+    }
+
+    [Fact]
+    public void Forward_walks_along_the_camera_facing_and_sprint_runs_faster()
+    {
+        using var rig = Build();
+        var start = rig.Player.Transform.Position;
+        rig.H.Move(new Vector2(0, 1));
+        rig.H.Seconds(0.5);
+        var walked = rig.Player.Transform.Position.Z - start.Z;
+        Assert.InRange(walked, 1.0f, 1.3f);
+        Assert.Equal(0.5f, rig.Player.GetComponent<Animator>()!.GetFloat("InputVertical"));
+
+        var mid = rig.Player.Transform.Position;
+        rig.H.Hold(Engine.Input.Key.LeftShift);
+        rig.H.Seconds(0.25);
+        Assert.True(rig.Player.Transform.Position.Z - mid.Z > walked * 0.8f);
+        Assert.Equal(1f, rig.Player.GetComponent<Animator>()!.GetFloat("InputVertical"));
+    }
+
+    [Fact]
+    public void Input_off_stops_the_player()
+    {
+        using var rig = Build();
+        rig.Player.GetComponent<CharacterInput>()!.Enabled = false;
+        var start = rig.Player.Transform.Position;
+        rig.H.Move(new Vector2(1, 1));
+        rig.H.Seconds(1);
+        Assert.Equal(start, rig.Player.Transform.Position);
+    }
+
+    [Fact]
+    public void Walking_into_a_wall_slides_along_it_and_never_passes_it()
+    {
+        using var rig = Build();
+        rig.H.Move(Vector2.Normalize(new Vector2(1, 1)));
+        rig.H.Seconds(4);
+        var p = rig.Player.Transform.Position;
+        Assert.True(p.Z < 5f - 0.29f, $"z {p.Z} is inside the north wall");
+        Assert.True(p.X > 6f, $"the player should slide east along the wall, x {p.X}");
+        Assert.True(p.X < 9f - 0.29f);
+    }
+
+    [Fact]
+    public void The_camera_is_pulled_in_front_of_a_wall_behind_the_player()
+    {
+        using var rig = Build();
+        rig.Player.Transform.Position = new Vector3(3.5f, 0, 1.5f);
+        rig.Player.Transform.Yaw = 0;
+        var cam = rig.Camera.GetComponent<ThirdPersonCamera>()!;
+        cam.ResetCamera();
+        rig.H.Frames(30);
+        Assert.True(rig.Camera.Transform.Position.Z > 1f, $"camera z {rig.Camera.Transform.Position.Z} is in the south wall");
+    }
+
+    [Fact]
+    public void Health_at_zero_dies_once()
+    {
+        using var rig = Build();
+        var health = rig.Player.AddComponent(new CharacterHealth { MaxHealth = 50 });
+        health.CurrentHealth = 50;
+        var deaths = 0;
+        health.OnDeath.Bind(_ => deaths++);
+        health.TakeDamage(30);
+        Assert.False(health.IsDead);
+        health.TakeDamage(30);
+        health.CurrentHealth = 0;
+        Assert.True(health.IsDead);
+        Assert.Equal(1, deaths);
+    }
+}

@@ -34,14 +34,19 @@ internal sealed class HostSession : IDisposable
         app = new App(services.ToAppServices(TimeProvider.System), options.Seed);
         app.Scenes.BuildInBackground = true;
         content.RegisterScenes(app.Scenes);
+        var first = 0;
         if (options.Level is { } level)
         {
-            // The gameplay scene reads its level from the saved progress when it starts.
-            services.Store.SetInt("LevelNumber", level);
-            services.Log.Info($"Starting at level {level}.");
+            if (app.Scenes.IsRegistered(1))
+            {
+                // The gameplay scene reads its level from the saved progress when it starts, as
+                // after a choice in the level selector.
+                services.Store.SetInt("LevelNumber", level);
+                services.Log.Info($"Starting at level {level}.");
+                first = 1;
+            }
+            else services.Log.Warn($"--level {level}: the gameplay scene is not part of this build; starting with scene 0.");
         }
-        var first = options.Level is not null && app.Scenes.IsRegistered(1) ? 1 : 0;
-        if (options.Level is not null && first == 0) services.Log.Warn("The gameplay scene is not part of this build; starting with scene 0.");
         app.Scenes.Load(first);
         return new HostSession(options, services, app);
     }

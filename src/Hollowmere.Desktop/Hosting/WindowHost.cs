@@ -1,8 +1,6 @@
 using System.Numerics;
-using Hollowmere.Desktop.Audio;
 using Hollowmere.Desktop.Composition;
 using Hollowmere.Desktop.Input;
-using Hollowmere.Desktop.Rendering;
 using Hollowmere.Desktop.UI;
 using Raylib_cs;
 
@@ -56,12 +54,8 @@ internal static class WindowHost
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
         if (o.FrameCap > 0) Raylib.SetTargetFPS(o.FrameCap);
 
-        var collector = new SceneCollector();
         var input = new InputMapper();
-        using var renderer = new SceneRenderer(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        using var font = new UIFont(log);
-        using var ui = new UIPainter(font);
-        using var audio = new AudioPlayer(log, o.Mute || o.ScreenshotFile is not null, o.Volume);
+        using var frame = new FramePresenter(log, o.Mute || o.ScreenshotFile is not null, o.Volume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var focused = true;
         var cursorCaptured = false;
         var lookFreedByEscape = false;
@@ -101,18 +95,19 @@ internal static class WindowHost
             if (focused) input.Sample(app.Input, cursorCaptured, (float)dt);
             session.Frame(dt);
 
-            collector.Collect(app);
-            AdvanceParticles(collector, (float)dt);
-            var width = Raylib.GetRenderWidth();
-            var height = Raylib.GetRenderHeight();
-            renderer.Render(collector, app.Time.RealTime, width, height);
-            audio.Update(collector.Sounds, ListenerOf(collector));
+            frame.Render(app, (float)dt);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), app.Time.RealTime);
-            ui.Paint(app);
-            DrawToast(session, font);
+            frame.Present(app);
+            DrawToast(session, frame.Font);
+
+            if (!firstFrameLogged)
+            {
+                firstFrameLogged = true;
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                log.Info($"First frame drawn {sinceStart.TotalSeconds:0.000} s after the process started ({started.Elapsed.TotalSeconds:0.000} s after the window was asked for).");
+            }
 
             if (o.ScreenshotFile is { } file && app.Time.RealTime + 1e-9 >= o.ScreenshotAfter)
             {
@@ -129,24 +124,9 @@ internal static class WindowHost
             }
             Raylib.EndDrawing();
 
-            if (!firstFrameLogged)
-            {
-                firstFrameLogged = true;
-                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                log.Info($"First frame drawn {sinceStart.TotalSeconds:0.000} s after the process started ({started.Elapsed.TotalSeconds:0.000} s after the window was asked for).");
-            }
-            if (app.Scenes.Active is not null && app.FrameCount % 600 == 0) renderer.ForgetLevelsNotIn(collector);
         }
         return 0;
     }
-
-    private static void AdvanceParticles(SceneCollector scene, float realSeconds)
-    {
-        var list = scene.Particles;
-        for (var i = 0; i < list.Count; i++) list[i].Advance(realSeconds);
-    }
-
-    private static Vector3 ListenerOf(SceneCollector scene) => scene.Camera?.Transform.Position ?? Vector3.Zero;
 
     private static void DrawToast(HostSession session, UIFont font)
     {

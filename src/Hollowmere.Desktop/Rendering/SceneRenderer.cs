@@ -36,10 +36,24 @@ internal sealed class SceneRenderer : IDisposable
 
     public PostProcess Post => post;
 
+    /// <summary>Fraction of the window's resolution the 3D image is drawn at before it is scaled up.</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>
+    /// The scale used on a software renderer: it is bound by the pixels it fills, and the film
+    /// grain and fog hide the softer image.
+    /// </summary>
+    public const float SoftwareRenderScale = 0.667f;
+
+    /// <summary>The 3D target's size for a window of this size.</summary>
+    public static (int Width, int Height) TargetSize(int width, int height, float scale) =>
+        (Math.Max(1, (int)(width * Math.Clamp(scale, 0.25f, 1f))), Math.Max(1, (int)(height * Math.Clamp(scale, 0.25f, 1f))));
+
     /// <summary>Draws a frame into the 3D target; the caller presents it.</summary>
     public void Render(SceneCollector scene, double seconds, int width, int height)
     {
-        post.Resize(width, height);
+        var (tw, th) = TargetSize(width, height, RenderScale);
+        post.Resize(tw, th);
         var camera = CameraFor(scene, width, height);
         var look = camera.Target - camera.Position;
         gatherer.Gather(lighting, scene, camera.Position, look, seconds);

@@ -72,10 +72,15 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             float eyeDist = length(toEye);
+            float x = eyeDist / max(fogDistance, 0.001);
+            float fog = clamp((1.0 - exp(-4.0 * x * x * x)) / 0.98, 0.0, 1.0);
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Beyond the fog nothing shows: skip the lighting.
+            if (fog >= 0.999) { finalColor = vec4(fogColor, albedo.a); return; }
+
+            vec3 n = normalize(fragNormal);
             vec3 v = toEye / max(eyeDist, 0.0001);
             if (!gl_FrontFacing) n = -n;
 
@@ -84,12 +89,16 @@ internal static class ShaderSources
             {
                 if (i >= lightCount) break;
                 vec3 toLight = lightPosRange[i].xyz - fragPosition;
-                light += shade(n, v, toLight, length(toLight), lightPosRange[i].w, lightColor[i].rgb, lightDirCone[i].xyz, lightDirCone[i].w);
+                float d2 = dot(toLight, toLight);
+                float range = lightPosRange[i].w;
+                if (d2 >= range * range) continue;
+                light += shade(n, v, toLight, sqrt(d2), range, lightColor[i].rgb, lightDirCone[i].xyz, lightDirCone[i].w);
             }
             if (flashPos.w > 0.5)
             {
                 vec3 toLight = flashPos.xyz - fragPosition;
-                light += shade(n, v, toLight, length(toLight), 16.0, vec3(1.0, 0.95, 0.84) * 2.2, flashDir.xyz, flashDir.w);
+                float d = length(toLight);
+                if (d < 16.0) light += shade(n, v, toLight, d, 16.0, vec3(1.0, 0.95, 0.84) * 2.2, flashDir.xyz, flashDir.w);
             }
 
             vec3 color = albedo.rgb * light + albedo.rgb * surface.y;
@@ -97,9 +106,6 @@ internal static class ShaderSources
             float shimmer = surface.w * (0.5 + 0.5 * sin(fragPosition.y * 18.0 + time * 4.0));
             color += rimColor * (rim + shimmer * rim);
             float alpha = clamp(albedo.a + rim * 0.6 + shimmer * 0.08, 0.0, 1.0);
-
-            float x = eyeDist / max(fogDistance, 0.001);
-            float fog = clamp((1.0 - exp(-4.0 * x * x * x)) / 0.98, 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), alpha);
         }
         """;

@@ -3,11 +3,12 @@ using System.Text;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.Scenes;
+using Hollowmere.Engine.UI;
 using Hollowmere.Engine.World;
 
 namespace Hollowmere.Bench;
 
-/// <summary>A level-sized scene: 40 x 40 cells of rooms and doorways, 8 lights, 10 walking figures, fog.</summary>
+/// <summary>A level-sized scene: 40 x 40 cells of rooms and doorways, 8 lights, 10 walking figures, fog, and a HUD.</summary>
 internal static class BenchLevel
 {
     public const int Size = 40;
@@ -63,6 +64,23 @@ internal static class BenchLevel
             var animator = figure.AddComponent(new Animator { Controller = CharacterControllers.Player() });
             animator.SetFloat(CharacterControllers.InputVertical, i % 2 == 0 ? 0.5f : 0f);
         }
+        // A HUD like the game's: a dialogue line and four power buttons.
+        var canvas = scene.CreateEntity("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = canvas.CreateChild("Dialogue");
+        panel.AddComponent(new UIRect().At(UIAnchor.BottomLeft, new Vector2(60, -60), new Vector2(1040, 170)));
+        panel.AddComponent(new UIImage { Picture = "panel" });
+        var line = panel.CreateChild("Line");
+        line.AddComponent(new UIRect().Stretch(36));
+        line.AddComponent(new UIText { Text = "Mother: Lily? Lily, answer me. The lights in this house do not stay on for long.", FontSize = 34, Align = HorizontalAlign.Left });
+        for (var i = 0; i < 4; i++)
+        {
+            var power = canvas.CreateChild("Power" + i);
+            power.AddComponent(new UIRect().At(UIAnchor.BottomRight, new Vector2(-60 - i * 150, -60), new Vector2(130, 130)));
+            power.AddComponent(new UIImage { Picture = "icon-shield", FillMethod = FillMethod.Radial, FillAmount = 0.3f + i * 0.2f });
+            power.AddComponent(new UIButton());
+        }
+
         var camera = scene.CreateEntity("Camera");
         camera.Transform.Position = Eye;
         camera.AddComponent(new CameraView { Flashlight = true });

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Hollowmere.Desktop.Hosting;
 using Hollowmere.Desktop.Rendering;
+using Hollowmere.Desktop.UI;
+using Hollowmere.Engine.UI;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.Services;
 using Hollowmere.Testing;
@@ -98,6 +100,15 @@ internal static class HostFrameBenchmark
             lighting.Color[i] = new Vector4(2.2f, 1.9f, 1.5f, 1f);
             lighting.DirCone[i] = new Vector4(0, -1, 0, -2f);
         }
+        // The HUD as fixed rectangles: the same pictures, text and fills the host paints.
+        using var font = new UIFont(new NullLog());
+        using var pictures = new UIPictures(font.Font);
+        var scale = new Canvas().ScaleFor(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        var h = Raylib.GetScreenHeight();
+        var w = Raylib.GetScreenWidth();
+        var panelRect = new RectF(60 * scale, h - (60 + 170) * scale, 1040 * scale, 170 * scale);
+        var icons = Enumerable.Range(0, 4).Select(i => new RectF(w - (60 + i * 150 + 130) * scale, h - (60 + 130) * scale, 130 * scale, 130 * scale)).ToArray();
+        const string line = "Mother: Lily? Lily, answer me. The lights in this house do not stay on for long.";
         var parts = new List<(Mesh Mesh, Matrix4x4 M)>();
         for (var i = 0; i < BenchLevel.Figures; i++)
             for (var p = 0; p < 18; p++)
@@ -133,6 +144,12 @@ internal static class HostFrameBenchmark
                 Raylib.EndTextureMode();
                 Raylib.BeginDrawing();
                 post.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), f / 60.0);
+                var panel = pictures.Get("panel");
+                Raylib.DrawTexturePro(panel, new Rectangle(0, 0, panel.Width, panel.Height), new Rectangle(panelRect.X, panelRect.Y, panelRect.Width, panelRect.Height), Vector2.Zero, 0, Color.White);
+                var size = 34 * scale;
+                Raylib.DrawTextEx(font.Font, line, new Vector2(panelRect.X + 36 * scale + 2, panelRect.Y + 60 * scale + 2), size, 0, Color.Black);
+                Raylib.DrawTextEx(font.Font, line, new Vector2(panelRect.X + 36 * scale, panelRect.Y + 60 * scale), size, 0, Color.White);
+                for (var i = 0; i < icons.Length; i++) RadialFill.Draw(pictures.Get("icon-shield"), true, icons[i], 0.3f + i * 0.2f, false, Color.White);
                 Raylib.EndDrawing();
                 if (f >= 0) times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }

@@ -20,6 +20,7 @@ internal sealed class FramePresenter : IDisposable
     private readonly UIFont font;
     private readonly UIPainter ui;
     private readonly AudioPlayer audio;
+    private readonly AdvertOverlay advert;
 
     public FramePresenter(ILog log, bool mute, float volume, int width, int height)
     {
@@ -30,7 +31,10 @@ internal sealed class FramePresenter : IDisposable
         font = new UIFont(log);
         ui = new UIPainter(font);
         audio = new AudioPlayer(log, mute, volume);
+        advert = new AdvertOverlay(font);
     }
+
+    public AdvertOverlay Advert => advert;
 
     public SceneCollector Scene => collector;
     public UIFont Font => font;
@@ -51,6 +55,7 @@ internal sealed class FramePresenter : IDisposable
     {
         renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), app.Time.RealTime);
         ui.Paint(app);
+        advert.Draw(app.Services.Ads, app.Time.RealTime);
     }
 
     public void Dispose()

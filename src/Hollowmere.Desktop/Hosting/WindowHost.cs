@@ -84,7 +84,8 @@ internal static class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) lookFreedByEscape = true;
             if (!app.Input.LookCaptured) lookFreedByEscape = false;
             else if (lookFreedByEscape && Raylib.IsMouseButtonPressed(MouseButton.Left)) lookFreedByEscape = false;
-            var wantCapture = app.Input.LookCaptured && focused && !lookFreedByEscape && !fixedStep;
+            var advertUp = frame.Advert.IsShowing(app.Services.Ads);
+            var wantCapture = app.Input.LookCaptured && focused && !lookFreedByEscape && !fixedStep && !advertUp;
             if (wantCapture != cursorCaptured)
             {
                 cursorCaptured = wantCapture;
@@ -92,7 +93,13 @@ internal static class WindowHost
                 else Raylib.EnableCursor();
             }
 
-            if (focused) input.Sample(app.Input, cursorCaptured, (float)dt);
+            if (advertUp)
+            {
+                // The advert covers the game and takes the pointer.
+                app.Input.Clear();
+                frame.Advert.HandlePointer(app.Services.Ads, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left));
+            }
+            else if (focused) input.Sample(app.Input, cursorCaptured, (float)dt);
             session.Frame(dt);
 
             frame.Render(app, (float)dt);

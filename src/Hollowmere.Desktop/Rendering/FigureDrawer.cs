@@ -67,16 +67,18 @@ internal sealed class FigureDrawer
             var knee = side < 0 ? pose.KneeR : pose.KneeL;
             var upper = Matrix4x4.CreateRotationX(-hip) * Matrix4x4.CreateTranslation(side * 0.1f * w, 0, 0) * pelvis;
             var legColor = build.Dress ? build.Skin : build.Bottom;
-            Part(meshes.Capsule, Limb(0.14f * limb, UpperLeg) * upper, legColor, tint, alpha, build.Dress ? skinTex : tex);
+            Part(meshes.Capsule, Limb(0.16f * limb, UpperLeg) * upper, legColor, tint, alpha, build.Dress ? skinTex : tex);
             var lower = Matrix4x4.CreateRotationX(knee) * Matrix4x4.CreateTranslation(0, -UpperLeg, 0) * upper;
-            Part(meshes.Capsule, Limb(0.11f * limb, LowerLeg) * lower, legColor, tint, alpha, build.Dress ? skinTex : tex);
+            Part(meshes.Capsule, Limb(0.125f * limb, LowerLeg) * lower, legColor, tint, alpha, build.Dress ? skinTex : tex);
             var foot = Matrix4x4.CreateTranslation(0, -LowerLeg, 0) * lower;
             Part(meshes.Box, Box(0.1f * limb, 0.07f, 0.22f, 0, -0.02f, 0.05f) * foot, build.Shoes, tint, alpha, tex);
         }
 
         // Torso, bent and twisted at the waist; a hunch bends it further.
         var spine = Matrix4x4.CreateRotationY(pose.SpineTwist) * Matrix4x4.CreateRotationX(pose.Spine + build.Hunch) * pelvis;
-        Part(meshes.Box, Box(0.38f * w, Torso, 0.22f * w, 0, Torso * 0.5f, 0) * spine, build.Top, tint, alpha, tex);
+        // A chest over a narrower waist reads as a body rather than a crate.
+        Part(meshes.Box, Box(0.31f * w, Torso * 0.5f, 0.19f * w, 0, Torso * 0.25f, 0) * spine, build.Top, tint, alpha, tex);
+        Part(meshes.Box, Box(0.38f * w, Torso * 0.58f, 0.22f * w, 0, Torso * 0.7f, 0.005f) * spine, build.Top, tint, alpha, tex);
         if (build.Dress)
             Part(meshes.Cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(0.46f * w, 0.42f, 0.34f * w)
                 * Matrix4x4.CreateTranslation(0, -0.08f, 0) * pelvis, build.Top, tint, alpha, tex);
@@ -107,7 +109,8 @@ internal sealed class FigureDrawer
             var elbow = side < 0 ? pose.ElbowR : pose.ElbowL;
             var shoulder = Matrix4x4.CreateRotationX(-pitch) * Matrix4x4.CreateRotationZ(side * outward)
                 * Matrix4x4.CreateTranslation(side * (0.19f * w + 0.04f * limb), Torso - 0.07f, 0) * spine;
-            Part(meshes.Capsule, Limb(0.1f * limb, UpperArm) * shoulder, build.Dress ? build.Skin : build.Top, tint, alpha, tex);
+            Part(meshes.Sphere, Matrix4x4.CreateScale(0.13f * limb) * Matrix4x4.CreateTranslation(0, -0.02f, 0) * shoulder, build.Dress ? build.Skin : build.Top, tint, alpha, tex);
+            Part(meshes.Capsule, Limb(0.105f * limb, UpperArm) * shoulder, build.Dress ? build.Skin : build.Top, tint, alpha, tex);
             var forearm = Matrix4x4.CreateRotationX(-elbow) * Matrix4x4.CreateTranslation(0, -UpperArm, 0) * shoulder;
             Part(meshes.Capsule, Limb(0.085f * limb, LowerArm) * forearm, build.Skin, tint, alpha, skinTex);
             Part(meshes.Sphere, Matrix4x4.CreateScale(0.09f * limb) * Matrix4x4.CreateTranslation(0, -LowerArm - 0.02f, 0) * forearm,

@@ -1,46 +1,58 @@
 using System.Globalization;
+using Hollowmere.Bench;
 
-namespace Hollowmere.Bench;
+// Usage: Hollowmere.Bench [--only NAME] [--frames N] [--warmup N] [--list]
+// Run in Release: dotnet run -c Release --project bench/Hollowmere.Bench -- --only physics-nav
+// Benchmarks that run their own loops, each comparing inside one run: the host against a bare
+// raylib loop in one window, and cold starts of the game's executable.
+(string Name, string Description, int DefaultCount, Action<int> Run)[] selfRunning =
+[
+    ("host-frame", "frame time at 1280x720 of a 40x40 level, 8 lights, 10 figures, fog, HUD: host vs bare raylib loop", 600, HostFrameBenchmark.Run),
+    ("host-startup", "cold start of the executable to its first drawn frame (median of 5)", 5, HostStartupBenchmark.Run),
+];
 
-/// <summary>
-/// Runs the benchmarks, or only the one named with <c>--only NAME</c>:
-/// host-frame (frame time, host against a bare raylib loop) and host-startup (cold start to first frame).
-/// </summary>
-internal static class Program
+string? only = null;
+int? framesAsked = null;
+int? warmup = null;
+for (var i = 0; i < args.Length; i++)
 {
-    private static readonly Dictionary<string, Action<int>> Benchmarks = new(StringComparer.Ordinal)
+    switch (args[i])
     {
-        ["host-frame"] = HostFrameBenchmark.Run,
-        ["host-startup"] = HostStartupBenchmark.Run,
-    };
-
-    private static readonly Dictionary<string, int> DefaultCounts = new(StringComparer.Ordinal)
-    {
-        ["host-frame"] = 600,
-        ["host-startup"] = 5,
-    };
-
-    private static int Main(string[] args)
-    {
-        string? only = null;
-        int? count = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
-            else if (args[i] == "--count" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) count = n;
-            else
+        case "--only" when i + 1 < args.Length: only = args[++i]; break;
+        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f > 0: framesAsked = f; i++; break;
+        case "--warmup" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var w): warmup = w; i++; break;
+        case "--list":
+            foreach (var make in BenchmarkList.All)
             {
-                Console.Error.WriteLine($"Unknown argument '{args[i]}'. Use --only NAME ({string.Join(", ", Benchmarks.Keys)}) and --count N.");
-                return 2;
+                using var b = make();
+                Console.WriteLine($"{b.Name,-14} {b.Description}");
             }
-        }
-        if (only is not null && !Benchmarks.ContainsKey(only))
-        {
-            Console.Error.WriteLine($"No benchmark is named '{only}'. Known: {string.Join(", ", Benchmarks.Keys)}.");
+            foreach (var s in selfRunning) Console.WriteLine($"{s.Name,-14} {s.Description}");
+            return 0;
+        default:
+            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Options: --only NAME, --frames N, --warmup N, --list.");
             return 2;
-        }
-        foreach (var (name, run) in Benchmarks)
-            if (only is null || only == name) run(count ?? DefaultCounts[name]);
-        return 0;
     }
 }
+
+var frames = framesAsked ?? 3000;
+var ran = 0;
+foreach (var make in BenchmarkList.All)
+{
+    using var bench = make();
+    if (only is not null && !string.Equals(bench.Name, only, StringComparison.OrdinalIgnoreCase)) continue;
+    BenchRunner.Run(bench, warmup ?? bench.WarmupFrames, frames, Console.Out);
+    ran++;
+}
+foreach (var s in selfRunning)
+{
+    if (only is not null && !string.Equals(s.Name, only, StringComparison.OrdinalIgnoreCase)) continue;
+    s.Run(framesAsked ?? s.DefaultCount);
+    ran++;
+}
+if (ran == 0)
+{
+    Console.Error.WriteLine($"No benchmark is named '{only}'; --list shows them.");
+    return 2;
+}
+return 0;

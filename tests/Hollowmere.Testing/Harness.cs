@@ -62,12 +62,17 @@ public sealed class Harness : IDisposable
         Until(() => App.Time.PhysicsStepCount >= target, 60, $"{count} physics steps", file, line);
     }
 
-    /// <summary>Runs frames until this much scaled game time has passed.</summary>
+    /// <summary>Runs frames until this much scaled game time has passed, or until a script stops the clock.</summary>
     public void Seconds(double seconds, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
         if (App.Time.TimeScale == 0) throw new XunitException($"{Where(file, line)}: the clock is stopped; step real seconds instead.");
         var target = App.Time.Time + seconds - 1e-9;
-        while (App.Time.Time < target) Frame();
+        while (App.Time.Time < target)
+        {
+            Frame();
+            // A script stopped the clock: scaled time will not reach the target.
+            if (App.Time.TimeScale == 0) return;
+        }
     }
 
     /// <summary>Runs frames until this much real time has passed (runs at time scale 0 too).</summary>

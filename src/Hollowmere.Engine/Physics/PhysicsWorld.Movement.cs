@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
 
     private readonly Vector2[] normals = new Vector2[MaxNormals];
     private int normalCount;
-    private readonly List<Collider> touchScratch = new(8);
+    private readonly List<Collider> touchScratch = new(32);
     private readonly List<(Collider Mover, Collider Other)> contactEvents = new(8);
 
     private void MoveBodies(float dt)
@@ -210,7 +210,7 @@ public sealed partial class PhysicsWorld
             }
         }
         if (touchScratch.Count == 0) return;
-        touching ??= mover.Touching = new List<Collider>(4);
+        touching ??= mover.Touching = new List<Collider>(8);
         // A hook may move another body, which appends and removes its own events after these.
         var first = contactEvents.Count;
         for (var i = 0; i < touchScratch.Count; i++)
@@ -218,7 +218,7 @@ public sealed partial class PhysicsWorld
             var c = touchScratch[i];
             if (touching.Contains(c)) continue;
             touching.Add(c);
-            (c.Touching ??= new List<Collider>(4)).Add(mover);
+            (c.Touching ??= new List<Collider>(8)).Add(mover);
             if (!Leaving(mover.Entity) && !Leaving(c.Entity)) contactEvents.Add((mover, c));
         }
         // Raised after the bookkeeping: a hook may move, disable or destroy either side.

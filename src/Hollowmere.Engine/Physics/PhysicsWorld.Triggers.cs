@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         {
             if (known < 0)
             {
-                (t.Partners ??= new List<Collider>(4)).Add(c);
+                (t.Partners ??= new List<Collider>(8)).Add(c);
                 RaisePair(EnterHook, t, c);
             }
             else RaisePair(StayHook, t, c);

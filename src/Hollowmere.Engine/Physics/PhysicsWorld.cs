@@ -59,6 +59,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
         if (c.World == this) return;
         c.World = this;
         c.Shape = c.ComputeShape();
+        // Pair lists are made when joining, so the first contact or entry in play allocates nothing.
+        if (c.IsTrigger) c.Partners ??= new List<Collider>(8);
+        else c.Touching ??= new List<Collider>(8);
         ColliderCount++;
         if (iterating > 0) { joining.Add(c); return; }
         InsertById(colliders, c);

@@ -27,7 +27,7 @@ internal static class ShapeRaycast
             var d = dir[i];
             if (MathF.Abs(d) < 1e-9f)
             {
-                if (o <= min[i] || o >= max[i]) return false;
+                if (o < min[i] || o > max[i]) return false;
                 continue;
             }
             var t1 = (min[i] - o) / d;

@@ -25,6 +25,8 @@ public sealed class UISystem : SceneSystem, IFrameSystem
 {
     private readonly List<Canvas> canvases = new(4);
     private readonly List<UIButton> buttons = new(16);
+    private readonly List<Key> pressedKeys = new(8);
+    private readonly bool[] keyGathered = new bool[(int)Key.Count];
     private long sequence;
     private UIButton? hovered;
     private UIButton? pressed;
@@ -167,21 +169,24 @@ public sealed class UISystem : SceneSystem, IFrameSystem
 
     private static bool IsOtherCanvas(Entity e) => e.GetComponent<Canvas>() is { Enabled: true };
 
+    // One press clicks one button. The keys are gathered before any click, because a click can
+    // show a button with the same key (pause opens a panel whose resume also answers Esc) and
+    // hide the one clicked, and that press must not click the new one too.
     private void ClickShortcuts(InputState input)
     {
+        pressedKeys.Clear();
         for (var i = 0; i < buttons.Count; i++)
         {
             var key = buttons[i].Key;
-            if (key is Key.None or Key.MouseLeft || !input.WasPressed(key) || KeySeenBefore(i, key)) continue;
-            TopmostWithKey(key)?.Click();
+            if (key is Key.None or Key.MouseLeft || keyGathered[(int)key] || !input.WasPressed(key)) continue;
+            keyGathered[(int)key] = true;
+            pressedKeys.Add(key);
         }
-    }
-
-    private bool KeySeenBefore(int index, Key key)
-    {
-        for (var j = 0; j < index; j++)
-            if (buttons[j].Key == key) return true;
-        return false;
+        for (var i = 0; i < pressedKeys.Count; i++)
+        {
+            keyGathered[(int)pressedKeys[i]] = false;
+            TopmostWithKey(pressedKeys[i])?.Click();
+        }
     }
 
     private UIButton? TopmostWithKey(Key key)

@@ -63,6 +63,22 @@ public sealed class QueryTests
     }
 
     [Theory]
+    [InlineData(3f)]     // exactly on the line between two cells
+    [InlineData(3.5f)]
+    public void Raycast_along_a_cell_boundary_still_hits_the_wall(float x)
+    {
+        using var h = With(s => Grid(s, """
+            #######
+            #.....#
+            #.....#
+            #######
+            """));
+        // Backwards and up, as a camera ray from a head to behind a player facing +z.
+        Assert.True(h.World().Raycast(new Vector3(x, 1.6f, 2.5f), new Vector3(0, 0.26f, -0.97f), 5f, LayerMask.Everything, out var hit));
+        Assert.Equal(1f, hit.Point.Z, 3);
+    }
+
+    [Theory]
     [InlineData(3.4f, false)]   // wall 3.5 away: out of reach
     [InlineData(3.6f, true)]
     public void Raycast_respects_its_length(float maxDistance, bool hits)

@@ -152,6 +152,25 @@ public sealed class ButtonClickTests
     }
 
     [Fact]
+    public void A_shortcut_that_swaps_in_a_button_with_the_same_key_clicks_once()
+    {
+        using var f = new UIFixture();
+        var pause = f.Button("Pause", new(100, 100), new(80, 80));
+        pause.Key = Key.Escape;
+        var resume = f.Button("Resume", new(900, 500), new(80, 80));
+        resume.Key = Key.Escape;
+        resume.Entity.SetActive(false);
+        pause.OnClick.Bind(() => { pause.Entity.SetActive(false); resume.Entity.SetActive(true); });
+
+        f.Harness.Tap(Key.Escape);
+
+        Assert.Equal(1, f.Clicks["Pause"]);
+        Assert.Equal(0, f.Clicks["Resume"]);
+        f.Harness.Tap(Key.Escape);
+        Assert.Equal(1, f.Clicks["Resume"]);
+    }
+
+    [Fact]
     public void A_failing_click_operation_is_logged_and_the_next_one_still_runs()
     {
         using var f = new UIFixture();

@@ -1,0 +1,31 @@
+using Hollowmere.Engine.Loop;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Game.Play;
+using Hollowmere.Game.Scenes.Gameplay;
+using Hollowmere.Game.Scenes.Menu;
+
+namespace Hollowmere.Game;
+
+/// <summary>The game as the engine sees it: its two scenes and its static state.</summary>
+public sealed class HollowmereGame : IGameContent
+{
+    public const int MenuScene = 0;
+    public const int GameplayScene = 1;
+
+    public void RegisterScenes(SceneManager scenes)
+    {
+        scenes.Register(MenuScene, "Menu", SimpleMenuScene.Build);
+        scenes.Register(GameplayScene, "Gameplay", Scenes.Gameplay.GameplayScene.Build);
+    }
+
+    public void ResetStatics() => GameStatics.ResetAll();
+
+    /// <summary>Opens the gameplay scene at a level, as a start from the level list does.</summary>
+    public static void StartAtLevel(App app, int level)
+    {
+        if (level is < 1 or > 10) throw new ArgumentOutOfRangeException(nameof(level), level, "Levels run from 1 to 10.");
+        app.Services.Store.SetInt(ProgressKeys.LevelNumber, level);
+        app.Services.Store.SetInt(ProgressKeys.CurrentLevel, level);
+        app.Scenes.Load(GameplayScene);
+    }
+}

@@ -1,0 +1,51 @@
+using Hollowmere.Engine.Routines;
+using Hollowmere.Engine.SceneGraph;
+
+namespace Hollowmere.Game.Levels;
+
+/// <summary>Level 8. The cage: the daughter, and the voice that holds her.</summary>
+public sealed class Level_8 : LevelScript
+{
+    public override int Number => 8;
+
+    /// <summary>The attack button.</summary>
+    public Entity? AttackBtn;
+
+    protected override bool PlayerFromScene => true;
+
+    protected override IEnumerator<Wait> FirstDialogue()
+    {
+        ControlsOff();
+        Show(1, 1);
+        yield return Wait.Seconds(4);
+        Show(1, 2);
+        yield return Wait.Seconds(4);
+        Show(1, 3);
+        yield return Wait.Seconds(3);
+        Show(1, 4);
+        yield return Wait.Seconds(4);
+        Show(1, 5);
+        yield return Wait.Seconds(4);
+        ShowAndClose(1, 6, 4);
+        yield return Wait.Seconds(0);
+        ControlsOn();
+    }
+
+    protected override IEnumerator<Wait> SecondDialogue()
+    {
+        yield return Wait.Seconds(3);
+        ShowAndClose(2, 1, 4);
+    }
+
+    protected override IEnumerator<Wait> ThirdDialogue()
+    {
+        yield return Wait.Seconds(0);
+        ShowAndClose(3, 1, 4);
+    }
+
+    protected override IEnumerator<Wait> FourthDialogue()
+    {
+        yield return Wait.Seconds(0);
+        ShowAndClose(4, 1, 5);
+    }
+}

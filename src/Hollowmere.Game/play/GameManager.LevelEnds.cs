@@ -1,0 +1,140 @@
+using Hollowmere.Engine.Routines;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Tweens;
+using Hollowmere.Game.Frontend;
+
+namespace Hollowmere.Game.Play;
+
+public sealed partial class GameManager
+{
+    /// <summary>An enemy caught the player: the failure panel opens and the clock stops half a second later.</summary>
+    public void LevelFailePopUp()
+    {
+        if (runEnded) return;
+        runEnded = true;
+        ShowBanner(true);
+        SelectRandomBanner();
+        ResetPowerSwitches();
+        DialogePanel.SetActive(false);
+        PauseBtn.SetActive(false);
+        DisableControls();
+        StartRoutine(Wait(0.5f, FailPanel, 0f));
+        Analytics.LogEvent("LevelProgression", "Failed", "Level" + Store.GetInt(ProgressKeys.CurrentLevel));
+    }
+
+    /// <summary>The level is won: progress advances, coins are counted in, the complete panel opens.</summary>
+    public void LevelCompletePopUp()
+    {
+        if (runEnded) return;
+        runEnded = true;
+        ShowBanner(true);
+        SelectRandomBanner();
+        Store.SetInt(ProgressKeys.LevelNumber, Store.GetInt(ProgressKeys.LevelNumber, 0) + 1);
+        Store.SetInt(ProgressKeys.CurrentLevel, Store.GetInt(ProgressKeys.CurrentLevel, 0) + 1);
+        var current = Store.GetInt(ProgressKeys.CurrentLevel, 0);
+        Log.Info("Current Level On Level Complete: " + current);
+        Log.Info(Store.GetInt(ProgressKeys.LevelNumber, 0).ToString());
+        ResetPowerSwitches();
+        DialogePanel.SetActive(false);
+        PauseBtn.SetActive(false);
+        DisableControls();
+        StartRoutine(Wait(0.5f, CompletePanel, 0f));
+        StartRoutine(CoinAnim());
+        Analytics.LogEvent("LevelProgression", "Completed", "Level" + current);
+    }
+
+    /// <summary>After the last level: the game-end panel shows a second later; nothing is stored.</summary>
+    public void LastLevelCompletePopUp()
+    {
+        ShowBanner(true);
+        SelectRandomBanner();
+        PauseBtn.SetActive(false);
+        DisableControls();
+        StartRoutine(WaitAndDisplay(1f, GameEndPanel));
+    }
+
+    public void LastLEvelCall() => lastLEvelPanel.SetActive(true);
+
+    public void OnPause()
+    {
+        ShowBanner(true);
+        SelectRandomBanner();
+        PauseBtn.SetActive(false);
+        DialogePanel.SetActive(false);
+        DisableControls();
+        StartRoutine(Wait(0.5f, PausePanel, 0f));
+    }
+
+    public void OnResume()
+    {
+        ShowBanner(false);
+        Time.TimeScale = 1f;
+        DialogePanel.SetActive(true);
+        PauseBtn.SetActive(true);
+        ActiveConrtol();
+        PlayPanel(PausePanel);
+    }
+
+    public void OnRestart()
+    {
+        ShowBanner(false);
+        ResetPowerSwitches();
+        Time.TimeScale = 1f;
+        LoadScreen.SetActive(true);
+        StartRoutine(ProgressBar());
+        StartRoutine(Load(1));
+        Analytics.LogEvent("LevelProgression", "Restart", "Level" + Store.GetInt(ProgressKeys.CurrentLevel));
+    }
+
+    public void OnRetry()
+    {
+        ShowBanner(false);
+        Time.TimeScale = 1f;
+        LoadScreen.SetActive(true);
+        StartRoutine(ProgressBar());
+        StartRoutine(Load(1));
+    }
+
+    public void ToMainMenu()
+    {
+        ShowBanner(false);
+        ResetPowerSwitches();
+        Time.TimeScale = 1f;
+        LoadScreen.SetActive(true);
+        StartRoutine(ProgressBar());
+        CameraMovePoint.comingFrom = "MainMenu";
+        CameraMovePoint.mmAnimCheck = true;
+        StartRoutine(Load(0));
+    }
+
+    public void LoadNextLevel()
+    {
+        ShowBanner(false);
+        Time.TimeScale = 1f;
+        CameraMovePoint.comingFrom = "NextLevel";
+        LoadScreen.SetActive(true);
+        StartRoutine(ProgressBar());
+        StartRoutine(Load(0));
+        Analytics.LogEvent("LevelProgression", "Next", "Level" + Store.GetInt(ProgressKeys.CurrentLevel));
+    }
+
+    /// <summary>
+    /// Opens (toggles) <paramref name="item"/>'s panel, then after <paramref name="time"/> scaled
+    /// seconds sets the time scale to <paramref name="stopTime"/> — only if that panel is still
+    /// open, so a resume inside the half second leaves the game running.
+    /// </summary>
+    public IEnumerator<Wait> Wait(float time, Entity item, float stopTime)
+    {
+        PlayPanel(item);
+        yield return Engine.Routines.Wait.Seconds(time);
+        if (item.GetComponent<PanelToggle>() is not { IsOpen: false }) Time.TimeScale = stopTime;
+    }
+
+    public IEnumerator<Wait> WaitAndDisplay(float time, Entity item)
+    {
+        yield return Engine.Routines.Wait.Seconds(time);
+        item.SetActive(true);
+    }
+
+    private static void PlayPanel(Entity panel) => panel.GetComponent<PanelToggle>()?.Play();
+}

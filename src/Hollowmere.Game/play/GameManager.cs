@@ -1,0 +1,172 @@
+using Hollowmere.Engine.Animation;
+using Hollowmere.Engine.Character;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.UI;
+using Hollowmere.Game.Interaction;
+using Hollowmere.Game.Levels;
+
+namespace Hollowmere.Game.Play;
+
+/// <summary>
+/// The controller of one run of a level in the gameplay scene, on the entity named
+/// "GameManager". It picks the level, switches on its script and world objects, places the
+/// player, shows the power buttons, and owns every way a run ends. The dialogue popup, the
+/// powers, the rewards and the scene loading live in the other parts of this class.
+/// </summary>
+public sealed partial class GameManager : Script
+{
+    // ----- scene wiring -----
+    public List<Entity> PowerButtons = new();
+    public Entity PlayerCharacter = null!;
+    public Entity PlayerCharacterCamera = null!;
+    public Entity HUDControl = null!;
+    public Entity JoyStick = null!;
+    public Entity CutSceneCamera = null!;
+    public Entity ActionBtn = null!;
+    public Entity FailPanel = null!;
+    public Entity CompletePanel = null!;
+    public Entity PausePanel = null!;
+    public Entity GameEndPanel = null!;
+    public Entity lastLEvelPanel = null!;
+    public Entity DialogePanel = null!;
+    public Entity PauseBtn = null!;
+    public Entity LoadScreen = null!;
+    public Entity AdContainer = null!;
+    public UIImage banner = null!;
+
+    /// <summary>The item in reach; set and cleared by the player's interaction detector.</summary>
+    public InterActableItem? interActableItem;
+
+    public Level_1? level_1;
+    public Level_2? level_2;
+    public Level_3? level_3;
+    public Level_4? level_4;
+    public Level_5? level_5;
+    public Level_6? level_6;
+    public Level_7? level_7;
+    public Level_8? level_8;
+    public Level_9? level_9;
+    public Level_10? level_10;
+
+    /// <summary>Entry n - 1 is the root of level n's own world objects; all inactive in the scene.</summary>
+    public Entity[] LevelDependendItem = Array.Empty<Entity>();
+
+    /// <summary>The running level (1-10), read at start.</summary>
+    public int LevelNumber;
+
+    /// <summary>True until an enemy catches the player.</summary>
+    public bool IsPlayerAlive = true;
+
+    // Whether this run has already failed or completed: a second ending would toggle the
+    // panel shut again and pay or log twice.
+    private bool runEnded;
+
+    /// <summary>The running level's script, or null when the stored level is out of range.</summary>
+    public LevelScript? CurrentLevelScript { get; private set; }
+
+    private CharacterController? PlayerController => PlayerCharacter.GetComponent<CharacterController>();
+    private Animator? PlayerAnimator => PlayerCharacter.GetComponent<Animator>();
+
+    protected override void onBegin()
+    {
+        PowerButtonCheck();
+        Log.Info("Level " + Store.GetInt(ProgressKeys.LevelNumber, 1));
+        LevelNumber = Store.GetInt(ProgressKeys.CurrentLevel, 1);
+        if (LevelNumber is >= 1 and <= 10)
+        {
+            var script = EnableLevelScript(LevelNumber);
+            if (script?.PlayerSpawnPoint is { } spawn)
+            {
+                PlayerCharacter.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+            }
+        }
+        if (LevelNumber >= 1 && LevelNumber - 1 < LevelDependendItem.Length)
+            LevelDependendItem[LevelNumber - 1].SetActive(true);
+    }
+
+    private void PowerButtonCheck()
+    {
+        for (var k = 0; k < PowerButtons.Count; k++) PowerButtons[k].SetActive(true);
+    }
+
+    private LevelScript? EnableLevelScript(int number)
+    {
+        LevelScript? script = number switch
+        {
+            1 => level_1 = Entity.GetComponent<Level_1>(),
+            2 => level_2 = Entity.GetComponent<Level_2>(),
+            3 => level_3 = Entity.GetComponent<Level_3>(),
+            4 => level_4 = Entity.GetComponent<Level_4>(),
+            5 => level_5 = Entity.GetComponent<Level_5>(),
+            6 => level_6 = Entity.GetComponent<Level_6>(),
+            7 => level_7 = Entity.GetComponent<Level_7>(),
+            8 => level_8 = Entity.GetComponent<Level_8>(),
+            9 => level_9 = Entity.GetComponent<Level_9>(),
+            10 => level_10 = Entity.GetComponent<Level_10>(),
+            _ => null,
+        };
+        if (script is null) return null;
+        script.Enabled = true;
+        CurrentLevelScript = script;
+        return script;
+    }
+
+    /// <summary>The action button: use the item in reach, then forget it and hide the button.</summary>
+    public void OnInterAct()
+    {
+        if (interActableItem is null) return;
+        interActableItem.InterAct();
+        interActableItem = null;
+        ActionBtn.SetActive(false);
+    }
+
+    /// <summary>Takes the player's controls away.</summary>
+    public void DisableControls()
+    {
+        HUDControl.SetActive(false);
+        SetJoystickImage(false);
+        PlayerAnimator?.SetFloat("InputVertical", 0f);
+        SetPlayerInput(false);
+    }
+
+    /// <summary>Gives the player's controls back.</summary>
+    public void ActiveConrtol()
+    {
+        HUDControl.SetActive(true);
+        SetPlayerInput(true);
+        PlayerAnimator?.SetFloat("InputVertical", 0f);
+        PlayerAnimator?.SetFloat("InputVertical", 1f);
+        SetJoystickImage(true);
+    }
+
+    private void SetJoystickImage(bool on)
+    {
+        var image = JoyStick.GetComponent<UIImage>();
+        if (image is not null) image.Enabled = on;
+    }
+
+    private void SetPlayerInput(bool on)
+    {
+        var input = PlayerCharacter.GetComponent<CharacterInput>();
+        if (input is not null) input.Enabled = on;
+    }
+
+    /// <summary>Re-initialises the player's third-person camera.</summary>
+    public void ResetCamera() => PlayerCharacterCamera.GetComponent<ThirdPersonCamera>()?.ResetCamera();
+
+    private void ResetPowerSwitches()
+    {
+        invisibleUsed = 0;
+        if (PlayerController is { } pc) pc.invisible = false;
+        shieldUsed = 0;
+        if (PlayerController is { } pc2) pc2.shield = false;
+    }
+
+    private void ShowBanner(bool on)
+    {
+        AdContainer.SetActive(on);
+        banner.Entity.SetActive(on);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Tweens;
+using Hollowmere.Engine.UI;
+using Hollowmere.Game.Play;
+using Hollowmere.Game.Rewards;
+using Hollowmere.Game.Scenes.Ui;
+
+namespace Hollowmere.Game.Scenes.Gameplay;
+
+/// <summary>
+/// The gameplay scene's canvas: on-screen controls, the four power buttons, the dialogue popup,
+/// the end and pause panels with their buttons, the banner area and the loading screen. Every
+/// widget the level controller drives is wired into its fields here.
+/// </summary>
+internal static class GameplayHud
+{
+    private static readonly Vector2 PanelSize = new(1000, 720);
+    private static readonly Vector2 WideButton = new(520, 100);
+
+    /// <summary>What the level scripts hold of the HUD.</summary>
+    public readonly record struct Parts(Entity AttackBtn, Entity TextMessageScreen, UIButton TextMessageBackBtn);
+
+    /// <summary>Builds the canvas and wires the controller; returns the parts the level scripts hold.</summary>
+    public static Parts Build(Scene scene, GameManager gm, RewardedAdsManager rewards, BannerSettings banners)
+    {
+        var canvas = UiKit.Canvas(scene, "HUDCanvas");
+
+        var attack = BuildControls(canvas, gm);
+        BuildDialogue(canvas, gm);
+        BuildPanels(canvas, gm, rewards);
+        BuildBanner(canvas, gm, banners);
+        var (phone, back) = BuildTextMessageScreen(canvas);
+        BuildLoadScreen(scene, gm);
+        return new Parts(attack, phone, back);
+    }
+
+    private static (Entity Screen, UIButton Back) BuildTextMessageScreen(Entity canvas)
+    {
+        var screen = UiKit.Fill(canvas, "TextMessageScreen");
+        UiKit.Image(screen, UiKit.ScrimColor);
+        var phone = UiKit.Element(screen, "Phone", UIAnchor.Center, Vector2.Zero, new Vector2(560, 900));
+        UiKit.Image(phone, new Rgba(14, 14, 18, 250), "phone-frame");
+        UiKit.Label(phone, "From", "LILY", UIAnchor.Top, new Vector2(0, 80), new Vector2(480, 60), 44, color: new Rgba(200, 60, 60));
+        UiKit.Label(phone, "Message1", "mom where r u", UIAnchor.Top, new Vector2(0, 200), new Vector2(480, 60), 36, HorizontalAlign.Left);
+        UiKit.Label(phone, "Message2", "its under the house. it has my voice", UIAnchor.Top, new Vector2(0, 300), new Vector2(480, 100), 36, HorizontalAlign.Left);
+        UiKit.Label(phone, "Message3", "dont follow the man in the coat", UIAnchor.Top, new Vector2(0, 420), new Vector2(480, 100), 36, HorizontalAlign.Left);
+        UiKit.Label(phone, "Read", "Read 3:14 AM", UIAnchor.Top, new Vector2(0, 540), new Vector2(480, 50), 28, HorizontalAlign.Right, new Rgba(140, 140, 150));
+        var back = UiKit.Button(phone, "TextMessageBackBtn", "BACK", UIAnchor.Bottom, new Vector2(0, -90), new Vector2(360, 100), () => { }, Key.Enter);
+        screen.SetActive(false);
+        return (screen, back);
+    }
+
+    private static Entity BuildControls(Entity canvas, GameManager gm)
+    {
+        var hud = UiKit.Fill(canvas, "HUDControl");
+        gm.HUDControl = hud;
+
+        var joystick = UiKit.Element(hud, "JoyStick", UIAnchor.BottomLeft, new Vector2(230, -230), new Vector2(300, 300));
+        UiKit.Image(joystick, new Rgba(255, 255, 255, 40), "joystick-ring");
+        var knob = UiKit.Element(joystick, "Knob", UIAnchor.Center, Vector2.Zero, new Vector2(120, 120));
+        UiKit.Image(knob, new Rgba(255, 255, 255, 90), "joystick-knob");
+        joystick.AddComponent(new Joystick { Knob = knob.GetComponent<UIRect>(), Radius = 110 });
+        gm.JoyStick = joystick;
+
+        var action = UiKit.Button(hud, "ActionBtn", "USE  [E]", UIAnchor.BottomRight, new Vector2(-260, -330), new Vector2(300, 110), gm.OnInterAct, Key.E);
+        action.Entity.SetActive(false);
+        gm.ActionBtn = action.Entity;
+
+        var attack = UiKit.Button(hud, "AttackBtn", "ATTACK", UIAnchor.BottomRight, new Vector2(-150, -170), new Vector2(200, 200), () => { }, Key.Q, "icon-attack");
+        attack.Entity.SetActive(false);
+
+        var pause = UiKit.Button(canvas, "PauseBtn", "II", UIAnchor.TopRight, new Vector2(-90, 90), new Vector2(110, 110), gm.OnPause, Key.Escape, fontSize: 50);
+        gm.PauseBtn = pause.Entity;
+
+        // Power buttons, numbered as the keys 1 to 4; inactive until the level starts.
+        var powers = new (string Name, string Label, string Icon, Action Use, Key Key)[]
+        {
+            ("InvisibleBtn", "1", "icon-invisible", gm.Power_Invisible, Key.Alpha1),
+            ("ShieldBtn", "2", "icon-shield", gm.Power_Shield, Key.Alpha2),
+            ("TeleportBtn", "3", "icon-teleport", gm.Teleporting, Key.Alpha3),
+            ("KillAllBtn", "4", "icon-killall", gm.KillSensedEnemies, Key.Alpha4),
+        };
+        for (var k = 0; k < powers.Length; k++)
+        {
+            var p = powers[k];
+            var b = UiKit.Button(hud, p.Name, "", UIAnchor.Right, new Vector2(-110, -270 + k * 150), new Vector2(130, 130), p.Use, p.Key, p.Icon);
+            UiKit.Label(b.Entity, "Number", p.Label, UIAnchor.BottomRight, new Vector2(-14, -12), new Vector2(40, 40), 30);
+            b.Entity.SetActive(false);
+            gm.PowerButtons.Add(b.Entity);
+        }
+        gm.invisible_Button = gm.PowerButtons[0];
+        gm.shield_Button = gm.PowerButtons[1];
+        return attack.Entity;
+    }
+
+    private static void BuildDialogue(Entity canvas, GameManager gm)
+    {
+        var popup = UiKit.Element(canvas, "DialogePanel", UIAnchor.Bottom, new Vector2(0, -150), new Vector2(1300, 190));
+        UiKit.Image(popup, new Rgba(6, 6, 8, 210), "dialogue-frame");
+        var text = UiKit.Element(popup, "DialougePanelText", UIAnchor.Center, Vector2.Zero, new Vector2(1220, 160));
+        text.AddComponent(new UIText { FontSize = 42, Align = HorizontalAlign.Left, Color = UiKit.TextColor });
+        popup.SetActive(false);
+        gm.DialogePanel = popup;
+    }
+
+    private static void BuildPanels(Entity canvas, GameManager gm, RewardedAdsManager rewards)
+    {
+        var fail = UiKit.Panel(canvas, "FailPanel", "YOU WERE CAUGHT", PanelSize);
+        var failBox = UiKit.BoxOf(fail);
+        UiKit.Label(failBox, "Hint", "Hide, or use your powers: 1 invisibility, 2 shield, 3 teleport, 4 kill.", UIAnchor.Center, new Vector2(0, -90), new Vector2(860, 120), 34);
+        UiKit.Button(failBox, "RetryBtn", "RETRY", UIAnchor.Center, new Vector2(0, 70), WideButton, gm.OnRetry, Key.Enter);
+        UiKit.Button(failBox, "MenuBtn", "MAIN MENU", UIAnchor.Center, new Vector2(0, 200), WideButton, gm.ToMainMenu);
+        gm.FailPanel = fail;
+
+        var complete = UiKit.Panel(canvas, "CompletePanel", "YOU SURVIVED", PanelSize);
+        var completeBox = UiKit.BoxOf(complete);
+        var coinIcon = UiKit.Element(completeBox, "CoinIcon", UIAnchor.Center, new Vector2(-170, -110), new Vector2(90, 90));
+        UiKit.Image(coinIcon, Rgba.White, "icon-coin");
+        gm.levelRewardText = UiKit.Label(completeBox, "levelRewardText", "+0", UIAnchor.Center, new Vector2(60, -110), new Vector2(360, 100), 64, HorizontalAlign.Left);
+        var reward = UiKit.Button(completeBox, "RewardBtn", "WATCH A VIDEO: +500", UIAnchor.Center, new Vector2(0, 10), WideButton, () => rewards.CallReward("LevelCompleteCoins"), fontSize: 34);
+        reward.Entity.SetActive(false);
+        gm.RewardBtn = reward.Entity;
+        UiKit.Button(completeBox, "NextBtn", "NEXT LEVEL", UIAnchor.Center, new Vector2(0, 130), WideButton, gm.LoadNextLevel, Key.Enter);
+        UiKit.Button(completeBox, "MenuBtn", "MAIN MENU", UIAnchor.Center, new Vector2(0, 250), WideButton, gm.ToMainMenu);
+        gm.CompletePanel = complete;
+
+        var pause = UiKit.Panel(canvas, "PausePanel", "PAUSED", PanelSize);
+        var pauseBox = UiKit.BoxOf(pause);
+        UiKit.Button(pauseBox, "ResumeBtn", "RESUME", UIAnchor.Center, new Vector2(0, -60), WideButton, gm.OnResume, Key.Escape);
+        UiKit.Button(pauseBox, "RestartBtn", "RESTART", UIAnchor.Center, new Vector2(0, 70), WideButton, gm.OnRestart);
+        UiKit.Button(pauseBox, "MenuBtn", "MAIN MENU", UIAnchor.Center, new Vector2(0, 200), WideButton, gm.ToMainMenu);
+        gm.PausePanel = pause;
+
+        var end = UiKit.Fill(canvas, "GameEndPanel");
+        UiKit.Image(end, new Rgba(0, 0, 0, 235));
+        UiKit.Label(end, "Title", "SHE IS SAFE", UIAnchor.Center, new Vector2(0, -160), new Vector2(1400, 140), 96, color: new Rgba(200, 40, 40));
+        UiKit.Label(end, "Story", "Hollowmere lets go of its daughter. For now.", UIAnchor.Center, new Vector2(0, -30), new Vector2(1400, 80), 44);
+        UiKit.Button(end, "MenuBtn", "MAIN MENU", UIAnchor.Center, new Vector2(0, 140), WideButton, gm.ToMainMenu, Key.Enter);
+        end.SetActive(false);
+        gm.GameEndPanel = end;
+
+        var last = UiKit.Element(canvas, "lastLEvelPanel", UIAnchor.Top, new Vector2(0, 200), new Vector2(900, 120));
+        UiKit.Image(last, UiKit.PanelColor);
+        UiKit.Label(last, "Text", "The last door. Bring her home.", UIAnchor.Center, Vector2.Zero, new Vector2(860, 100), 42);
+        last.SetActive(false);
+        gm.lastLEvelPanel = last;
+    }
+
+    private static void BuildBanner(Entity canvas, GameManager gm, BannerSettings banners)
+    {
+        var container = UiKit.Element(canvas, "AdContainer", UIAnchor.Bottom, new Vector2(0, -70), new Vector2(760, 120));
+        var picture = UiKit.Element(container, "banner", UIAnchor.Center, Vector2.Zero, BannerSettings.PictureSize);
+        gm.banner = UiKit.Image(picture, Rgba.White);
+        picture.AddComponent(new UIButton()).OnClick.Bind(gm.IconClick);
+        container.SetActive(false);
+        gm.AdContainer = container;
+        gm.bannerSprites = banners.Pictures;
+        gm.links = banners.Links;
+    }
+
+    private static void BuildLoadScreen(Scene scene, GameManager gm)
+    {
+        var canvas = UiKit.Canvas(scene, "LoadCanvas", sortOrder: 10);
+        var screen = UiKit.Fill(canvas, "LoadScreen");
+        UiKit.Image(screen, new Rgba(0, 0, 0, 255), "loading-backdrop");
+        var wheel = UiKit.Element(screen, "Wheel", UIAnchor.BottomRight, new Vector2(-140, -140), new Vector2(120, 120));
+        var glow = UiKit.Element(wheel, "WheelGlow", UIAnchor.Center, Vector2.Zero, new Vector2(170, 170));
+        var caption = UiKit.Element(screen, "LoadingText", UIAnchor.BottomRight, new Vector2(-420, -140), new Vector2(360, 70));
+        var script = screen.AddComponent(new LoadingScreen
+        {
+            Wheel = UiKit.Image(wheel, new Rgba(180, 30, 30), "loading-wheel"),
+            WheelGlow = UiKit.Image(glow, new Rgba(255, 60, 40, 120), "loading-glow"),
+            LoadingText = UiKit.Image(caption, UiKit.TextColor, "loading-caption"),
+        });
+        script.LoadingText.FillAmount = 0.82f;
+        glow.AddComponent(new PanelToggle { Style = PanelAnimationStyle.Fade, UseRealTime = false, Duration = 0.9f, DeactivateWhenClosed = false });
+        screen.SetActive(false);
+        gm.LoadScreen = screen;
+    }
+}

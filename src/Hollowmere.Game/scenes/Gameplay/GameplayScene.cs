@@ -1,0 +1,74 @@
+using Hollowmere.Engine.Physics;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Levels;
+using Hollowmere.Game.Play;
+using Hollowmere.Game.Rewards;
+
+namespace Hollowmere.Game.Scenes.Gameplay;
+
+/// <summary>Scene 1: the ten levels, each under its own root, the player, the level controller and the HUD.</summary>
+public static class GameplayScene
+{
+    public const int Number = 1;
+
+    public static void Build(Scene scene)
+    {
+        var log = scene.App.Services.Log;
+
+        var ads = scene.CreateEntity("AdsManager");
+        ads.AddComponent<AdsManager>();
+
+        var manager = scene.CreateEntity("GameManager");
+        var gm = manager.AddComponent(new GameManager());
+        var rewards = manager.AddComponent(new RewardedAdsManager());
+        var start = manager.AddComponent(new SceneStartBinding());
+        var analytics = manager.AddComponent(new LevelStartCall());
+        start.OnStart.Bind(_ => analytics.LevelStart());
+
+        PlayerRig.Build(scene, gm);
+        var hud = GameplayHud.Build(scene, gm, rewards, BannerSettings.Load(log));
+        var attack = hud.AttackBtn;
+
+        var levels = new LevelScript[]
+        {
+            new Level_1(), new Level_2(), new Level_3(), new Level_4(), new Level_5(),
+            new Level_6(), new Level_7(), new Level_8(), new Level_9(), new Level_10(),
+        };
+        gm.LevelDependendItem = new Entity[levels.Length];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var world = LevelWorld.Build(scene, i + 1, log);
+            var script = levels[i];
+            script.Enabled = false;
+            script.gameManager = gm;
+            script.Canvas = scene.FindIncludingInactive("HUDCanvas");
+            script.PlayerSpawnPoint = world.SpawnPoint;
+            if (script is Level_7 or Level_8 or Level_9 or Level_10) script.SetScenePlayer(gm.PlayerCharacter);
+            switch (script)
+            {
+                case Level_4 l4:
+                    l4.TextMessageBackBtn = hud.TextMessageBackBtn;
+                    PlacePhone(world, hud.TextMessageScreen);
+                    break;
+                case Level_7 l7: l7.AttackBtn = attack; break;
+                case Level_8 l8: l8.AttackBtn = attack; break;
+                case Level_9 l9: l9.AttackBtn = attack; break;
+                case Level_10 l10: l10.AttackBtn = attack; break;
+            }
+            manager.AddComponent(script);
+            gm.LevelDependendItem[i] = world.Root;
+        }
+    }
+
+    private static void PlacePhone(LevelWorld world, Entity screen)
+    {
+        if (world.Layout.Find("Phone") is not { } phone) return;
+        var e = world.Root.CreateChild("Phone");
+        e.Transform.Position = phone.Positions[0];
+        e.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1.2f });
+        e.AddComponent(new ShapeRenderer { Kind = ShapeKind.Box, Size = new System.Numerics.Vector3(0.09f, 0.02f, 0.17f), Offset = new System.Numerics.Vector3(0, 0.01f, 0), Color = new Engine.Presentation.Rgba(180, 200, 255), Material = Materials.Glow });
+        e.AddComponent(new Game.World.PhoneScreenTrigger { Screen = screen });
+    }
+}

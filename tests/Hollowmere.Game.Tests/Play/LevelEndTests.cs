@@ -1,0 +1,166 @@
+using Hollowmere.Engine.Character;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Tweens;
+using Hollowmere.Game.Frontend;
+using Hollowmere.Game.Play;
+
+namespace Hollowmere.Game.Tests.Play;
+
+public sealed class LevelEndTests
+{
+    [Fact]
+    public void Completing_level_three_advances_both_keys_and_logs_the_next_level()
+    {
+        using var g = new GameFixture(3, h => h.Store.SetInt(ProgressKeys.LevelNumber, 7));
+        g.GM.LevelCompletePopUp();
+        Assert.Equal(8, g.H.Store.GetInt(ProgressKeys.LevelNumber));
+        Assert.Equal(4, g.H.Store.GetInt(ProgressKeys.CurrentLevel));
+        Assert.Contains("LevelProgression/Completed/Level4", g.H.Analytics.Events);
+        Assert.Contains("Current Level On Level Complete: 4", g.H.Log.Lines);
+    }
+
+    [Fact]
+    public void Completing_level_ten_stores_eleven()
+    {
+        using var g = new GameFixture(10, h => h.Store.SetInt(ProgressKeys.LevelNumber, 10));
+        g.GM.LevelCompletePopUp();
+        Assert.Equal(11, g.H.Store.GetInt(ProgressKeys.CurrentLevel));
+        Assert.Equal(11, g.H.Store.GetInt(ProgressKeys.LevelNumber));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_failure_with_a_power_on_resets_both_switches(bool invisible, bool shield)
+    {
+        using var g = new GameFixture(2);
+        if (invisible) g.GM.Power_Invisible();
+        if (shield) g.GM.Power_Shield();
+        g.GM.LevelFailePopUp();
+        var pc = g.Player.GetComponent<CharacterController>()!;
+        Assert.Equal(0, GameManager.invisibleUsed);
+        Assert.Equal(0, GameManager.shieldUsed);
+        Assert.False(pc.invisible);
+        Assert.False(pc.shield);
+        Assert.Contains("LevelProgression/Failed/Level2", g.H.Analytics.Events);
+    }
+
+    [Fact]
+    public void The_fail_panel_opens_and_the_clock_stops_half_a_second_later()
+    {
+        using var g = new GameFixture(1);
+        g.GM.LevelFailePopUp();
+        Assert.True(g.GM.FailPanel.GetComponent<PanelToggle>()!.IsOpen);
+        Assert.False(g.GM.DialogePanel.ActiveSelf);
+        Assert.False(g.GM.PauseBtn.ActiveSelf);
+        Assert.False(g.GM.HUDControl.ActiveSelf);
+        Assert.True(g.GM.AdContainer.ActiveSelf);
+        Assert.False(g.Player.GetComponent<CharacterInput>()!.Enabled);
+        g.H.Seconds(0.49);
+        Assert.Equal(1f, g.H.App.Time.TimeScale);
+        g.H.Seconds(0.02);
+        Assert.Equal(0f, g.H.App.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_second_ending_of_the_same_run_changes_nothing()
+    {
+        using var g = new GameFixture(3);
+        g.GM.LevelFailePopUp();
+        g.GM.LevelFailePopUp();
+        g.GM.LevelCompletePopUp();
+        Assert.True(g.GM.FailPanel.GetComponent<PanelToggle>()!.IsOpen);
+        Assert.False(g.GM.CompletePanel.ActiveSelf);
+        Assert.Equal(3, g.H.Store.GetInt(ProgressKeys.CurrentLevel));
+        Assert.Single(g.H.Analytics.Events, e => e.StartsWith("LevelProgression/", StringComparison.Ordinal) && !e.EndsWith("Started", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Escape_pauses_and_resumes_and_a_quick_resume_leaves_the_game_running()
+    {
+        using var g = new GameFixture(1);
+        g.H.Tap(Key.Escape);
+        Assert.True(g.GM.PausePanel.GetComponent<PanelToggle>()!.IsOpen);
+        g.H.RealSeconds(0.6);
+        Assert.Equal(0f, g.H.App.Time.TimeScale);
+        g.H.Tap(Key.Escape);
+        Assert.Equal(1f, g.H.App.Time.TimeScale);
+        Assert.False(g.GM.PausePanel.GetComponent<PanelToggle>()!.IsOpen);
+        Assert.True(g.Player.GetComponent<CharacterInput>()!.Enabled);
+
+        g.GM.OnPause();
+        g.H.Seconds(0.2);
+        g.GM.OnResume();
+        g.H.Seconds(1);
+        Assert.Equal(1f, g.H.App.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Retry_from_the_fail_panel_replays_the_same_level_behind_the_loading_screen()
+    {
+        using var g = new GameFixture(3);
+        g.GM.LevelFailePopUp();
+        g.H.RealSeconds(1);
+        g.Click(g.Button(g.GM.FailPanel, "RetryBtn").Entity);
+        Assert.True(g.GM.LoadScreen.ActiveSelf);
+        Assert.Equal(1f, g.H.App.Time.TimeScale);
+        var old = g.H.Scene;
+        g.H.Until(() => g.H.Scene != old, 2, "the retry load");
+        g.H.Frame();
+        Assert.Equal(HollowmereGame.GameplayScene, g.H.Scene.Number);
+        Assert.Equal(3, g.GM.LevelNumber);
+    }
+
+    [Theory]
+    [InlineData("NextBtn", HollowmereGame.MenuScene, "NextLevel", "LevelProgression/Next/Level5")]
+    [InlineData("MenuBtn", HollowmereGame.MenuScene, "MainMenu", null)]
+    public void The_complete_panel_buttons_load_the_menu(string button, int scene, string comingFrom, string? analytics)
+    {
+        using var g = new GameFixture(4);
+        g.GM.LevelCompletePopUp();
+        g.H.RealSeconds(1.2);
+        g.Click(g.Button(g.GM.CompletePanel, button).Entity);
+        g.H.Until(() => g.H.Scene.Number == scene, 2, "the menu");
+        Assert.Equal(comingFrom, CameraMovePoint.comingFrom);
+        if (analytics is not null) Assert.Contains(analytics, g.H.Analytics.Events);
+        Assert.Equal(1f, g.H.App.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_panel_resets_the_powers_and_logs_it()
+    {
+        using var g = new GameFixture(6);
+        g.GM.Power_Shield();
+        g.GM.OnPause();
+        g.H.RealSeconds(0.6);
+        g.Click(g.Button(g.GM.PausePanel, "RestartBtn").Entity);
+        Assert.Equal(0, GameManager.shieldUsed);
+        Assert.Contains("LevelProgression/Restart/Level6", g.H.Analytics.Events);
+        var old = g.H.Scene;
+        g.H.Until(() => g.H.Scene != old, 2, "the restart load");
+        g.H.Frame();
+        Assert.Equal(6, g.GM.LevelNumber);
+    }
+
+    [Fact]
+    public void The_last_level_end_shows_the_game_end_panel_a_second_later_and_stores_nothing()
+    {
+        using var g = new GameFixture(10);
+        g.GM.LastLevelCompletePopUp();
+        g.H.Seconds(0.99);
+        Assert.False(g.GM.GameEndPanel.ActiveSelf);
+        g.H.Seconds(0.02);
+        Assert.True(g.GM.GameEndPanel.ActiveSelf);
+        Assert.Equal(10, g.H.Store.GetInt(ProgressKeys.CurrentLevel));
+        Assert.Equal(1f, g.H.App.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_level_start_event_is_sent_once_and_no_progress_is_written()
+    {
+        using var g = new GameFixture(5);
+        Assert.Single(g.H.Analytics.Events, "Quorin");
+        Assert.Contains("Level 1", g.H.Log.Lines);
+        Assert.False(g.H.Store.HasKey(ProgressKeys.LevelNumber));
+    }
+}

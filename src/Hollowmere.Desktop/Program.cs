@@ -2,6 +2,7 @@ using Hollowmere.Desktop.CommandLine;
 using Hollowmere.Desktop.Composition;
 using Hollowmere.Desktop.Demo;
 using Hollowmere.Desktop.Hosting;
+using Hollowmere.Game;
 
 namespace Hollowmere.Desktop;
 
@@ -21,7 +22,9 @@ internal static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return HostOptionsParser.UsageExitCode;
         }
-        using var session = HostSession.Start(options, new HostDemoContent());
+        using var session = options.Demo
+            ? HostSession.Start(options, new HostDemoContent())
+            : HostSession.Start(options, new HollowmereGame(), HollowmereGame.StartAtLevel);
         return options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
     }
 }

@@ -31,6 +31,9 @@ public sealed record HostOptions
 
     /// <summary>0 to 1, multiplied with every sound.</summary>
     public float Volume { get; init; } = 1f;
+
+    /// <summary>Run the host's own demonstration scene instead of the game (the host's tests use it).</summary>
+    public bool Demo { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options to run with, or an exit code and its one line.</summary>
@@ -60,6 +63,7 @@ public static class HostOptionsParser
         var seconds = new Option<double>("--seconds") { Description = "Seconds of game time a headless run lasts.", DefaultValueFactory = _ => 5.0 };
         var frameCap = new Option<int>("--frame-cap") { Description = "Cap the frame rate (0: vsync only)." };
         var volume = new Option<float>("--volume") { Description = "Sound volume from 0 to 1.", DefaultValueFactory = _ => 1f };
+        var demo = new Option<bool>("--demo") { Description = "Show the host's own demonstration scene instead of the game." };
 
         width.Validators.Add(r => Range(r, Value<int?>(r), 320, 16384, "--width"));
         height.Validators.Add(r => Range(r, Value<int?>(r), 200, 16384, "--height"));
@@ -99,7 +103,7 @@ public static class HostOptionsParser
 
         var root = new RootCommand("Hollowmere: a third-person horror adventure.")
         {
-            windowed, fullscreen, width, height, dataDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume,
+            windowed, fullscreen, width, height, dataDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume, demo,
         };
         root.Validators.Add(r =>
         {
@@ -107,6 +111,7 @@ public static class HostOptionsParser
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (r.GetResult(after) is { Implicit: false } && r.GetValue(screenshot) is null) r.AddError("--after goes with --screenshot.");
             if (r.GetResult(seconds) is { Implicit: false } && !r.GetValue(headless)) r.AddError("--seconds goes with --headless.");
+            if (r.GetValue(demo) && r.GetValue(level) is not null) r.AddError("--level opens the game; it cannot be used with --demo.");
         });
 
         var result = root.Parse(args);
@@ -135,6 +140,7 @@ public static class HostOptionsParser
             Seconds = result.GetValue(seconds),
             FrameCap = result.GetValue(frameCap),
             Volume = result.GetValue(volume),
+            Demo = result.GetValue(demo),
         }, 0, null);
     }
 

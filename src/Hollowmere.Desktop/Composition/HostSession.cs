@@ -27,27 +27,25 @@ internal sealed class HostSession : IDisposable
     /// <summary>True once the game or the platform asked to close.</summary>
     public bool QuitRequested => App.QuitRequested || Services.Platform.QuitRequested;
 
-    public static HostSession Start(HostOptions options, IGameContent content, TextWriter? console = null)
+    /// <param name="startAtLevel">How the content opens its gameplay scene at a level (<c>--level</c>); null when it has none.</param>
+    public static HostSession Start(HostOptions options, IGameContent content, Action<App, int>? startAtLevel = null, TextWriter? console = null)
     {
         App? app = null;
         var services = DefaultServices.Create(options.DataDir, () => app?.RequestQuit(), console);
         app = new App(services.ToAppServices(TimeProvider.System), options.Seed);
         app.Scenes.BuildInBackground = true;
         content.RegisterScenes(app.Scenes);
-        var first = 0;
-        if (options.Level is { } level)
+        content.ResetStatics();
+        if (options.Level is { } level && startAtLevel is not null)
         {
-            if (app.Scenes.IsRegistered(1))
-            {
-                // The gameplay scene reads its level from the saved progress when it starts, as
-                // after a choice in the level selector.
-                services.Store.SetInt("LevelNumber", level);
-                services.Log.Info($"Starting at level {level}.");
-                first = 1;
-            }
-            else services.Log.Warn($"--level {level}: the gameplay scene is not part of this build; starting with scene 0.");
+            services.Log.Info($"Starting at level {level}.");
+            startAtLevel(app, level);
         }
-        app.Scenes.Load(first);
+        else
+        {
+            if (options.Level is { } asked) services.Log.Warn($"--level {asked}: this content has no gameplay scene; starting with scene 0.");
+            app.Scenes.Load(0);
+        }
         return new HostSession(options, services, app);
     }
 

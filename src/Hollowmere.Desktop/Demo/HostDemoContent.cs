@@ -10,7 +10,7 @@ using Hollowmere.Engine.World;
 namespace Hollowmere.Desktop.Demo;
 
 /// <summary>
-/// The host's own scene 0 until the game's scenes take over: a lit room from a text map with a
+/// The host's own scene (<c>--demo</c>), which its window tests and screenshots use: a lit room from a text map with a
 /// flickering corridor light and fog, a walking figure, a shielded figure, a see-through figure,
 /// and particle effects, seen through a camera that carries the flashlight.
 /// </summary>

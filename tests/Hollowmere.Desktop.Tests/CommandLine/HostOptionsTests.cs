@@ -24,6 +24,7 @@ public class HostOptionsTests
         { ["--headless", "--seconds", "3"], o => o is { Headless: true, Seconds: 3 } },
         { ["--mute", "--seed", "42", "--frame-cap", "30"], o => o is { Mute: true, Seed: 42, FrameCap: 30 } },
         { ["--data-dir", "/tmp/x", "--volume", "0.25"], o => o is { DataDir: "/tmp/x", Volume: 0.25f } },
+        { ["--demo"], o => o.Demo },
     };
 
     [Theory]
@@ -53,6 +54,7 @@ public class HostOptionsTests
     [InlineData(new[] { "--volume", "2" }, "--volume")]
     [InlineData(new[] { "--seed", "x" }, "--seed")]
     [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
+    [InlineData(new[] { "--demo", "--level", "2" }, "--demo")]
     public void A_bad_value_is_exit_code_2_with_one_line_naming_it(string[] args, string named)
     {
         var parsed = HostOptionsParser.Parse(args);

@@ -34,10 +34,26 @@ public class ProcessTests
         var data = Directory.CreateTempSubdirectory("hollowmere-headless-").FullName;
         try
         {
-            var (code, output, err) = HostProcess.Run("--headless", "--seconds", "1", "--data-dir", data);
+            var (code, output, err) = HostProcess.Run("--demo", "--headless", "--seconds", "1", "--data-dir", data);
             Assert.True(code == 0, err);
             Assert.Contains("Scene 0 (HostDemo) loaded.", output);
             Assert.Contains("Headless run ended after 60 frames (1 s).", output);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(new string[0], "Scene 0 (Menu) loaded.")]
+    [InlineData(new[] { "--level", "3" }, "Scene 1 (Gameplay) loaded.")]
+    public void The_game_runs_headless_from_the_menu_or_a_level(string[] extra, string loaded)
+    {
+        var data = Directory.CreateTempSubdirectory("hollowmere-game-").FullName;
+        try
+        {
+            var (code, output, err) = HostProcess.Run([.. extra, "--headless", "--seconds", "2", "--data-dir", data]);
+            Assert.True(code == 0, output + err);
+            Assert.Contains(loaded, output);
+            Assert.DoesNotContain("ERROR", output);
         }
         finally { Directory.Delete(data, recursive: true); }
     }

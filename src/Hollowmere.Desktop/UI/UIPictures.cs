@@ -17,7 +17,8 @@ internal sealed class UIPictures : IDisposable
     [
         "panel", "button", "button-round", "banner", "banner-wide", "icon-invisible", "icon-shield", "icon-teleport",
         "icon-killall", "icon-coin", "icon-pause", "icon-close", "icon-lock", "icon-play", "joystick-base", "joystick-knob",
-        "level-card", "logo", "vignette",
+        "level-card", "logo", "vignette", "panel-frame", "dialogue-frame", "phone-frame", "joystick-ring", "icon-attack",
+        "loading-backdrop", "loading-wheel", "loading-glow", "loading-caption",
     ];
 
     public UIPictures(Font font)
@@ -53,7 +54,15 @@ internal sealed class UIPictures : IDisposable
         if (name.StartsWith("banner", StringComparison.Ordinal)) return Banner(name);
         return name switch
         {
-            "panel" => Frame(256, 256, new Color(18, 16, 20, 235), new Color(90, 70, 60, 255), 6),
+            "panel" or "panel-frame" => Frame(256, 256, new Color(18, 16, 20, 235), new Color(90, 70, 60, 255), 6),
+            "dialogue-frame" => Frame(1024, 256, new Color(10, 9, 12, 230), new Color(110, 40, 34, 255), 4),
+            "phone-frame" => Phone(),
+            "joystick-ring" => Ring(256, 10, new Color(220, 220, 230, 255)),
+            "icon-attack" => Icon(name, static (ref Image i) => { for (var k = -1; k <= 1; k++) Raylib.ImageDrawLineEx(ref i, new Vector2(44 + k * 16, 36), new Vector2(76 + k * 16, 92), 7, new Color(220, 60, 50, 255)); }),
+            "loading-backdrop" => Raylib.GenImageGradientRadial(512, 288, 0.2f, new Color(34, 12, 14, 255), new Color(4, 4, 6, 255)),
+            "loading-wheel" => Ring(256, 22, Color.White),
+            "loading-glow" => Raylib.GenImageGradientRadial(256, 256, 0f, Color.White, Color.Blank),
+            "loading-caption" => Caption("LOADING", 512, 96),
             "button" => Button(256, 80),
             "button-round" => Disc(128, new Color(30, 26, 30, 235), new Color(150, 120, 100, 255)),
             "icon-invisible" => Icon(name, static (ref Image i) => { Raylib.ImageDrawCircle(ref i, 64, 44, 22, new Color(160, 200, 255, 150)); Raylib.ImageDrawRectangle(ref i, 40, 66, 48, 44, new Color(160, 200, 255, 110)); }),
@@ -134,6 +143,31 @@ internal sealed class UIPictures : IDisposable
         Raylib.ImageDrawRectangleLines(ref i, new Rectangle(0, 0, 384, 512), 6, new Color(110, 84, 70, 255));
         var number = name.Length > "level-card".Length ? name["level-card".Length..].Trim('-', ' ') : "";
         if (number.Length > 0) Centered(ref i, number, 140, Bone, 0.25f);
+        return i;
+    }
+
+    private static Image Ring(int size, int thickness, Color color)
+    {
+        var i = Raylib.GenImageColor(size, size, Color.Blank);
+        Raylib.ImageDrawCircle(ref i, size / 2, size / 2, size / 2 - 1, color);
+        Raylib.ImageDrawCircle(ref i, size / 2, size / 2, size / 2 - 1 - thickness, Color.Blank);
+        return i;
+    }
+
+    private static Image Phone()
+    {
+        var i = Raylib.GenImageColor(256, 512, Color.Blank);
+        Raylib.ImageDrawRectangle(ref i, 8, 0, 240, 512, new Color(20, 20, 24, 255));
+        Raylib.ImageDrawRectangle(ref i, 0, 8, 256, 496, new Color(20, 20, 24, 255));
+        Raylib.ImageDrawRectangle(ref i, 16, 48, 224, 400, new Color(200, 205, 215, 255));
+        Raylib.ImageDrawCircle(ref i, 128, 478, 14, new Color(50, 50, 56, 255));
+        return i;
+    }
+
+    private Image Caption(string text, int w, int h)
+    {
+        var i = Raylib.GenImageColor(w, h, Color.Blank);
+        Centered(ref i, text, h * 0.7f, Color.White);
         return i;
     }
 

@@ -41,6 +41,12 @@ internal sealed unsafe class AudioPlayer : IDisposable
             log.Info("Sound is muted.");
             return;
         }
+        if (!SoundServerProbe.MayHaveDevice())
+        {
+            // Asking the sound libraries anyway would only fill the console with their complaints.
+            log.Warn("No audio device or sound server was found; the game runs silent.");
+            return;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -49,7 +55,14 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
         Enabled = true;
         Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
-        foreach (var name in SoundSynth.ClipNames) clips[name] = Load(SoundSynth.Make(name));
+        var seconds = 0f;
+        foreach (var name in SoundSynth.ClipNames)
+        {
+            var samples = SoundSynth.Make(name);
+            seconds += samples.Length / (float)SoundSynth.SampleRate;
+            clips[name] = Load(samples);
+        }
+        log.Info($"Sound: {clips.Count} clips synthesised ({seconds:0.0} s of audio).");
     }
 
     /// <summary>True when a device is open and clips are loaded.</summary>

@@ -31,11 +31,12 @@ internal static class WindowHost
         {
             return Loop(session, started);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
-            // A shader the driver refuses, a render target it cannot make: one line, no trace.
-            log.Error($"The renderer could not start: {e.Message}");
-            Console.Error.WriteLine($"Hollowmere could not start its renderer: {e.Message}");
+            // A shader the driver refuses, a render target it cannot make, a fault in the host:
+            // one line in the log and on the console, no trace.
+            log.Error($"The window host stopped: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine($"Hollowmere stopped: {e.Message}");
             return 1;
         }
         finally
@@ -55,7 +56,7 @@ internal static class WindowHost
         if (o.FrameCap > 0) Raylib.SetTargetFPS(o.FrameCap);
 
         var input = new InputMapper();
-        using var frame = new FramePresenter(log, o.Mute || o.ScreenshotFile is not null, o.Volume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        using var frame = new FramePresenter(log, o.Mute, o.Volume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var focused = true;
         var cursorCaptured = false;
         var lookFreedByEscape = false;

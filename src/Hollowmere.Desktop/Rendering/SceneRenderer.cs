@@ -118,8 +118,9 @@ internal sealed class SceneRenderer : IDisposable
                 built = LevelMeshes.Build(grid);
                 levels[grid] = built;
             }
-            // The grid is placed by its own origin; the entity's transform moves it further.
-            var m = Matrix4x4.Transpose(level.Transform.WorldMatrix);
+            // The grid stands where its own origin puts it, exactly where the colliders and the
+            // navigation take it to be; the entity's transform does not move it.
+            var m = Matrix4x4.Identity;
             shader.SetTexture(textures.For(level.WallMaterial));
             shader.SetColor(ToColor(level.WallColor));
             Raylib.DrawMesh(built.Walls, shader.Material, m);

@@ -45,3 +45,20 @@ public class AudioPlayerTests
         Assert.Single(h.Log.Lines, l => l.Contains("muted"));
     }
 }
+
+public class SoundServerProbeTests
+{
+    [Theory]
+    [InlineData(null, null, new string[0], false)]
+    [InlineData("unix:/run/pulse", null, new string[0], true)]
+    [InlineData(null, "/run/user/1000", new[] { "/run/user/1000/pulse/native" }, true)]
+    [InlineData(null, "/run/user/1000", new[] { "/run/user/1000/pipewire-0" }, true)]
+    [InlineData(null, "/run/user/1000", new string[0], false)]
+    [InlineData(null, null, new[] { "/dev/snd/controlC0" }, true)]
+    public void A_device_is_looked_for_only_where_a_sound_server_or_card_can_be(string? pulse, string? runtime, string[] files, bool expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = pulse, ["XDG_RUNTIME_DIR"] = runtime };
+        Assert.Equal(expected, SoundServerProbe.MayHaveDevice(n => env.GetValueOrDefault(n), p => files.Contains(p)));
+    }
+}

@@ -15,7 +15,7 @@ public class WindowTests
         var shot = Path.Combine(data, "shot.png");
         try
         {
-            var (code, output, err) = HostProcess.Run("--demo", "--screenshot", shot, "--after", "1", "--data-dir", data);
+            var (code, output, err) = HostProcess.Run("--demo", "--mute", "--screenshot", shot, "--after", "1", "--data-dir", data);
             Assert.True(code == 0, output + err);
             var pixels = Png.Read(shot, out var width, out var height);
             Assert.Equal((1280, 720), (width, height));
@@ -41,7 +41,7 @@ public class WindowTests
         var data = Directory.CreateTempSubdirectory("hollowmere-click-").FullName;
         try
         {
-            using var game = new HostProcess(["--demo", "--screenshot", Path.Combine(data, "after-click.png"), "--after", "6", "--data-dir", data]);
+            using var game = new HostProcess(["--demo", "--mute", "--screenshot", Path.Combine(data, "after-click.png"), "--after", "6", "--data-dir", data]);
             var window = WaitForWindow(game.Id);
             var at = HostDemoContent.ButtonCentre(new Vector2(1280, 720));
             // Press and release a few frames apart, as a hand does.

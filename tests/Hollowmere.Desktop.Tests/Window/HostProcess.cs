@@ -61,14 +61,12 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A display fact that also drives the real pointer with xdotool (X11 only).</summary>
+/// <summary>A display fact that also drives the X pointer (X11 only).</summary>
 public sealed class PointerFactAttribute : FactAttribute
 {
     public PointerFactAttribute()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Skip = "No X11 display: run the tests under xvfb-run (.ci/run does).";
-        else if (!File.Exists("/usr/bin/xdotool"))
-            Skip = "xdotool is not installed; it moves and clicks the real pointer (apt-get install xdotool).";
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Hollowmere.Desktop.Demo;
 using Raylib_cs;
@@ -42,14 +41,10 @@ public class WindowTests
         try
         {
             using var game = new HostProcess(["--demo", "--mute", "--screenshot", Path.Combine(data, "after-click.png"), "--after", "6", "--data-dir", data]);
-            var window = WaitForWindow(game.Id);
+            var window = WaitForWindow();
             var at = HostDemoContent.ButtonCentre(new Vector2(1280, 720));
             // Press and release a few frames apart, as a hand does.
-            Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
-            Thread.Sleep(300);
-            Xdotool("mousedown", "1");
-            Thread.Sleep(200);
-            Xdotool("mouseup", "1");
+            X11Pointer.Click(window, (int)at.X, (int)at.Y, holdMs: 200);
             var (code, output, err) = game.Wait();
             Assert.True(code == 0, output + err);
             Assert.Contains(HostDemoContent.ButtonClickedLine + ": lighting is now Day.", output);
@@ -57,30 +52,20 @@ public class WindowTests
         finally { Directory.Delete(data, recursive: true); }
     }
 
-    private static string WaitForWindow(int pid)
+    private static nuint WaitForWindow()
     {
         var until = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < until)
         {
-            var found = Xdotool("search", "--sync", "--onlyvisible", "--pid", pid.ToString(), "--name", "Hollowmere").Trim();
-            if (found.Length > 0)
+            var found = X11Pointer.FindWindow("Hollowmere");
+            if (found != 0)
             {
-                Thread.Sleep(500); // the first frames are drawn
-                return found.Split('\n')[0];
+                Thread.Sleep(700); // the first frames are drawn
+                return found;
             }
             Thread.Sleep(100);
         }
         throw new TimeoutException("The game window did not appear.");
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10000);
-        return output;
     }
 
     private static Vector3 Average(Color[] pixels, int width, Vector2 at, int radius)

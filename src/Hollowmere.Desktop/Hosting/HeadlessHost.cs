@@ -1,8 +1,12 @@
 using Hollowmere.Desktop.Composition;
+using Hollowmere.Desktop.Rendering;
 
 namespace Hollowmere.Desktop.Hosting;
 
-/// <summary>Runs the engine loop without a window or sound, at a fixed 1/60 s a frame.</summary>
+/// <summary>
+/// Runs the engine loop without a window or sound, at a fixed 1/60 s a frame. Particle effects
+/// still run their course and sound requests are taken, so scripts see what they would see in the window.
+/// </summary>
 internal static class HeadlessHost
 {
     public const double FrameSeconds = 1.0 / 60.0;
@@ -11,7 +15,14 @@ internal static class HeadlessHost
     {
         var app = session.App;
         var seconds = session.Options.Seconds;
-        while (app.Time.RealTime + 1e-9 < seconds && !session.QuitRequested) session.Frame(FrameSeconds);
+        var scene = new SceneCollector();
+        while (app.Time.RealTime + 1e-9 < seconds && !session.QuitRequested)
+        {
+            session.Frame(FrameSeconds);
+            scene.Collect(app);
+            for (var i = 0; i < scene.Particles.Count; i++) scene.Particles[i].Advance((float)FrameSeconds);
+            for (var i = 0; i < scene.Sounds.Count; i++) scene.Sounds[i].AcknowledgeRequests();
+        }
         session.Services.Log.Info($"Headless run ended after {app.FrameCount} frames ({app.Time.RealTime:0.###} s).");
         return 0;
     }

@@ -93,12 +93,12 @@ internal static class HostFrameBenchmark
         var (tw, th) = SceneRenderer.TargetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GpuInfo.IsSoftware(GpuInfo.Renderer()) ? SceneRenderer.SoftwareRenderScale : 1f);
         var post = new PostProcess(tw, th);
         // Lights as the host gathers them, set once; figures as 18 parts each at fixed places.
-        var lighting = new FrameLighting { Eye = BenchLevel.Eye, Ambient = new Vector3(0.11f, 0.12f, 0.16f), FogColor = new Vector3(0.03f), FogDistance = 18f, LightCount = BenchLevel.Lights };
+        var lighting = new FrameLighting { Eye = BenchLevel.Eye, Ambient = new Vector3(0.11f, 0.12f, 0.16f), FogColor = new Vector3(0.03f), FogDistance = 18f, CandidateCount = BenchLevel.Lights };
         for (var i = 0; i < BenchLevel.Lights; i++)
         {
-            lighting.PosRange[i] = new Vector4(5 + (i % 4) * 10, 2.6f, 5 + (i / 4) * 10 + 10, 8f);
-            lighting.Color[i] = new Vector4(2.2f, 1.9f, 1.5f, 1f);
-            lighting.DirCone[i] = new Vector4(0, -1, 0, -2f);
+            lighting.CandidatePosRange[i] = new Vector4(5 + (i % 4) * 10, 2.6f, 5 + (i / 4) * 10 + 10, 8f);
+            lighting.CandidateColor[i] = new Vector4(2.2f, 1.9f, 1.5f, 1f);
+            lighting.CandidateDirCone[i] = new Vector4(0, -1, 0, -2f);
         }
         // The HUD as fixed rectangles: the same pictures, text and fills the host paints.
         using var font = new UIFont(new NullLog());
@@ -110,12 +110,16 @@ internal static class HostFrameBenchmark
         var icons = Enumerable.Range(0, 4).Select(i => new RectF(w - (60 + i * 150 + 130) * scale, h - (60 + 130) * scale, 130 * scale, 130 * scale)).ToArray();
         const string line = "Mother: Lily? Lily, answer me. The lights in this house do not stay on for long.";
         var parts = new List<(Mesh Mesh, Matrix4x4 M)>();
+        var figureAt = new Vector3[BenchLevel.Figures];
         for (var i = 0; i < BenchLevel.Figures; i++)
+        {
+            figureAt[i] = new Vector3(12 + (i % 5) * 1.5f, 0.9f, 12 + (i / 5) * 5f);
             for (var p = 0; p < 18; p++)
             {
                 var at = new Vector3(12 + (i % 5) * 1.5f, 0.1f * p, 12 + (i / 5) * 5f);
                 parts.Add((p % 3 == 0 ? meshes.Box : meshes.Capsule, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.15f) * Matrix4x4.CreateTranslation(at))));
             }
+        }
         var times = new double[frames];
         try
         {
@@ -126,20 +130,37 @@ internal static class HostFrameBenchmark
                 var camera = new Camera3D(BenchLevel.Eye, BenchLevel.Eye + forward, Vector3.UnitY, 60f, CameraProjection.Perspective);
                 lighting.FlashPos = new Vector4(BenchLevel.Eye, 1f);
                 lighting.FlashDir = new Vector4(forward, 0.9f);
+                lighting.Version++;
+                var view = new ViewVolume(BenchLevel.Eye, BenchLevel.Eye + forward, Vector3.UnitY, 60f, post.Width / (float)post.Height, 18f * 1.05f);
                 Raylib.BeginTextureMode(post.Target);
                 Raylib.ClearBackground(Color.Black);
                 Raylib.BeginMode3D(camera);
                 shader.SetFrame(lighting, f / 60.0);
                 var identity = Matrix4x4.Identity;
-                shader.SetTexture(textures.For(Materials.Plaster));
-                Raylib.DrawMesh(level.Walls, shader.Material, identity);
-                shader.SetTexture(textures.For(Materials.Wood));
-                Raylib.DrawMesh(level.Floors, shader.Material, identity);
-                shader.SetTexture(textures.For("ceiling"));
-                Raylib.DrawMesh(level.Ceilings, shader.Material, identity);
-                Raylib.DrawMesh(level.Frames, shader.Material, identity);
+                foreach (var chunk in level.Chunks)
+                {
+                    if (!view.MaySee(chunk.Min, chunk.Max)) continue;
+                    lighting.Select(chunk.Min, chunk.Max);
+                    shader.SetLights(lighting);
+                    shader.SetTexture(textures.For(Materials.Plaster));
+                    if (chunk.Walls is { } walls) Raylib.DrawMesh(walls, shader.Material, identity);
+                    shader.SetTexture(textures.For(Materials.Wood));
+                    if (chunk.Floors is { } floors) Raylib.DrawMesh(floors, shader.Material, identity);
+                    shader.SetTexture(textures.For("ceiling"));
+                    if (chunk.Ceilings is { } ceilings) Raylib.DrawMesh(ceilings, shader.Material, identity);
+                    if (chunk.Frames is { } doorFrames) Raylib.DrawMesh(doorFrames, shader.Material, identity);
+                }
                 shader.SetTexture(textures.For(Materials.Fabric));
-                foreach (var (mesh, m) in parts) Raylib.DrawMesh(mesh, shader.Material, m);
+                for (var k = 0; k < parts.Count; k++)
+                {
+                    if (k % 18 == 0)
+                    {
+                        var c = figureAt[k / 18];
+                        lighting.Select(c - new Vector3(1.8f), c + new Vector3(1.8f));
+                        shader.SetLights(lighting);
+                    }
+                    Raylib.DrawMesh(parts[k].Mesh, shader.Material, parts[k].M);
+                }
                 Raylib.EndMode3D();
                 Raylib.EndTextureMode();
                 Raylib.BeginDrawing();

@@ -14,33 +14,52 @@ internal sealed class LevelMeshes : IDisposable
     /// <summary>Height of a doorway's opening; the lintel fills the rest up to the ceiling.</summary>
     public const float DoorHeight = 2.2f;
 
+    /// <summary>A chunk is this many cells square: small enough that few lights reach it and whole chunks drop out of view.</summary>
+    public const int ChunkCells = 8;
+
     private const float UvScale = 0.5f;
 
-    public Mesh Walls;
-    public Mesh Floors;
-    public Mesh Ceilings;
-    public Mesh Frames;
-    public bool HasCeilings;
+    public readonly List<LevelChunk> Chunks = new();
 
     public static LevelMeshes Build(LevelGrid grid)
     {
         var b = new MeshBuilder();
         var meshes = new LevelMeshes();
-        BuildWalls(grid, b);
-        meshes.Walls = b.Upload();
-        b.Clear();
-        BuildFloors(grid, b, ceiling: false);
-        meshes.Floors = b.Upload();
-        b.Clear();
-        BuildFloors(grid, b, ceiling: true);
-        meshes.Ceilings = b.Upload();
-        meshes.HasCeilings = true;
-        b.Clear();
-        BuildDoorFrames(grid, b);
-        if (b.VertexCount == 0) b.Box(new Vector3(0, -10, 0), new Vector3(0.01f, -9.99f, 0.01f), Color.Black);
-        meshes.Frames = b.Upload();
+        for (var z0 = 0; z0 < grid.Depth; z0 += ChunkCells)
+            for (var x0 = 0; x0 < grid.Width; x0 += ChunkCells)
+            {
+                var x1 = Math.Min(grid.Width, x0 + ChunkCells);
+                var z1 = Math.Min(grid.Depth, z0 + ChunkCells);
+                var chunk = new LevelChunk
+                {
+                    Min = grid.Origin + new Vector3(x0, grid.FloorY - grid.Origin.Y, z0),
+                    Max = grid.Origin + new Vector3(x1, grid.FloorY - grid.Origin.Y + grid.WallHeight, z1),
+                };
+                b.Clear();
+                BuildWalls(grid, b, x0, z0, x1, z1);
+                chunk.Walls = Upload(b);
+                b.Clear();
+                BuildFloors(grid, b, ceiling: false, x0, z0, x1, z1);
+                chunk.Floors = Upload(b);
+                b.Clear();
+                BuildFloors(grid, b, ceiling: true, x0, z0, x1, z1);
+                chunk.Ceilings = Upload(b);
+                b.Clear();
+                BuildDoorFrames(grid, b, x0, z0, x1, z1);
+                chunk.Frames = Upload(b);
+                if (chunk.IsEmpty) continue;
+                meshes.Chunks.Add(chunk);
+            }
         return meshes;
     }
+
+    private static Mesh? Upload(MeshBuilder b) => b.VertexCount == 0 ? null : b.Upload();
+
+    internal static void BuildWalls(LevelGrid g, MeshBuilder b) => BuildWalls(g, b, 0, 0, g.Width, g.Depth);
+
+    internal static void BuildFloors(LevelGrid g, MeshBuilder b, bool ceiling) => BuildFloors(g, b, ceiling, 0, 0, g.Width, g.Depth);
+
+    internal static void BuildDoorFrames(LevelGrid g, MeshBuilder b) => BuildDoorFrames(g, b, 0, 0, g.Width, g.Depth);
 
     private static Color Tint(int x, int z, int seed, float lo, float hi)
     {
@@ -49,12 +68,12 @@ internal sealed class LevelMeshes : IDisposable
         return new Color(b, b, b, (byte)255);
     }
 
-    internal static void BuildWalls(LevelGrid g, MeshBuilder b)
+    internal static void BuildWalls(LevelGrid g, MeshBuilder b, int cx0, int cz0, int cx1, int cz1)
     {
         var y0 = g.FloorY;
         var y1 = g.FloorY + g.WallHeight;
-        for (var z = 0; z < g.Depth; z++)
-            for (var x = 0; x < g.Width; x++)
+        for (var z = cz0; z < cz1; z++)
+            for (var x = cx0; x < cx1; x++)
             {
                 if (g[x, z] != CellKind.Wall) continue;
                 var ox = g.Origin.X + x;
@@ -81,11 +100,11 @@ internal sealed class LevelMeshes : IDisposable
         b.Quad(a + mid, c + mid, c + up, a + up, Uv(u0, 0.9f), Uv(u1, 0.9f), Uv(u1, height), Uv(u0, height), top, top, top, top);
     }
 
-    internal static void BuildFloors(LevelGrid g, MeshBuilder b, bool ceiling)
+    private static void BuildFloors(LevelGrid g, MeshBuilder b, bool ceiling, int cx0, int cz0, int cx1, int cz1)
     {
         var y = ceiling ? g.FloorY + g.WallHeight : g.FloorY;
-        for (var z = 0; z < g.Depth; z++)
-            for (var x = 0; x < g.Width; x++)
+        for (var z = cz0; z < cz1; z++)
+            for (var x = cx0; x < cx1; x++)
             {
                 if (!g.IsWalkable(x, z)) continue;
                 var x0 = g.Origin.X + x; var z0 = g.Origin.Z + z;
@@ -112,11 +131,11 @@ internal sealed class LevelMeshes : IDisposable
         return new Color(v, v, v, (byte)255);
     }
 
-    internal static void BuildDoorFrames(LevelGrid g, MeshBuilder b)
+    private static void BuildDoorFrames(LevelGrid g, MeshBuilder b, int cx0, int cz0, int cx1, int cz1)
     {
         var frame = new Color(200, 200, 200, 255);
-        for (var z = 0; z < g.Depth; z++)
-            for (var x = 0; x < g.Width; x++)
+        for (var z = cz0; z < cz1; z++)
+            for (var x = cx0; x < cx1; x++)
             {
                 if (g[x, z] != CellKind.Door) continue;
                 var o = new Vector3(g.Origin.X + x, g.FloorY, g.Origin.Z + z);
@@ -144,9 +163,25 @@ internal sealed class LevelMeshes : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(Frames);
-        Raylib.UnloadMesh(Ceilings);
-        Raylib.UnloadMesh(Floors);
-        Raylib.UnloadMesh(Walls);
+        foreach (var c in Chunks) c.Dispose();
+        Chunks.Clear();
+    }
+}
+
+/// <summary>The meshes of one square of a level and the box they fill; a part with no faces has no mesh.</summary>
+internal sealed class LevelChunk : IDisposable
+{
+    public Vector3 Min, Max;
+    public Mesh? Walls, Floors, Ceilings, Frames;
+
+    public bool IsEmpty => Walls is null && Floors is null && Ceilings is null && Frames is null;
+
+    public void Dispose()
+    {
+        if (Frames is { } f) Raylib.UnloadMesh(f);
+        if (Ceilings is { } c) Raylib.UnloadMesh(c);
+        if (Floors is { } fl) Raylib.UnloadMesh(fl);
+        if (Walls is { } w) Raylib.UnloadMesh(w);
+        Frames = Ceilings = Floors = Walls = null;
     }
 }

@@ -44,23 +44,27 @@ internal sealed class LightGatherer
             order.Add((d, i));
         }
         order.Sort(ByDistance);
-        var count = Math.Min(order.Count, ShaderSources.MaxLights);
+        // Nearest first, so where more lights reach a surface than the shader takes, the ones
+        // nearest the eye win.
+        var count = Math.Min(order.Count, FrameLighting.MaxCandidates);
         for (var k = 0; k < count; k++)
         {
             var light = lights[order[k].Index];
             var pos = light.Transform.Position;
             var intensity = light.Intensity * (light.Flicker ? FlickerAt(time, light) : 1f);
             var c = Linear(light.Color) * intensity * LightScale;
-            frame.PosRange[k] = new Vector4(pos, MathF.Max(0.1f, light.Range));
-            frame.Color[k] = new Vector4(c, 1f);
+            frame.CandidatePosRange[k] = new Vector4(pos, MathF.Max(0.1f, light.Range));
+            frame.CandidateColor[k] = new Vector4(c, 1f);
             if (light.Kind == LightKind.Spot)
             {
                 var dir = Vector3.Normalize(light.Transform.Forward);
-                frame.DirCone[k] = new Vector4(dir, MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f));
+                frame.CandidateDirCone[k] = new Vector4(dir, MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f));
             }
-            else frame.DirCone[k] = new Vector4(0, -1, 0, -2f);
+            else frame.CandidateDirCone[k] = new Vector4(0, -1, 0, -2f);
         }
-        frame.LightCount = count;
+        frame.CandidateCount = count;
+        frame.Version++;
+        frame.SelectAll();
 
         if (scene.Camera is { Flashlight: true })
         {

@@ -57,7 +57,8 @@ internal sealed class SceneRenderer : IDisposable
         var camera = CameraFor(scene, width, height);
         var look = camera.Target - camera.Position;
         gatherer.Gather(lighting, scene, camera.Position, look, seconds);
-        var fogCutoff = lighting.FogDistance * 1.15f;
+        var fogCutoff = lighting.FogDistance * 1.05f;
+        var view = new ViewVolume(camera.Position, camera.Target, camera.Up, camera.FovY, width / (float)Math.Max(1, height), fogCutoff);
 
         Raylib.BeginTextureMode(post.Target);
         Raylib.ClearBackground(ToColor(lighting.FogColor));
@@ -65,13 +66,15 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetFrame(lighting, seconds);
 
         shader.SetSurface(SurfaceLook.Matte);
-        DrawLevels(scene);
+        DrawLevels(scene, view);
 
         transparent.Clear();
         transparentItems.Clear();
-        DrawShapes(scene, camera.Position, fogCutoff);
-        DrawFigures(scene, camera.Position, fogCutoff, seconds);
+        DrawShapes(scene, view);
+        DrawFigures(scene, camera.Position, view, seconds);
         shader.SetSurface(SurfaceLook.Glow);
+        lighting.SelectAll();
+        shader.SetLights(lighting);
         figures.DrawEyes();
 
         ParticleDrawer.Draw(scene.Particles, camera.Position, lighting.FogDistance);
@@ -107,7 +110,7 @@ internal sealed class SceneRenderer : IDisposable
         return new Camera3D(centre + new Vector3(-extent * 0.4f, extent * 0.6f, -extent * 0.4f), centre, Vector3.UnitY, 55f, CameraProjection.Perspective);
     }
 
-    private void DrawLevels(SceneCollector scene)
+    private void DrawLevels(SceneCollector scene, in ViewVolume view)
     {
         for (var i = 0; i < scene.Levels.Count; i++)
         {
@@ -121,22 +124,38 @@ internal sealed class SceneRenderer : IDisposable
             // The grid stands where its own origin puts it, exactly where the colliders and the
             // navigation take it to be; the entity's transform does not move it.
             var m = Matrix4x4.Identity;
-            shader.SetTexture(textures.For(level.WallMaterial));
-            shader.SetColor(ToColor(level.WallColor));
-            Raylib.DrawMesh(built.Walls, shader.Material, m);
-            shader.SetTexture(textures.For(level.FloorMaterial));
-            shader.SetColor(ToColor(level.FloorColor));
-            Raylib.DrawMesh(built.Floors, shader.Material, m);
-            if (level.Ceiling)
+            var wallTexture = textures.For(level.WallMaterial);
+            var floorTexture = textures.For(level.FloorMaterial);
+            var ceilingTexture = textures.For("ceiling");
+            var frameTexture = textures.For(Materials.Wood);
+            for (var k = 0; k < built.Chunks.Count; k++)
             {
-                shader.SetTexture(textures.For("ceiling"));
-                shader.SetColor(Darker(level.WallColor, 0.75f));
-                Raylib.DrawMesh(built.Ceilings, shader.Material, m);
+                var chunk = built.Chunks[k];
+                if (!view.MaySee(chunk.Min, chunk.Max)) continue;
+                lighting.Select(chunk.Min, chunk.Max);
+                shader.SetLights(lighting);
+                DrawPart(chunk.Walls, wallTexture, ToColor(level.WallColor), m);
+                DrawPart(chunk.Floors, floorTexture, ToColor(level.FloorColor), m);
+                if (level.Ceiling) DrawPart(chunk.Ceilings, ceilingTexture, Darker(level.WallColor, 0.75f), m);
+                DrawPart(chunk.Frames, frameTexture, new Color(120, 84, 60, 255), m);
             }
-            shader.SetTexture(textures.For(Materials.Wood));
-            shader.SetColor(new Color(120, 84, 60, 255));
-            Raylib.DrawMesh(built.Frames, shader.Material, m);
         }
+    }
+
+    private void DrawPart(Mesh? mesh, Texture2D texture, Color color, Matrix4x4 m)
+    {
+        if (mesh is not { } part) return;
+        shader.SetTexture(texture);
+        shader.SetColor(color);
+        Raylib.DrawMesh(part, shader.Material, m);
+    }
+
+    /// <summary>Selects the lights that reach a sphere and hands them to the shader.</summary>
+    private void LightsFor(Vector3 centre, float radius)
+    {
+        var r = new Vector3(radius);
+        lighting.Select(centre - r, centre + r);
+        shader.SetLights(lighting);
     }
 
     /// <summary>Drops the meshes of grids no longer drawn (a scene change).</summary>
@@ -158,15 +177,17 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawShapes(SceneCollector scene, Vector3 eye, float cutoff)
+    private void DrawShapes(SceneCollector scene, in ViewVolume view)
     {
         var shapes = scene.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            var pos = s.Transform.Position;
-            var distance = Vector3.Distance(pos, eye);
-            if (distance - s.Size.Length() * 0.5f > cutoff) continue;
+            var pos = s.Offset == Vector3.Zero ? s.Transform.Position : s.Transform.TransformPoint(s.Offset);
+            var radius = BoundingRadius(s);
+            var r = new Vector3(radius);
+            if (!view.MaySee(pos - r, pos + r)) continue;
+            var distance = Vector3.Distance(pos, lighting.Eye);
             if (IsTransparent(s.Material) || s.Color.A < 255)
             {
                 transparent.Add((distance, transparentItems.Count));
@@ -180,9 +201,16 @@ internal sealed class SceneRenderer : IDisposable
                 _ => SurfaceLook.Matte,
             };
             shader.SetSurface(look);
+            LightsFor(pos, radius);
             DrawShape(s, ToColor(s.Color));
         }
         shader.SetSurface(SurfaceLook.Matte);
+    }
+
+    private static float BoundingRadius(ShapeRenderer s)
+    {
+        var scale = s.Transform.LossyScale;
+        return (s.Size * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length() * 0.5f;
     }
 
     private void DrawShape(ShapeRenderer s, Color color)
@@ -200,14 +228,16 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(meshes.For(s.Kind), shader.Material, Matrix4x4.Transpose(m));
     }
 
-    private void DrawFigures(SceneCollector scene, Vector3 eye, float cutoff, double seconds)
+    private void DrawFigures(SceneCollector scene, Vector3 eye, in ViewVolume view, double seconds)
     {
         var list = scene.Figures;
         for (var i = 0; i < list.Count; i++)
         {
             var f = list[i];
+            var centre = f.Transform.Position + new Vector3(0, f.Height * 0.5f, 0);
+            var reach = new Vector3(f.Height);
+            if (!view.MaySee(centre - reach, centre + reach)) continue;
             var distance = Vector3.Distance(f.Transform.Position, eye);
-            if (distance - f.Height > cutoff) continue;
             if (f.Material == Materials.SeeThrough || f.Tint.A < 255)
             {
                 transparent.Add((distance, transparentItems.Count));
@@ -215,6 +245,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             var pose = FigureDrawer.PoseOf(f, (float)seconds + i * 0.7f);
+            LightsFor(centre, f.Height);
             figures.Draw(f, pose, 255);
         }
     }
@@ -232,6 +263,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case FigureRenderer f:
                     shader.SetSurface(f.Material == Materials.SeeThrough ? SurfaceLook.SeeThrough : SurfaceLook.Matte);
+                    LightsFor(f.Transform.Position + new Vector3(0, f.Height * 0.5f, 0), f.Height);
                     var alpha = f.Material == Materials.SeeThrough ? (byte)Math.Min((int)f.Tint.A, 80) : f.Tint.A;
                     figures.Draw(f, FigureDrawer.PoseOf(f, (float)seconds), alpha);
                     break;
@@ -242,6 +274,7 @@ internal sealed class SceneRenderer : IDisposable
                         Materials.SeeThrough => SurfaceLook.SeeThrough,
                         _ => SurfaceLook.Matte,
                     });
+                    LightsFor(s.Transform.TransformPoint(s.Offset), BoundingRadius(s));
                     DrawTransparentShape(s);
                     break;
             }

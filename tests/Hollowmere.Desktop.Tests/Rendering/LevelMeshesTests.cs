@@ -50,6 +50,27 @@ public class LevelMeshesTests
         Assert.All(ceiling.Positions, p => Assert.Equal(3f, p.Y, 3));
     }
 
+    [Fact]
+    public void A_level_is_cut_into_chunks_that_together_hold_every_face()
+    {
+        var map = string.Join('\n', Enumerable.Range(0, 20).Select(z => z is 0 or 19 ? new string('#', 20) : "#" + new string('.', 18) + "#"));
+        var grid = new LevelGrid(map);
+        var whole = new MeshBuilder();
+        LevelMeshes.BuildWalls(grid, whole);
+        var sum = 0;
+        var chunks = 0;
+        for (var z0 = 0; z0 < grid.Depth; z0 += LevelMeshes.ChunkCells)
+            for (var x0 = 0; x0 < grid.Width; x0 += LevelMeshes.ChunkCells)
+            {
+                var part = new MeshBuilder();
+                LevelMeshes.BuildWalls(grid, part, x0, z0, Math.Min(grid.Width, x0 + LevelMeshes.ChunkCells), Math.Min(grid.Depth, z0 + LevelMeshes.ChunkCells));
+                sum += part.VertexCount;
+                chunks++;
+            }
+        Assert.Equal(9, chunks);
+        Assert.Equal(whole.VertexCount, sum);
+    }
+
     [Theory]
     [InlineData("#D#", true)]      // doorway in a wall running along x: the lintel spans x
     [InlineData("#\nD\n#", false)] // doorway in a wall running along z: the lintel spans z

@@ -54,9 +54,14 @@ public class SceneCollectorTests
         var frame = new FrameLighting();
         new LightGatherer().Gather(frame, collector, Vector3.Zero, Vector3.UnitZ, 0);
 
+        Assert.Equal(11, frame.CandidateCount);
         Assert.Equal(8, frame.LightCount);
         var used = frame.PosRange.Take(frame.LightCount).Select(p => p.X).Order().ToArray();
         Assert.Equal(Enumerable.Range(0, 8).Select(i => i * 10f), used);
+
+        // A box reaches only the lights whose range touches it.
+        frame.Select(new Vector3(52f, 0f, -1f), new Vector3(58f, 3f, 1f));
+        Assert.Equal(new[] { 50f, 60f }, frame.PosRange.Take(frame.LightCount).Select(p => p.X).Order());
         Assert.Equal(1f, frame.FlashPos.W);
         Assert.Equal(Vector3.UnitZ, new Vector3(frame.FlashDir.X, frame.FlashDir.Y, frame.FlashDir.Z));
     }

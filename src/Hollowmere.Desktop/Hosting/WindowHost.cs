@@ -59,7 +59,7 @@ internal static class WindowHost
         using var frame = new FramePresenter(log, o.Mute, o.Volume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var focused = true;
         var cursorCaptured = false;
-        var lookFreedByEscape = false;
+        var capture = new CursorCapture();
         var firstFrameLogged = false;
         // Screenshots step a fixed 1/60 s so the same options give the same picture on any machine.
         var fixedStep = o.ScreenshotFile is not null;
@@ -80,13 +80,9 @@ internal static class WindowHost
                 (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
                 Raylib.ToggleBorderlessWindowed();
 
-            // The game asks for mouse look; the host grants it while focused, until Esc frees the
-            // cursor, and takes it back on the next click in the window.
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) lookFreedByEscape = true;
-            if (!app.Input.LookCaptured) lookFreedByEscape = false;
-            else if (lookFreedByEscape && Raylib.IsMouseButtonPressed(MouseButton.Left)) lookFreedByEscape = false;
             var advertUp = frame.Advert.IsShowing(app.Services.Ads);
-            var wantCapture = app.Input.LookCaptured && focused && !lookFreedByEscape && !fixedStep && !advertUp;
+            var wantCapture = capture.Update(app.Input.LookCaptured && !fixedStep, focused,
+                Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsMouseButtonPressed(MouseButton.Left), covered: advertUp);
             if (wantCapture != cursorCaptured)
             {
                 cursorCaptured = wantCapture;

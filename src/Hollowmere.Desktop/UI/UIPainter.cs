@@ -107,7 +107,9 @@ internal sealed class UIPainter : IDisposable
 
     private void PaintText(UIText text, RectF rect, float scale, Color color)
     {
-        var size = MathF.Max(6f, text.FontSize * scale);
+        // A panel growing from nothing carries its text with it: too small to read is not drawn.
+        var size = text.FontSize * scale;
+        if (size < 3f || color.A == 0) return;
         var spacing = font.Spacing(size);
         var lines = layout.Lines(text, font.Font, size, spacing, rect.Width);
         var lineHeight = size * 1.15f;

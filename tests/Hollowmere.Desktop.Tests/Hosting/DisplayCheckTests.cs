@@ -1,6 +1,6 @@
 using Hollowmere.Desktop.Hosting;
 
-namespace Hollowmere.Desktop.Tests.CommandLine;
+namespace Hollowmere.Desktop.Tests.Hosting;
 
 public class DisplayCheckTests
 {

@@ -6,6 +6,7 @@ public static class BenchmarkList
     public static IReadOnlyList<Func<IBenchmark>> All { get; } =
     [
         static () => new EmptyFrameBenchmark(),
+        static () => new CoreLoopBenchmark(),
         static () => new PhysicsNavigationBenchmark(),
         static () => new NavPlanBenchmark(),
     ];

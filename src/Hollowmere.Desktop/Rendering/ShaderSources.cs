@@ -66,8 +66,8 @@ internal static class ShaderSources
             }
             float diff = max(dot(n, l), 0.0);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 32.0) * surface.z;
-            return color * att * (diff + spec);
+            float highlight = pow(max(dot(n, h), 0.0), 32.0) * surface.z;
+            return color * att * (diff + highlight);
         }
 
         void main()

@@ -70,8 +70,8 @@ internal sealed class SurfaceTextures : IDisposable
     {
         var u = x / (float)Size; var v = y / (float)Size;
         var n = Noise.Fractal(u * 16, v * 16, 16, 5, 41);
-        var speck = Noise.Value(x, y, 42) > 0.97f ? -0.2f : 0f;
-        return Grey(0.55f + n * 0.3f + speck, 0.95f, 0.95f, 0.95f);
+        var fleck = Noise.Value(x, y, 42) > 0.97f ? -0.2f : 0f;
+        return Grey(0.55f + n * 0.3f + fleck, 0.95f, 0.95f, 0.95f);
     }
 
     private static Color Metal(int x, int y)

@@ -127,7 +127,6 @@ internal static class WindowHost
                 return 0;
             }
             Raylib.EndDrawing();
-
         }
         return 0;
     }

@@ -18,6 +18,9 @@ namespace Hollowmere.Bench;
 /// </summary>
 internal static class HostFrameBenchmark
 {
+    /// <summary>Frames before measuring: the JIT's tiers and the first lazy builds are done by then.</summary>
+    private const int WarmupFrames = 300;
+
     public static void Run(int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -48,7 +51,7 @@ internal static class HostFrameBenchmark
         using var presenter = new FramePresenter(new NullLog(), mute: true, 1f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var times = new double[frames];
         long allocated = 0;
-        for (var f = -30; f < frames; f++)
+        for (var f = -WarmupFrames; f < frames; f++)
         {
             var start = Stopwatch.GetTimestamp();
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -72,7 +75,7 @@ internal static class HostFrameBenchmark
     private static double[] Empty(int frames)
     {
         var times = new double[frames];
-        for (var f = -30; f < frames; f++)
+        for (var f = -WarmupFrames; f < frames; f++)
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -123,7 +126,7 @@ internal static class HostFrameBenchmark
         var times = new double[frames];
         try
         {
-            for (var f = -30; f < frames; f++)
+            for (var f = -WarmupFrames; f < frames; f++)
             {
                 var start = Stopwatch.GetTimestamp();
                 var forward = Vector3.Transform(Vector3.UnitZ, BenchLevel.CameraRotation(f));

@@ -41,6 +41,12 @@ public sealed class CharacterController : Script
         animator = GetComponent<Animator>();
     }
 
+    // The mouse drives the camera while the player has the controls; a panel or a dialogue
+    // that takes them away frees the pointer for the UI.
+    protected override void onFrame() => Input.LookCaptured = input is { IsActiveAndEnabled: true };
+
+    protected override void onDeactivate() => Input.LookCaptured = false;
+
     protected override void onFixedStep()
     {
         var move = input?.Move ?? Vector2.Zero;

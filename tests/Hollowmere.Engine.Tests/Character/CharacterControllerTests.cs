@@ -69,14 +69,17 @@ public sealed class CharacterControllerTests
     }
 
     [Fact]
-    public void Input_off_stops_the_player()
+    public void Input_off_stops_the_player_and_frees_the_pointer()
     {
         using var rig = Build();
+        rig.H.Frame();
+        Assert.True(rig.H.Input.LookCaptured);
         rig.Player.GetComponent<CharacterInput>()!.Enabled = false;
         var start = rig.Player.Transform.Position;
         rig.H.Move(new Vector2(1, 1));
         rig.H.Seconds(1);
         Assert.Equal(start, rig.Player.Transform.Position);
+        Assert.False(rig.H.Input.LookCaptured);
     }
 
     [Theory]

@@ -42,7 +42,7 @@ internal static class GameplayHud
     {
         var screen = UiKit.Fill(canvas, "TextMessageScreen");
         UiKit.Image(screen, UiKit.ScrimColor);
-        var phone = UiKit.Element(screen, "Phone", UIAnchor.Center, Vector2.Zero, new Vector2(560, 900));
+        var phone = UiKit.Element(screen, "PhoneFrame", UIAnchor.Center, Vector2.Zero, new Vector2(560, 900));
         UiKit.Image(phone, new Rgba(14, 14, 18, 250), "phone-frame");
         UiKit.Label(phone, "From", "LILY", UIAnchor.Top, new Vector2(0, 80), new Vector2(480, 60), 44, color: new Rgba(200, 60, 60));
         UiKit.Label(phone, "Message1", "mom where r u", UIAnchor.Top, new Vector2(0, 200), new Vector2(480, 60), 36, HorizontalAlign.Left);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Navigation;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.SceneGraph;
@@ -12,13 +13,14 @@ namespace Hollowmere.Bench;
 /// <summary>
 /// A level's worth of physics and navigation: a 40 x 40 grid with two long inner walls, a body
 /// running laps of a ring corridor through 50 trigger volumes, and 20 agents with bodies chasing
-/// it, their destination set every physics step as the hunters do.
+/// it, their destination set every physics step as the hunters do; ten of them animated.
 /// </summary>
 public sealed class PhysicsNavigationBenchmark : IBenchmark
 {
     private const int Size = 40;
     private const int AgentCount = 20;
     private const int TriggerCount = 50;
+    private const int AnimatedCount = 10;
 
     private Harness? harness;
     private readonly List<NavAgent> agents = new();
@@ -26,7 +28,7 @@ public sealed class PhysicsNavigationBenchmark : IBenchmark
     private RigidBody? runner;
 
     public string Name => "physics-nav";
-    public string Description => $"{Size}x{Size} grid, {AgentCount} agents chasing a moving body through {TriggerCount} trigger volumes";
+    public string Description => $"{Size}x{Size} grid, {AgentCount} agents chasing a moving body through {TriggerCount} trigger volumes, {AnimatedCount} of them animated";
     public double? TargetMsPerFrame => 0.5;
 
     /// <summary>One lap of the runner (about 39 s), so every volume and crowd has been met once.</summary>
@@ -84,6 +86,11 @@ public sealed class PhysicsNavigationBenchmark : IBenchmark
             var agent = a.AddComponent(new NavAgent { Speed = 2.5f + (i % 4) * 0.25f, Acceleration = 8, StoppingDistance = 0.8f });
             agents.Add(agent);
             a.AddComponent(new Chaser { Target = r.Transform });
+            if (i < AnimatedCount)
+            {
+                var animator = a.AddComponent(new Animator { Controller = CharacterControllers.Enemy() });
+                animator.SetTrigger(i % 2 == 0 ? "Walk" : "Sprint");
+            }
         }
     }
 

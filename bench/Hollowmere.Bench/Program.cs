@@ -3,15 +3,23 @@ using Hollowmere.Bench;
 
 // Usage: Hollowmere.Bench [--only NAME] [--frames N] [--warmup N] [--list]
 // Run in Release: dotnet run -c Release --project bench/Hollowmere.Bench -- --only physics-nav
+// Benchmarks that run their own loops, each comparing inside one run: the host against a bare
+// raylib loop in one window, and cold starts of the game's executable.
+(string Name, string Description, int DefaultCount, Action<int> Run)[] selfRunning =
+[
+    ("host-frame", "frame time at 1280x720 of a 40x40 level, 8 lights, 10 figures, fog, HUD: host vs bare raylib loop", 600, HostFrameBenchmark.Run),
+    ("host-startup", "cold start of the executable to its first drawn frame (median of 5)", 5, HostStartupBenchmark.Run),
+];
+
 string? only = null;
-var frames = 3000;
+int? framesAsked = null;
 int? warmup = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--only" when i + 1 < args.Length: only = args[++i]; break;
-        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f > 0: frames = f; i++; break;
+        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f > 0: framesAsked = f; i++; break;
         case "--warmup" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var w): warmup = w; i++; break;
         case "--list":
             foreach (var make in BenchmarkList.All)
@@ -19,6 +27,7 @@ for (var i = 0; i < args.Length; i++)
                 using var b = make();
                 Console.WriteLine($"{b.Name,-14} {b.Description}");
             }
+            foreach (var s in selfRunning) Console.WriteLine($"{s.Name,-14} {s.Description}");
             return 0;
         default:
             Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Options: --only NAME, --frames N, --warmup N, --list.");
@@ -26,12 +35,19 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
+var frames = framesAsked ?? 3000;
 var ran = 0;
 foreach (var make in BenchmarkList.All)
 {
     using var bench = make();
     if (only is not null && !string.Equals(bench.Name, only, StringComparison.OrdinalIgnoreCase)) continue;
     BenchRunner.Run(bench, warmup ?? bench.WarmupFrames, frames, Console.Out);
+    ran++;
+}
+foreach (var s in selfRunning)
+{
+    if (only is not null && !string.Equals(s.Name, only, StringComparison.OrdinalIgnoreCase)) continue;
+    s.Run(framesAsked ?? s.DefaultCount);
     ran++;
 }
 if (ran == 0)

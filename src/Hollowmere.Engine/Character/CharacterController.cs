@@ -10,8 +10,7 @@ namespace Hollowmere.Engine.Character;
 /// The player's third-person controller. Every physics step it walks (or, with sprint, runs) the
 /// character along the input, relative to the camera's facing, through its rigid body's
 /// collide-and-slide, turns it toward its motion, and sets the animator float "InputVertical"
-/// (0 idle, 0.5 walk, 1 run). A kinematic body, or one frozen in its position, does not move.
-/// The powers switch <see cref="invisible"/> and <see cref="shield"/>;
+/// (0 idle, 0.5 walk, 1 run). The powers switch <see cref="invisible"/> and <see cref="shield"/>;
 /// enemies and triggers read them.
 /// </summary>
 public sealed class CharacterController : Script
@@ -42,11 +41,16 @@ public sealed class CharacterController : Script
         animator = GetComponent<Animator>();
     }
 
+    // The mouse drives the camera while the player has the controls; a panel or a dialogue
+    // that takes them away frees the pointer for the UI.
+    protected override void onFrame() => Input.LookCaptured = input is { IsActiveAndEnabled: true };
+
+    protected override void onDeactivate() => Input.LookCaptured = false;
+
     protected override void onFixedStep()
     {
         var move = input?.Move ?? Vector2.Zero;
-        // A kinematic body is held by a script (a cut-scene, a scare): the character stands.
-        if (move.LengthSquared() < 0.0025f || body is { IsActiveAndEnabled: true, IsKinematic: true })
+        if (move.LengthSquared() < 0.0025f)
         {
             CurrentSpeed = 0f;
             if (input is { IsActiveAndEnabled: true }) animator?.SetFloat("InputVertical", 0f);

@@ -20,6 +20,8 @@ public sealed class MainMenu : Script
     protected override void onBegin()
     {
         if (Time.TimeScale != 1f) Time.TimeScale = 1f;
+        // Asked for the next level: go straight to the level list.
+        if (Frontend.CameraMovePoint.comingFrom == "NextLevel") PlayBtn();
     }
 
     public void LevelSelected(int LevelNumber)

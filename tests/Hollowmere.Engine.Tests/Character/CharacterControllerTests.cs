@@ -36,7 +36,7 @@ public sealed class CharacterControllerTests
             player.Layer = Layers.Player;
             player.Transform.Position = new Vector3(3.5f, 0, 2.5f);
             player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
-            player.AddComponent(new RigidBody());
+            player.AddComponent(new RigidBody { IsKinematic = true });
             player.AddComponent(new Animator { Controller = CharacterControllers.Player() });
             player.AddComponent<CharacterInput>();
             player.AddComponent<CharacterController>();
@@ -69,35 +69,37 @@ public sealed class CharacterControllerTests
     }
 
     [Fact]
-    public void Input_off_stops_the_player()
+    public void Input_off_stops_the_player_and_frees_the_pointer()
     {
         using var rig = Build();
+        rig.H.Frame();
+        Assert.True(rig.H.Input.LookCaptured);
         rig.Player.GetComponent<CharacterInput>()!.Enabled = false;
         var start = rig.Player.Transform.Position;
         rig.H.Move(new Vector2(1, 1));
         rig.H.Seconds(1);
         Assert.Equal(start, rig.Player.Transform.Position);
+        Assert.False(rig.H.Input.LookCaptured);
     }
 
     [Theory]
-    [InlineData(true, RigidBodyConstraints.None)]
-    [InlineData(false, RigidBodyConstraints.FreezeAll)]
-    [InlineData(false, RigidBodyConstraints.FreezePosition)]
-    public void A_kinematic_or_frozen_body_holds_the_player_still(bool kinematic, RigidBodyConstraints constraints)
+    [InlineData(RigidBodyConstraints.FreezeAll)]
+    [InlineData(RigidBodyConstraints.FreezePosition)]
+    public void A_body_frozen_in_position_holds_the_player_still(RigidBodyConstraints constraints)
     {
         using var rig = Build();
         var body = rig.Player.GetComponent<RigidBody>()!;
-        body.IsKinematic = kinematic;
         body.Constraints = constraints;
         var start = rig.Player.Transform.Position;
-        rig.H.Move(new Vector2(0, 1));
+        var yaw = rig.Player.Transform.Yaw;
+        rig.H.Move(new Vector2(1, 0));
         rig.H.Seconds(0.5);
         Assert.Equal(start, rig.Player.Transform.Position);
+        if (constraints == RigidBodyConstraints.FreezeAll) Assert.Equal(yaw, rig.Player.Transform.Yaw, 3);
 
-        body.IsKinematic = false;
         body.Constraints = RigidBodyConstraints.None;
         rig.H.Seconds(0.5);
-        Assert.True(rig.Player.Transform.Position.Z > start.Z + 0.9f);
+        Assert.True(rig.Player.Transform.Position.X > start.X + 0.9f);
     }
 
     [Fact]

@@ -124,6 +124,9 @@ public sealed class LevelEndTests
         Assert.Equal(comingFrom, CameraMovePoint.comingFrom);
         if (analytics is not null) Assert.Contains(analytics, g.H.Analytics.Events);
         Assert.Equal(1f, g.H.App.Time.TimeScale);
+        g.H.Frame();
+        var list = g.H.Scene.FindIncludingInactive("LevelSelectionPanel")!;
+        Assert.Equal(comingFrom == "NextLevel", list.ActiveSelf);
     }
 
     [Fact]

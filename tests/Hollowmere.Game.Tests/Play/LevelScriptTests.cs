@@ -117,7 +117,7 @@ public sealed class LevelScriptTests
         using var g = new GameFixture(4);
         var script = (Level_4)g.GM.CurrentLevelScript!;
         Assert.NotNull(script.TextMessageBackBtn);
-        g.H.Scene.FindIncludingInactive("TextMessageScreen")!.SetActive(true);
+        g.H.Scene.FindIncludingInactive("Phone")!.GetComponent<World.PhoneScreenTrigger>()!.ShowScreen();
         g.Click(script.TextMessageBackBtn!.Entity);
         Assert.True(g.GM.CompletePanel.ActiveSelf);
         Assert.Equal(5, g.H.Store.GetInt(ProgressKeys.CurrentLevel));

@@ -14,4 +14,35 @@ public sealed class SmokeTests
         var spawn = g.GM.CurrentLevelScript.PlayerSpawnPoint!.Position;
         Assert.True(System.Numerics.Vector3.Distance(spawn, g.Player.Transform.Position) < 0.05f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void The_player_walks_in_every_level_and_stays_on_its_floor(int level)
+    {
+        using var g = new GameFixture(level);
+        g.H.Seconds(0.2);
+        // Levels 8 and 9 open with a dialogue that holds the controls.
+        var input = g.Player.GetComponent<Engine.Character.CharacterInput>()!;
+        g.H.Until(() => input.Enabled, 30, "the controls");
+        var grid = g.GM.LevelDependendItem[level - 1].GetComponent<Engine.Physics.GridCollider>()!.Grid!;
+        var start = g.Player.Transform.Position;
+        g.H.Move(new System.Numerics.Vector2(0, 1));
+        g.H.Seconds(1.5);
+        g.H.Move(new System.Numerics.Vector2(1, 0));
+        g.H.Seconds(1.5);
+        g.H.Move(System.Numerics.Vector2.Zero);
+        var end = g.Player.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(start, end) > 0.5f, $"level {level}: the player did not move from {start}");
+        var (x, z) = grid.CellOf(end);
+        Assert.True(grid.IsWalkable(x, z), $"level {level}: the player ended in a solid cell at {end}");
+    }
 }

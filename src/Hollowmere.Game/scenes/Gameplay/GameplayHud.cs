@@ -42,7 +42,7 @@ internal static class GameplayHud
     {
         var screen = UiKit.Fill(canvas, "TextMessageScreen");
         UiKit.Image(screen, UiKit.ScrimColor);
-        var phone = UiKit.Element(screen, "Phone", UIAnchor.Center, Vector2.Zero, new Vector2(560, 900));
+        var phone = UiKit.Element(screen, "PhoneFrame", UIAnchor.Center, Vector2.Zero, new Vector2(560, 900));
         UiKit.Image(phone, new Rgba(14, 14, 18, 250), "phone-frame");
         UiKit.Label(phone, "From", "LILY", UIAnchor.Top, new Vector2(0, 80), new Vector2(480, 60), 44, color: new Rgba(200, 60, 60));
         UiKit.Label(phone, "Message1", "mom where r u", UIAnchor.Top, new Vector2(0, 200), new Vector2(480, 60), 36, HorizontalAlign.Left);
@@ -59,11 +59,11 @@ internal static class GameplayHud
         var hud = UiKit.Fill(canvas, "HUDControl");
         gm.HUDControl = hud;
 
-        var joystick = UiKit.Element(hud, "JoyStick", UIAnchor.BottomLeft, new Vector2(230, -230), new Vector2(300, 300));
+        var joystick = UiKit.Element(hud, "JoyStick", UIAnchor.BottomLeft, new Vector2(200, -200), new Vector2(260, 260));
         UiKit.Image(joystick, new Rgba(255, 255, 255, 40), "joystick-ring");
-        var knob = UiKit.Element(joystick, "Knob", UIAnchor.Center, Vector2.Zero, new Vector2(120, 120));
+        var knob = UiKit.Element(joystick, "Knob", UIAnchor.Center, Vector2.Zero, new Vector2(104, 104));
         UiKit.Image(knob, new Rgba(255, 255, 255, 90), "joystick-knob");
-        joystick.AddComponent(new Joystick { Knob = knob.GetComponent<UIRect>(), Radius = 110 });
+        joystick.AddComponent(new Joystick { Knob = knob.GetComponent<UIRect>(), Radius = 95 });
         gm.JoyStick = joystick;
 
         var action = UiKit.Button(hud, "ActionBtn", "USE  [E]", UIAnchor.BottomRight, new Vector2(-260, -330), new Vector2(300, 110), gm.OnInterAct, Key.E);
@@ -99,10 +99,10 @@ internal static class GameplayHud
 
     private static void BuildDialogue(Entity canvas, GameManager gm)
     {
-        var popup = UiKit.Element(canvas, "DialogePanel", UIAnchor.Bottom, new Vector2(0, -150), new Vector2(1300, 190));
+        var popup = UiKit.Element(canvas, "DialogePanel", UIAnchor.Bottom, new Vector2(60, -110), new Vector2(1060, 150));
         UiKit.Image(popup, new Rgba(6, 6, 8, 210), "dialogue-frame");
-        var text = UiKit.Element(popup, "DialougePanelText", UIAnchor.Center, Vector2.Zero, new Vector2(1220, 160));
-        text.AddComponent(new UIText { FontSize = 42, Align = HorizontalAlign.Left, Color = UiKit.TextColor });
+        var text = UiKit.Element(popup, "DialougePanelText", UIAnchor.Center, Vector2.Zero, new Vector2(980, 130));
+        text.AddComponent(new UIText { FontSize = 40, Align = HorizontalAlign.Left, Color = UiKit.TextColor });
         popup.SetActive(false);
         gm.DialogePanel = popup;
     }

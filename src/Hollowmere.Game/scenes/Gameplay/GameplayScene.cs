@@ -53,7 +53,7 @@ public static class GameplayScene
             {
                 case Level_4 l4:
                     l4.TextMessageBackBtn = hud.TextMessageBackBtn;
-                    PlacePhone(world, hud.TextMessageScreen);
+                    PlacePhone(world, hud.TextMessageScreen, gm);
                     break;
                 case Level_7 l7: l7.AttackBtn = attack; break;
                 case Level_8 l8: l8.AttackBtn = attack; break;
@@ -65,13 +65,13 @@ public static class GameplayScene
         }
     }
 
-    private static void PlacePhone(LevelWorld world, Entity screen)
+    private static void PlacePhone(LevelWorld world, Entity screen, GameManager gm)
     {
         if (world.Layout.Find("Phone") is not { } phone) return;
         var e = world.Root.CreateChild("Phone");
         e.Transform.Position = phone.Positions[0];
         e.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1.2f });
         e.AddComponent(new ShapeRenderer { Kind = ShapeKind.Box, Size = new System.Numerics.Vector3(0.09f, 0.02f, 0.17f), Offset = new System.Numerics.Vector3(0, 0.01f, 0), Color = new Engine.Presentation.Rgba(180, 200, 255), Material = Materials.Glow });
-        e.AddComponent(new Game.World.PhoneScreenTrigger { Screen = screen });
+        e.AddComponent(new Game.World.PhoneScreenTrigger { Screen = screen, gameManager = gm });
     }
 }

@@ -55,7 +55,7 @@ internal static class PlayerRig
 
         var camera = scene.CreateEntity("PlayerCharacterCamera");
         camera.AddComponent(new CameraView { Depth = 1, FieldOfView = 62f, Flashlight = true });
-        camera.AddComponent(new ThirdPersonCamera { Target = player });
+        camera.AddComponent(new ThirdPersonCamera { Target = player, Distance = 4.2f, Height = 1.75f });
 
         var cutScene = scene.CreateEntity("CutSceneCamera");
         cutScene.AddComponent(new CameraView { Depth = 5, FieldOfView = 50f });

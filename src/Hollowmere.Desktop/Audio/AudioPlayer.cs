@@ -1,0 +1,181 @@
+using System.Numerics;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.Services;
+using Raylib_cs;
+
+namespace Hollowmere.Desktop.Audio;
+
+/// <summary>
+/// Plays the scene's audio sources with the synthesised clips: one-shots from a small pool of
+/// aliases per clip, loops on an alias of their own, volume fading with distance from the camera.
+/// Without an audio device (or muted) it still takes the requests, so nothing piles up.
+/// </summary>
+internal sealed unsafe class AudioPlayer : IDisposable
+{
+    private const int VoicesPerClip = 4;
+    private readonly ILog log;
+    private readonly Dictionary<string, Clip> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioSource, Loop> loops = new();
+    private readonly List<AudioSource> endedLoops = new();
+    private readonly HashSet<string> missingReported = new(StringComparer.Ordinal);
+    private long frame;
+
+    private sealed class Clip
+    {
+        public Sound Sound;
+        public readonly Sound[] Voices = new Sound[VoicesPerClip];
+        public int Next;
+    }
+
+    private sealed class Loop
+    {
+        public Sound Voice;
+        public long SeenFrame;
+    }
+
+    public AudioPlayer(ILog log, bool mute, float volume)
+    {
+        this.log = log;
+        if (mute)
+        {
+            log.Info("Sound is muted.");
+            return;
+        }
+        if (!SoundServerProbe.MayHaveDevice())
+        {
+            // Asking the sound libraries anyway would only fill the console with their complaints.
+            log.Warn("No audio device or sound server was found; the game runs silent.");
+            return;
+        }
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Warn("No audio device could be opened; the game runs silent.");
+            return;
+        }
+        Enabled = true;
+        Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+        var seconds = 0f;
+        foreach (var name in SoundSynth.ClipNames)
+        {
+            var samples = SoundSynth.Make(name);
+            seconds += samples.Length / (float)SoundSynth.SampleRate;
+            clips[name] = Load(samples);
+        }
+        log.Info($"Sound: {clips.Count} clips synthesised ({seconds:0.0} s of audio).");
+    }
+
+    /// <summary>True when a device is open and clips are loaded.</summary>
+    public bool Enabled { get; }
+
+    public float Volume
+    {
+        get => Enabled ? Raylib.GetMasterVolume() : 0f;
+        set { if (Enabled) Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f)); }
+    }
+
+    private static Clip Load(float[] samples)
+    {
+        var data = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
+        for (var i = 0; i < samples.Length; i++) data[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * 32000f);
+        var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = SoundSynth.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+        var clip = new Clip { Sound = Raylib.LoadSoundFromWave(wave) };
+        Raylib.UnloadWave(wave);
+        for (var i = 0; i < VoicesPerClip; i++) clip.Voices[i] = Raylib.LoadSoundAlias(clip.Sound);
+        return clip;
+    }
+
+    /// <summary>Acts on this frame's play and stop requests and keeps loops and volumes up to date.</summary>
+    public void Update(List<AudioSource> sources, Vector3 listener)
+    {
+        frame++;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (!Enabled)
+            {
+                s.AcknowledgeRequests();
+                s.IsPlaying = false;
+                continue;
+            }
+            var volume = VolumeAt(s, listener);
+            if (!clips.TryGetValue(s.Clip, out var clip))
+            {
+                if (s.PlayRequests > 0 && missingReported.Add(s.Clip)) log.Warn($"No sound clip is named '{s.Clip}'; '{s.Entity.Name}' stays silent.");
+                s.AcknowledgeRequests();
+                continue;
+            }
+            loops.TryGetValue(s, out var loop);
+            if (s.StopRequested)
+            {
+                if (loop is not null) Raylib.StopSound(loop.Voice);
+            }
+            if (s.PlayRequests > 0)
+            {
+                if (s.Loop)
+                {
+                    if (loop is null)
+                    {
+                        loop = new Loop { Voice = Raylib.LoadSoundAlias(clip.Sound) };
+                        loops[s] = loop;
+                    }
+                    Raylib.SetSoundVolume(loop.Voice, volume);
+                    Raylib.PlaySound(loop.Voice);
+                }
+                else
+                {
+                    var voice = clip.Voices[clip.Next];
+                    clip.Next = (clip.Next + 1) % VoicesPerClip;
+                    Raylib.SetSoundVolume(voice, volume);
+                    Raylib.PlaySound(voice);
+                }
+            }
+            var stop = s.StopRequested && s.PlayRequests == 0;
+            s.AcknowledgeRequests();
+            if (loop is not null)
+            {
+                loop.SeenFrame = frame;
+                if (stop) { s.IsPlaying = false; continue; }
+                if (s.Loop && s.IsPlaying && !Raylib.IsSoundPlaying(loop.Voice)) Raylib.PlaySound(loop.Voice);
+                Raylib.SetSoundVolume(loop.Voice, volume);
+                s.IsPlaying = Raylib.IsSoundPlaying(loop.Voice);
+            }
+        }
+        // Loops whose source left the scene (or was switched off) stop with it.
+        foreach (var (source, loop) in loops)
+            if (loop.SeenFrame != frame) endedLoops.Add(source);
+        for (var i = 0; i < endedLoops.Count; i++)
+        {
+            var loop = loops[endedLoops[i]];
+            Raylib.StopSound(loop.Voice);
+            Raylib.UnloadSoundAlias(loop.Voice);
+            loops.Remove(endedLoops[i]);
+        }
+        endedLoops.Clear();
+    }
+
+    /// <summary>A source's volume at the listener: full within 2 units, fading to nothing at 30.</summary>
+    public static float VolumeAt(AudioSource s, Vector3 listener)
+    {
+        var v = Math.Clamp(s.Volume, 0f, 1f);
+        if (!s.Spatial) return v;
+        var d = Vector3.Distance(s.Transform.Position, listener);
+        if (d >= 30f) return 0f;
+        var near = MathF.Max(0f, d - 2f) / 6f;
+        return v / (1f + near * near) * (1f - d / 30f);
+    }
+
+    public void Dispose()
+    {
+        if (!Enabled) return;
+        foreach (var loop in loops.Values) Raylib.UnloadSoundAlias(loop.Voice);
+        loops.Clear();
+        foreach (var clip in clips.Values)
+        {
+            foreach (var v in clip.Voices) Raylib.UnloadSoundAlias(v);
+            Raylib.UnloadSound(clip.Sound);
+        }
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,295 @@
+namespace Hollowmere.Desktop.Audio;
+
+/// <summary>
+/// Synthesises the game's clips as mono samples from -1 to 1. Deterministic: the same clip every
+/// start. Loops (drone, music, heartbeat) end where they begin so they repeat without a click.
+/// </summary>
+internal static class SoundSynth
+{
+    public const int SampleRate = 22050;
+
+    public static readonly string[] ClipNames =
+    [
+        SoundClips.Footsteps, SoundClips.Punch, SoundClips.FlyingDeath, SoundClips.Door, SoundClips.PickUp,
+        SoundClips.Heartbeat, SoundClips.AmbientDrone, SoundClips.MenuMusic, SoundClips.UiClick,
+        SoundClips.Whoosh, SoundClips.Scream, SoundClips.Sting,
+    ];
+
+    public static float[] Make(string clip) => clip switch
+    {
+        SoundClips.Footsteps => Footsteps(),
+        SoundClips.Punch => Punch(),
+        SoundClips.FlyingDeath => FlyingDeath(),
+        SoundClips.Door => Door(),
+        SoundClips.PickUp => PickUp(),
+        SoundClips.Heartbeat => Heartbeat(),
+        SoundClips.AmbientDrone => Drone(),
+        SoundClips.MenuMusic => MenuMusic(),
+        SoundClips.UiClick => Click(),
+        SoundClips.Whoosh => Whoosh(0.6f, 300f, 2400f),
+        SoundClips.Scream => Scream(),
+        SoundClips.Sting => Sting(),
+        _ => throw new ArgumentOutOfRangeException(nameof(clip), clip, "No such clip."),
+    };
+
+    private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+
+    /// <summary>White noise from a fixed sequence.</summary>
+    private struct NoiseSource(uint seed)
+    {
+        private uint state = seed | 1;
+        public float Next()
+        {
+            state ^= state << 13; state ^= state >> 17; state ^= state << 5;
+            return (state & 0xffffff) / 8388607.5f - 1f;
+        }
+    }
+
+    /// <summary>One-pole low-pass filter.</summary>
+    private struct LowPass(float cutoff)
+    {
+        private float y;
+        private float a = 1f - MathF.Exp(-MathF.Tau * cutoff / SampleRate);
+        public void SetCutoff(float hz) => a = 1f - MathF.Exp(-MathF.Tau * hz / SampleRate);
+        public float Next(float x) => y += a * (x - y);
+    }
+
+    private static float Env(float t, float attack, float decay) =>
+        t < 0 ? 0 : t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
+
+    private static void Thud(float[] b, float at, float gain, float pitch, uint seed)
+    {
+        var noise = new NoiseSource(seed);
+        var lp = new LowPass(500f);
+        var start = (int)(at * SampleRate);
+        for (var i = 0; i < (int)(0.25f * SampleRate) && start + i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var body = MathF.Sin(MathF.Tau * pitch * t * (1f - t * 1.5f)) * Env(t, 0.003f, 0.05f);
+            var grit = lp.Next(noise.Next()) * Env(t, 0.001f, 0.035f) * 1.5f;
+            b[start + i] += (body * 0.7f + grit) * gain;
+        }
+    }
+
+    private static float[] Footsteps()
+    {
+        var b = Buffer(0.9f);
+        Thud(b, 0.0f, 0.8f, 90f, 11);
+        Thud(b, 0.45f, 0.7f, 80f, 12);
+        return b;
+    }
+
+    private static float[] Punch()
+    {
+        var b = Buffer(0.3f);
+        Thud(b, 0f, 1f, 70f, 21);
+        var noise = new NoiseSource(22);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            b[i] += noise.Next() * Env(t, 0.001f, 0.02f) * 0.5f;
+        }
+        return b;
+    }
+
+    private static float[] Whoosh(float seconds, float from, float to)
+    {
+        var b = Buffer(seconds);
+        var noise = new NoiseSource(31);
+        var lp = new LowPass(from);
+        var lp2 = new LowPass(from * 0.5f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var x = i / (float)b.Length;
+            var cutoff = from + (to - from) * MathF.Sin(x * MathF.PI);
+            lp.SetCutoff(cutoff);
+            lp2.SetCutoff(cutoff * 0.5f);
+            var n = noise.Next();
+            b[i] = (lp.Next(n) - lp2.Next(n)) * MathF.Sin(x * MathF.PI) * 2.5f;
+        }
+        return b;
+    }
+
+    private static float[] FlyingDeath()
+    {
+        var b = Buffer(1.4f);
+        var w = Whoosh(0.7f, 200f, 1800f);
+        for (var i = 0; i < w.Length; i++) b[i] += w[i];
+        Thud(b, 0.75f, 1.1f, 55f, 41);
+        Thud(b, 0.9f, 0.5f, 65f, 42);
+        // A short groan under the impact.
+        for (var i = (int)(0.7f * SampleRate); i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate - 0.7f;
+            var f = 140f - t * 40f;
+            b[i] += MathF.Sign(MathF.Sin(MathF.Tau * f * t)) * 0.08f * Env(t, 0.05f, 0.25f);
+        }
+        return b;
+    }
+
+    private static float[] Door()
+    {
+        var b = Buffer(1.3f);
+        var lp = new LowPass(1200f);
+        var phase = 0f;
+        for (var i = 0; i < (int)(1.0f * SampleRate); i++)
+        {
+            var t = i / (float)SampleRate;
+            // A creak: a slow, stuttering saw whose pitch wanders with the hinge.
+            var f = 180f + 90f * MathF.Sin(t * 3.1f) + 40f * MathF.Sin(t * 17f);
+            phase += f / SampleRate;
+            var saw = phase % 1f * 2f - 1f;
+            var stutter = 0.55f + 0.45f * MathF.Sin(t * 47f);
+            b[i] += lp.Next(saw) * stutter * 0.35f * MathF.Sin(MathF.Min(1f, t / 1.0f) * MathF.PI);
+        }
+        Thud(b, 1.05f, 0.9f, 110f, 51);
+        return b;
+    }
+
+    private static float[] PickUp()
+    {
+        var b = Buffer(0.4f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var f = t < 0.09f ? 660f : 990f;
+            var local = t < 0.09f ? t : t - 0.09f;
+            b[i] = (MathF.Sin(MathF.Tau * f * t) + 0.3f * MathF.Sin(MathF.Tau * f * 2 * t)) * Env(local, 0.004f, 0.09f) * 0.45f;
+        }
+        return b;
+    }
+
+    private static float[] Heartbeat()
+    {
+        // One beat a second, so the loop is seamless.
+        var b = Buffer(1.0f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var lub = MathF.Sin(MathF.Tau * 50f * t) * Env(t, 0.01f, 0.07f);
+            var t2 = t - 0.28f;
+            var dub = t2 > 0 ? MathF.Sin(MathF.Tau * 42f * t2) * Env(t2, 0.01f, 0.09f) * 0.7f : 0f;
+            b[i] = (lub + dub) * 0.9f;
+        }
+        return b;
+    }
+
+    private static float[] Drone()
+    {
+        // Eight seconds; every partial completes whole cycles so the loop closes exactly.
+        const float seconds = 8f;
+        var b = Buffer(seconds);
+        var noise = new NoiseSource(61);
+        var lp = new LowPass(220f);
+        float[] freqs = [55f, 55.25f, 82.5f, 110.125f];
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var s = 0f;
+            for (var k = 0; k < freqs.Length; k++) s += MathF.Sin(MathF.Tau * freqs[k] * t) / (k + 1.5f);
+            var swell = 0.6f + 0.4f * MathF.Sin(MathF.Tau * t / seconds);
+            b[i] = s * 0.35f * swell + lp.Next(noise.Next()) * 0.25f;
+        }
+        return Crossfade(b, 0.25f);
+    }
+
+    private static float[] MenuMusic()
+    {
+        // A slow music-box figure in A minor over a low pad: 8 beats of one second.
+        const float beat = 1f;
+        var b = Buffer(8 * beat);
+        float[] notes = [440f, 523.25f, 659.25f, 523.25f, 415.3f, 493.88f, 659.25f, 493.88f];
+        float[] pads = [110f, 110f, 130.81f, 130.81f, 103.83f, 103.83f, 98f, 98f];
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var n = Math.Min(notes.Length - 1, (int)(t / beat));
+            var local = t - n * beat;
+            var bell = (MathF.Sin(MathF.Tau * notes[n] * t) + 0.25f * MathF.Sin(MathF.Tau * notes[n] * 3.01f * t)) * Env(local, 0.005f, 0.45f);
+            var echoT = local - 0.33f;
+            var echo = echoT > 0 ? MathF.Sin(MathF.Tau * notes[n] * t) * Env(echoT, 0.005f, 0.4f) * 0.3f : 0f;
+            var pad = MathF.Sin(MathF.Tau * pads[n] * t) * 0.18f + MathF.Sin(MathF.Tau * pads[n] * 1.5f * t) * 0.07f;
+            b[i] = bell * 0.3f + echo * 0.3f + pad;
+        }
+        return Crossfade(b, 0.05f);
+    }
+
+    private static float[] Click()
+    {
+        var b = Buffer(0.04f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            b[i] = MathF.Sin(MathF.Tau * 1800f * t) * Env(t, 0.0005f, 0.006f) * 0.5f;
+        }
+        return b;
+    }
+
+    private static float[] Scream()
+    {
+        var b = Buffer(1.3f);
+        var noise = new NoiseSource(71);
+        var phase = 0f;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var f = 700f + 500f * MathF.Min(1f, t * 4f) - 300f * MathF.Max(0f, t - 0.6f) + 30f * MathF.Sin(t * 38f);
+            phase += f / SampleRate;
+            var voice = MathF.Sin(MathF.Tau * phase) + 0.5f * MathF.Sin(MathF.Tau * phase * 2.02f) + 0.3f * MathF.Sin(MathF.Tau * phase * 3.1f);
+            var rasp = noise.Next() * 0.3f;
+            var shaped = MathF.Tanh((voice + rasp) * 2f);
+            b[i] = shaped * Env(t, 0.04f, 0.5f) * 0.45f;
+        }
+        return b;
+    }
+
+    private static float[] Sting()
+    {
+        var b = Buffer(1.6f);
+        float[] cluster = [233.08f, 246.94f, 261.63f, 369.99f, 739.99f];
+        var noise = new NoiseSource(81);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var s = 0f;
+            for (var k = 0; k < cluster.Length; k++)
+            {
+                var saw = (cluster[k] * t) % 1f * 2f - 1f;
+                s += saw * 0.18f;
+            }
+            b[i] = MathF.Tanh(s * 2f + noise.Next() * 0.2f * Env(t, 0.001f, 0.05f)) * Env(t, 0.003f, 0.5f) * 0.55f;
+        }
+        return b;
+    }
+
+    /// <summary>Blends the clip's last <paramref name="seconds"/> into its start so it loops without a seam.</summary>
+    private static float[] Crossfade(float[] b, float seconds)
+    {
+        var n = Math.Min(b.Length / 2, (int)(seconds * SampleRate));
+        for (var i = 0; i < n; i++)
+        {
+            var k = i / (float)n;
+            var tail = b.Length - n + i;
+            b[i] = b[i] * k + b[tail] * (1 - k);
+        }
+        Array.Resize(ref b, b.Length - n);
+        return b;
+    }
+}
+
+/// <summary>Names of the synthesised clips, as content sets them on audio sources.</summary>
+public static class SoundClips
+{
+    public const string Footsteps = "footsteps";
+    public const string Punch = "punch";
+    public const string FlyingDeath = "flying-death";
+    public const string Door = "door";
+    public const string PickUp = "pick-up";
+    public const string Heartbeat = "heartbeat";
+    public const string AmbientDrone = "ambient-drone";
+    public const string MenuMusic = "menu-music";
+    public const string UiClick = "ui-click";
+    public const string Whoosh = "whoosh";
+    public const string Scream = "scream";
+    public const string Sting = "sting";
+}

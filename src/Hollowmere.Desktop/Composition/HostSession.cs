@@ -1,0 +1,73 @@
+using Hollowmere.Desktop.CommandLine;
+using Hollowmere.Engine.Loop;
+using Hollowmere.Engine.Services;
+
+namespace Hollowmere.Desktop.Composition;
+
+/// <summary>
+/// The composition root: the desktop services, the app, the content's scenes, and scene 0
+/// loaded. Window and headless hosts both run a session; disposing it shuts the app down
+/// (<c>onAppQuit</c>) and flushes the services.
+/// </summary>
+internal sealed class HostSession : IDisposable
+{
+    private bool disposed;
+
+    private HostSession(HostOptions options, DefaultServices services, App app)
+    {
+        Options = options;
+        Services = services;
+        App = app;
+    }
+
+    public HostOptions Options { get; }
+    public DefaultServices Services { get; }
+    public App App { get; }
+
+    /// <summary>True once the game or the platform asked to close.</summary>
+    public bool QuitRequested => App.QuitRequested || Services.Platform.QuitRequested;
+
+    /// <param name="startAtLevel">How the content opens its gameplay scene at a level (<c>--level</c>); null when it has none.</param>
+    public static HostSession Start(HostOptions options, IGameContent content, Action<App, int>? startAtLevel = null, TextWriter? console = null)
+    {
+        App? app = null;
+        var services = DefaultServices.Create(options.DataDir, () => app?.RequestQuit(), console);
+        app = new App(services.ToAppServices(TimeProvider.System), options.Seed);
+        app.Scenes.BuildInBackground = true;
+        content.RegisterScenes(app.Scenes);
+        content.ResetStatics();
+        if (options.Level is { } level && startAtLevel is not null)
+        {
+            services.Log.Info($"Starting at level {level}.");
+            startAtLevel(app, level);
+        }
+        else
+        {
+            if (options.Level is { } asked) services.Log.Warn($"--level {asked}: this content has no gameplay scene; starting with scene 0.");
+            app.Scenes.Load(0);
+        }
+        return new HostSession(options, services, app);
+    }
+
+    /// <summary>Runs one engine frame and the services that tick with real time.</summary>
+    public void Frame(double realSeconds)
+    {
+        App.Frame(realSeconds);
+        Services.Platform.Advance((float)realSeconds);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            App.Shutdown();
+        }
+        finally
+        {
+            Services.Log.Flush();
+            Services.Dispose();
+        }
+    }
+}

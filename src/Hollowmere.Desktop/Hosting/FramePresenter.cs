@@ -1,0 +1,68 @@
+using System.Numerics;
+using Hollowmere.Desktop.Audio;
+using Hollowmere.Desktop.Rendering;
+using Hollowmere.Desktop.UI;
+using Hollowmere.Engine.Loop;
+using Hollowmere.Engine.Services;
+using Raylib_cs;
+
+namespace Hollowmere.Desktop.Hosting;
+
+/// <summary>
+/// Turns the app's scene into a frame: collects it, advances particles, draws the 3D image,
+/// plays sound, then (inside the caller's BeginDrawing) presents it and paints the UI. Owns the
+/// GPU and audio resources: loaded here in order, unloaded in reverse.
+/// </summary>
+internal sealed class FramePresenter : IDisposable
+{
+    private readonly SceneCollector collector = new();
+    private readonly SceneRenderer renderer;
+    private readonly UIFont font;
+    private readonly UIPainter ui;
+    private readonly AudioPlayer audio;
+    private readonly AdvertOverlay advert;
+
+    public FramePresenter(ILog log, bool mute, float volume, int width, int height)
+    {
+        renderer = new SceneRenderer(width, height);
+        var gpu = GpuInfo.Renderer();
+        if (GpuInfo.IsSoftware(gpu)) renderer.RenderScale = SceneRenderer.SoftwareRenderScale;
+        log.Info($"Renderer: {gpu ?? "unknown"}; 3D drawn at {renderer.RenderScale:0.##} of the window's resolution.");
+        font = new UIFont(log);
+        ui = new UIPainter(font);
+        audio = new AudioPlayer(log, mute, volume);
+        advert = new AdvertOverlay(font);
+    }
+
+    public AdvertOverlay Advert => advert;
+
+    public SceneCollector Scene => collector;
+    public UIFont Font => font;
+
+    /// <summary>Draws the 3D image of the app's scene into the render target and plays its sounds.</summary>
+    public void Render(App app, float realSeconds)
+    {
+        collector.Collect(app);
+        var particles = collector.Particles;
+        for (var i = 0; i < particles.Count; i++) particles[i].Advance(realSeconds);
+        renderer.Render(collector, app.Time.RealTime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        audio.Update(collector.Sounds, collector.Camera?.Transform.Position ?? Vector3.Zero);
+        if (app.FrameCount % 600 == 0) renderer.ForgetLevelsNotIn(collector);
+    }
+
+    /// <summary>Puts the 3D image on screen and paints the UI over it; call between BeginDrawing and EndDrawing.</summary>
+    public void Present(App app)
+    {
+        renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), app.Time.RealTime);
+        ui.Paint(app);
+        advert.Draw(app.Services.Ads, app.Time.RealTime);
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        ui.Dispose();
+        font.Dispose();
+        renderer.Dispose();
+    }
+}

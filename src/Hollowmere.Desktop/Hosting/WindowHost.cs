@@ -1,0 +1,146 @@
+using System.Numerics;
+using Hollowmere.Desktop.Composition;
+using Hollowmere.Desktop.Input;
+using Hollowmere.Desktop.UI;
+using Raylib_cs;
+
+namespace Hollowmere.Desktop.Hosting;
+
+/// <summary>
+/// The window loop: sample input, run the engine frame, draw the scene (3D into a target,
+/// post-process, then the UI), play sound. Handles focus, full screen, the cursor and screenshots.
+/// </summary>
+internal static class WindowHost
+{
+    public const string Title = "Hollowmere";
+
+    public static int Run(HostSession session)
+    {
+        var o = session.Options;
+        var log = session.Services.Log;
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(o.Width, o.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return CommandLine.HostOptionsParser.UsageExitCode;
+        }
+        try
+        {
+            return Loop(session, started);
+        }
+        catch (Exception e)
+        {
+            // A shader the driver refuses, a render target it cannot make, a fault in the host:
+            // one line in the log and on the console, no trace.
+            log.Error($"The window host stopped: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine($"Hollowmere stopped: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(HostSession session, System.Diagnostics.Stopwatch started)
+    {
+        var o = session.Options;
+        var app = session.App;
+        var log = session.Services.Log;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (o.FrameCap > 0) Raylib.SetTargetFPS(o.FrameCap);
+
+        var input = new InputMapper();
+        using var frame = new FramePresenter(log, o.Mute, o.Volume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var focused = true;
+        var cursorCaptured = false;
+        var capture = new CursorCapture();
+        var firstFrameLogged = false;
+        // Screenshots step a fixed 1/60 s so the same options give the same picture on any machine.
+        var fixedStep = o.ScreenshotFile is not null;
+
+        while (!Raylib.WindowShouldClose() && !session.QuitRequested)
+        {
+            var dt = fixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
+
+            var nowFocused = Raylib.IsWindowFocused() || fixedStep;
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                app.Input.Clear();
+                app.Pause(!focused);
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
+                (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                Raylib.ToggleBorderlessWindowed();
+
+            var advertUp = frame.Advert.IsShowing(app.Services.Ads);
+            var wantCapture = capture.Update(app.Input.LookCaptured && !fixedStep, focused,
+                Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsMouseButtonPressed(MouseButton.Left), covered: advertUp);
+            if (wantCapture != cursorCaptured)
+            {
+                cursorCaptured = wantCapture;
+                if (cursorCaptured) Raylib.DisableCursor();
+                else Raylib.EnableCursor();
+            }
+
+            if (advertUp)
+            {
+                // The advert covers the game and takes the pointer.
+                app.Input.Clear();
+                frame.Advert.HandlePointer(app.Services.Ads, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left));
+            }
+            else if (focused) input.Sample(app.Input, cursorCaptured, (float)dt);
+            session.Frame(dt);
+
+            frame.Render(app, (float)dt);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            frame.Present(app);
+            DrawToast(session, frame.Font);
+
+            if (!firstFrameLogged)
+            {
+                firstFrameLogged = true;
+                var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                log.Info($"First frame drawn {sinceStart.TotalSeconds:0.000} s after the process started ({started.Elapsed.TotalSeconds:0.000} s after the window was asked for).");
+            }
+
+            if (o.ScreenshotFile is { } file && app.Time.RealTime + 1e-9 >= o.ScreenshotAfter)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var ok = Screenshot.Save(file);
+                Raylib.EndDrawing();
+                if (!ok)
+                {
+                    log.Error($"The screenshot could not be written to {file}.");
+                    return 1;
+                }
+                log.Info($"Screenshot saved to {file} after {app.Time.RealTime:0.###} s.");
+                return 0;
+            }
+            Raylib.EndDrawing();
+        }
+        return 0;
+    }
+
+    private static void DrawToast(HostSession session, UIFont font)
+    {
+        if (session.Services.Platform.CurrentMessage is not { } text) return;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var size = MathF.Max(16, h / 30f);
+        var tw = Raylib.MeasureTextEx(font.Font, text, size, font.Spacing(size)).X;
+        var x = (w - tw) / 2;
+        var y = h - size * 5;
+        Raylib.DrawRectangleRec(new Rectangle(x - size, y - size / 2, tw + size * 2, size * 2), new Color(10, 10, 12, 220));
+        Raylib.DrawTextEx(font.Font, text, new Vector2(x, y), size, font.Spacing(size), new Color(230, 225, 215, 255));
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Hollowmere.Engine.Presentation;
+using Raylib_cs;
+
+namespace Hollowmere.Desktop.Rendering;
+
+/// <summary>
+/// Draws a humanoid from parts (pelvis, torso, head, two-piece arms and legs, hands, feet), posed
+/// by <see cref="FigurePoses"/> from the figure's animator, blending out of the previous state.
+/// </summary>
+internal sealed class FigureDrawer
+{
+    // Standing proportions of a 1.8-unit figure.
+    private const float HipY = 0.92f, UpperLeg = 0.45f, LowerLeg = 0.43f, Torso = 0.56f;
+    private const float UpperArm = 0.3f, LowerArm = 0.28f;
+
+    private readonly PrimitiveMeshes meshes;
+    private readonly LitShader shader;
+    private readonly SurfaceTextures textures;
+    private readonly List<Matrix4x4> eyes = new();
+    private readonly List<Color> eyeColors = new();
+
+    public FigureDrawer(PrimitiveMeshes meshes, LitShader shader, SurfaceTextures textures)
+    {
+        this.meshes = meshes;
+        this.shader = shader;
+        this.textures = textures;
+    }
+
+    /// <summary>The pose a figure has now: its animator's state blended from the previous one; idle without an animator.</summary>
+    public static FigurePose PoseOf(FigureRenderer figure, float idleTime)
+    {
+        var animator = SceneCollector.AnimatorOf(figure);
+        if (animator is null) return FigurePoses.Evaluate(FigurePoses.Idle, idleTime);
+        var current = FigurePoses.Evaluate(animator.CurrentState, animator.StateTime);
+        var w = Math.Clamp(animator.BlendWeight, 0f, 1f);
+        if (animator.PreviousState is null || w >= 1f) return current;
+        var previous = FigurePoses.Evaluate(animator.PreviousState, animator.PreviousStateTime + animator.StateTime);
+        return FigurePose.Lerp(previous, current, w);
+    }
+
+    /// <summary>Draws a figure's parts with the current surface look; eyes are kept for <see cref="DrawEyes"/>.</summary>
+    public void Draw(FigureRenderer figure, in FigurePose pose, byte alpha)
+    {
+        var build = FigureBuilds.For(figure.Kind);
+        var scale = figure.Height / 1.8f;
+        var tint = figure.Tint;
+        var tex = textures.For(figure.Material == Materials.SeeThrough ? Materials.Plain : figure.Material);
+        var skinTex = textures.For(Materials.Skin);
+        var w = build.Width;
+        var limb = build.Limb;
+
+        var world = Matrix4x4.CreateScale(scale) * figure.Transform.WorldMatrix;
+
+        // Lying figures rest on their backs or fronts, not half in the floor.
+        var lie = MathF.Abs(MathF.Sin(pose.BodyPitch)) * 0.13f * w;
+        var body = Matrix4x4.CreateRotationY(pose.BodyYaw) * Matrix4x4.CreateRotationZ(pose.BodyRoll) * Matrix4x4.CreateRotationX(pose.BodyPitch)
+            * Matrix4x4.CreateTranslation(0, pose.BodyLift + lie, pose.BodyForward) * world;
+
+        var pelvis = Matrix4x4.CreateTranslation(0, HipY, 0) * body;
+        Part(meshes.Box, Box(0.32f * w, 0.16f, 0.2f * w, 0, 0.02f, 0) * pelvis, build.Bottom, tint, alpha, tex);
+
+        // Legs.
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var hip = side < 0 ? pose.HipR : pose.HipL;
+            var knee = side < 0 ? pose.KneeR : pose.KneeL;
+            var upper = Matrix4x4.CreateRotationX(-hip) * Matrix4x4.CreateTranslation(side * 0.1f * w, 0, 0) * pelvis;
+            var legColor = build.Dress ? build.Skin : build.Bottom;
+            Part(meshes.Capsule, Limb(0.16f * limb, UpperLeg) * upper, legColor, tint, alpha, build.Dress ? skinTex : tex);
+            var lower = Matrix4x4.CreateRotationX(knee) * Matrix4x4.CreateTranslation(0, -UpperLeg, 0) * upper;
+            Part(meshes.Capsule, Limb(0.125f * limb, LowerLeg) * lower, legColor, tint, alpha, build.Dress ? skinTex : tex);
+            var foot = Matrix4x4.CreateTranslation(0, -LowerLeg, 0) * lower;
+            Part(meshes.Box, Box(0.1f * limb, 0.07f, 0.22f, 0, -0.02f, 0.05f) * foot, build.Shoes, tint, alpha, tex);
+        }
+
+        // Torso, bent and twisted at the waist; a hunch bends it further.
+        var spine = Matrix4x4.CreateRotationY(pose.SpineTwist) * Matrix4x4.CreateRotationX(pose.Spine + build.Hunch) * pelvis;
+        // A chest over a narrower waist reads as a body rather than a crate.
+        Part(meshes.Box, Box(0.31f * w, Torso * 0.5f, 0.19f * w, 0, Torso * 0.25f, 0) * spine, build.Top, tint, alpha, tex);
+        Part(meshes.Box, Box(0.38f * w, Torso * 0.58f, 0.22f * w, 0, Torso * 0.7f, 0.005f) * spine, build.Top, tint, alpha, tex);
+        if (build.Dress)
+            Part(meshes.Cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(0.46f * w, 0.42f, 0.34f * w)
+                * Matrix4x4.CreateTranslation(0, -0.08f, 0) * pelvis, build.Top, tint, alpha, tex);
+
+        // Head on a short neck.
+        var neck = Matrix4x4.CreateRotationY(pose.HeadYaw) * Matrix4x4.CreateRotationX(-pose.HeadPitch - build.Hunch * 0.6f)
+            * Matrix4x4.CreateTranslation(0, Torso, 0) * spine;
+        Part(meshes.Capsule, Limb(0.08f, 0.1f) * Matrix4x4.CreateTranslation(0, 0.08f, 0) * neck, build.Skin, tint, alpha, skinTex);
+        var headSize = 0.24f * build.Head;
+        var head = Matrix4x4.CreateTranslation(0, 0.06f + headSize * 0.5f, 0) * neck;
+        Part(meshes.Sphere, Matrix4x4.CreateScale(headSize * 0.9f, headSize * 1.05f, headSize) * head, build.Skin, tint, alpha, skinTex);
+        if (build.Hair is { } hair)
+            Part(meshes.Sphere, Matrix4x4.CreateScale(headSize * 0.98f, headSize * 0.8f, headSize * 1.02f)
+                * Matrix4x4.CreateTranslation(0, headSize * 0.18f, -headSize * 0.06f) * head, hair, tint, alpha, tex);
+        if (build.Eyes is { } eyeColor && alpha == 255)
+            for (var side = -1; side <= 1; side += 2)
+            {
+                eyes.Add(Matrix4x4.CreateScale(headSize * 0.14f) * Matrix4x4.CreateTranslation(side * headSize * 0.2f, headSize * 0.05f, headSize * 0.45f) * head);
+                eyeColors.Add(eyeColor);
+            }
+
+        // Arms from the shoulders; zombies hold theirs out in front.
+        var reach = build.ArmsForward * IdleOrWalkWeight(pose);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var pitch = (side < 0 ? pose.ShoulderR : pose.ShoulderL) + reach;
+            var outward = side < 0 ? pose.ArmOutR : pose.ArmOutL;
+            var elbow = side < 0 ? pose.ElbowR : pose.ElbowL;
+            var shoulder = Matrix4x4.CreateRotationX(-pitch) * Matrix4x4.CreateRotationZ(side * outward)
+                * Matrix4x4.CreateTranslation(side * (0.19f * w + 0.04f * limb), Torso - 0.07f, 0) * spine;
+            Part(meshes.Sphere, Matrix4x4.CreateScale(0.13f * limb) * Matrix4x4.CreateTranslation(0, -0.02f, 0) * shoulder, build.Dress ? build.Skin : build.Top, tint, alpha, tex);
+            Part(meshes.Capsule, Limb(0.105f * limb, UpperArm) * shoulder, build.Dress ? build.Skin : build.Top, tint, alpha, tex);
+            var forearm = Matrix4x4.CreateRotationX(-elbow) * Matrix4x4.CreateTranslation(0, -UpperArm, 0) * shoulder;
+            Part(meshes.Capsule, Limb(0.085f * limb, LowerArm) * forearm, build.Skin, tint, alpha, skinTex);
+            Part(meshes.Sphere, Matrix4x4.CreateScale(0.09f * limb) * Matrix4x4.CreateTranslation(0, -LowerArm - 0.02f, 0) * forearm,
+                build.Skin, tint, alpha, skinTex);
+        }
+    }
+
+    /// <summary>Draws the glowing eyes gathered since the last call (with the glow look set) and forgets them.</summary>
+    public void DrawEyes()
+    {
+        shader.SetTexture(textures.White);
+        for (var i = 0; i < eyes.Count; i++)
+        {
+            shader.SetColor(eyeColors[i]);
+            Raylib.DrawMesh(meshes.Sphere, shader.Material, Matrix4x4.Transpose(eyes[i]));
+        }
+        eyes.Clear();
+        eyeColors.Clear();
+    }
+
+    // Zombie arms reach out while standing or walking, not while falling or punching.
+    private static float IdleOrWalkWeight(in FigurePose pose) => 1f - Math.Clamp(MathF.Abs(pose.BodyPitch) * 2f, 0f, 1f);
+
+    /// <summary>A capsule limb of this thickness hanging down from its joint over <paramref name="length"/>.</summary>
+    private static Matrix4x4 Limb(float thickness, float length) =>
+        Matrix4x4.CreateScale(thickness, length * 0.5f + thickness * 0.25f, thickness) * Matrix4x4.CreateTranslation(0, -length * 0.5f, 0);
+
+    private static Matrix4x4 Box(float sx, float sy, float sz, float x, float y, float z) =>
+        Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateTranslation(x, y, z);
+
+    private void Part(Mesh mesh, Matrix4x4 m, Color color, Rgba tint, byte alpha, Texture2D texture)
+    {
+        shader.SetTexture(texture);
+        shader.SetColor(new Color((byte)(color.R * tint.R / 255), (byte)(color.G * tint.G / 255), (byte)(color.B * tint.B / 255), alpha));
+        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(m));
+    }
+}

@@ -1,0 +1,196 @@
+namespace Hollowmere.Desktop.Rendering;
+
+/// <summary>
+/// The procedural pose of each animation state name, as a function of the time spent in it.
+/// One-shot states (punch, deaths, dodge) play once and hold their last frame.
+/// </summary>
+internal static class FigurePoses
+{
+    public delegate FigurePose PoseAt(float t);
+
+    public const string Idle = "Idle";
+
+    private static readonly Dictionary<string, PoseAt> ByState = new(StringComparer.Ordinal)
+    {
+        [Idle] = IdlePose,
+        ["Walk"] = static t => Stride(t, 1.7f, 0.5f, 0.35f, 0.04f),
+        ["Sprint"] = SprintPose,
+        ["Punch"] = PunchPose,
+        ["Dying"] = DyingPose,
+        ["KnockedOut"] = KnockedOutPose,
+        ["FlyingDeath"] = FlyingDeathPose,
+        ["ZombieFallBackDeath"] = ZombieFallBackPose,
+        ["DodgeBack"] = DodgeBackPose,
+        ["Pointing"] = PointingPose,
+        ["PushObject"] = PushPose,
+        ["KillAll"] = KillAllPose,
+        ["StandStomach"] = StandStomachPose,
+        ["LieStomach"] = LieStomachPose,
+    };
+
+    public static bool IsKnown(string state) => ByState.ContainsKey(state);
+
+    /// <summary>The pose of a state at a time; an unknown state stands idle.</summary>
+    public static FigurePose Evaluate(string? state, float t) =>
+        state is not null && ByState.TryGetValue(state, out var f) ? f(t) : IdlePose(t);
+
+    private static float Ease(float x) { x = Math.Clamp(x, 0f, 1f); return x * x * (3 - 2 * x); }
+
+    private static FigurePose IdlePose(float t)
+    {
+        var breath = MathF.Sin(t * 1.6f);
+        return new FigurePose
+        {
+            Spine = 0.03f + breath * 0.015f, HeadPitch = -0.04f + MathF.Sin(t * 0.5f) * 0.03f, HeadYaw = MathF.Sin(t * 0.31f) * 0.12f,
+            ArmOutL = 0.08f, ArmOutR = 0.08f, ElbowL = 0.12f, ElbowR = 0.12f,
+            ShoulderL = breath * 0.02f, ShoulderR = -breath * 0.02f, BodyLift = breath * 0.005f,
+        };
+    }
+
+    /// <summary>A walking cycle: <paramref name="hz"/> strides a second, leg and arm swing in radians, bob in units.</summary>
+    private static FigurePose Stride(float t, float hz, float leg, float arm, float bob)
+    {
+        var p = t * hz * MathF.Tau;
+        var s = MathF.Sin(p);
+        return new FigurePose
+        {
+            HipL = s * leg, HipR = -s * leg,
+            KneeL = MathF.Max(0f, -MathF.Sin(p + 0.6f)) * leg * 1.6f + 0.05f,
+            KneeR = MathF.Max(0f, MathF.Sin(p + 0.6f)) * leg * 1.6f + 0.05f,
+            ShoulderL = -s * arm, ShoulderR = s * arm, ElbowL = 0.25f, ElbowR = 0.25f,
+            ArmOutL = 0.06f, ArmOutR = 0.06f,
+            BodyLift = MathF.Abs(MathF.Cos(p)) * bob - bob * 0.5f, SpineTwist = s * 0.08f, Spine = 0.05f,
+        };
+    }
+
+    private static FigurePose SprintPose(float t)
+    {
+        var pose = Stride(t, 2.6f, 0.8f, 0.8f, 0.07f);
+        pose.Spine = 0.28f;
+        pose.HeadPitch = 0.25f;
+        pose.ElbowL = pose.ElbowR = 1.4f;
+        return pose;
+    }
+
+    private static FigurePose PunchPose(float t)
+    {
+        // Wind up for 0.2 s, strike by 0.35 s, recover by 0.8 s.
+        var wind = Ease(t / 0.2f) * (1 - Ease((t - 0.2f) / 0.15f));
+        var strike = Ease((t - 0.2f) / 0.15f) * (1 - Ease((t - 0.45f) / 0.35f));
+        return new FigurePose
+        {
+            SpineTwist = wind * 0.45f - strike * 0.5f, Spine = 0.1f + strike * 0.12f,
+            ShoulderR = wind * -0.3f + strike * 1.55f, ElbowR = 1.9f - strike * 1.8f, ArmOutR = 0.15f,
+            ShoulderL = 0.6f, ElbowL = 1.8f, ArmOutL = 0.1f,
+            HipL = 0.3f, HipR = -0.2f, KneeL = 0.25f, KneeR = 0.15f, BodyForward = strike * 0.08f,
+        };
+    }
+
+    private static FigurePose Fall(float t, float duration, float arms)
+    {
+        var f = Ease(t / duration);
+        return new FigurePose
+        {
+            BodyPitch = -f * MathF.PI / 2, BodyLift = -f * 0.05f + MathF.Sin(f * MathF.PI) * 0.05f,
+            KneeL = MathF.Sin(f * MathF.PI) * 0.9f, KneeR = MathF.Sin(f * MathF.PI) * 0.7f,
+            HipL = MathF.Sin(f * MathF.PI) * 0.5f, HipR = MathF.Sin(f * MathF.PI) * 0.4f,
+            ShoulderL = arms * f, ShoulderR = arms * f * 0.9f, ArmOutL = 0.3f + f * 0.6f, ArmOutR = 0.3f + f * 0.5f,
+            ElbowL = 0.4f, ElbowR = 0.3f, HeadPitch = -f * 0.3f,
+        };
+    }
+
+    private static FigurePose DyingPose(float t) => Fall(t, 1.1f, 0.6f);
+
+    private static FigurePose KnockedOutPose(float t)
+    {
+        var pose = Fall(1f, 1f, 0.3f);
+        pose.ArmOutL = 1.1f; pose.ArmOutR = 0.9f; pose.HeadYaw = 0.5f;
+        pose.Spine = MathF.Sin(t * 1.2f) * 0.01f;
+        return pose;
+    }
+
+    private static FigurePose FlyingDeathPose(float t)
+    {
+        // Thrown backwards through the air, landing flat on the back after 0.9 s.
+        var f = Ease(t / 0.9f);
+        var arc = MathF.Sin(Math.Clamp(t / 0.9f, 0f, 1f) * MathF.PI);
+        return new FigurePose
+        {
+            BodyPitch = -f * MathF.PI / 2, BodyForward = -f * 1.8f, BodyLift = arc * 0.8f,
+            ShoulderL = 2.6f * arc + 0.4f * f, ShoulderR = 2.4f * arc + 0.3f * f, ArmOutL = 0.5f + f * 0.5f, ArmOutR = 0.5f + f * 0.4f,
+            HipL = 0.7f * arc, HipR = 0.4f * arc, KneeL = 0.8f * arc, KneeR = 0.5f * arc, HeadPitch = 0.4f * arc - 0.2f * f,
+        };
+    }
+
+    private static FigurePose ZombieFallBackPose(float t)
+    {
+        var pose = Fall(t, 1.6f, 1.3f);
+        pose.ShoulderL = pose.ShoulderR = 1.3f * (1 - Ease(t / 1.6f) * 0.5f);
+        pose.ArmOutL = pose.ArmOutR = 0.1f;
+        return pose;
+    }
+
+    private static FigurePose DodgeBackPose(float t)
+    {
+        var f = Ease(t / 0.45f) * (1 - Ease((t - 0.6f) / 0.4f));
+        var step = Ease(t / 0.45f);
+        return new FigurePose
+        {
+            BodyForward = -step * 0.7f, Spine = -f * 0.35f, HeadPitch = f * 0.2f,
+            ShoulderL = f * 1.2f, ShoulderR = f * 1.1f, ElbowL = f * 1.5f, ElbowR = f * 1.5f, ArmOutL = 0.2f, ArmOutR = 0.2f,
+            HipL = -f * 0.4f, HipR = f * 0.3f, KneeL = f * 0.3f, KneeR = f * 0.6f, BodyLift = -f * 0.06f,
+        };
+    }
+
+    private static FigurePose PointingPose(float t)
+    {
+        var f = Ease(t / 0.4f);
+        var pose = IdlePose(t);
+        pose.ShoulderR = f * 1.5f; pose.ElbowR = 0.05f; pose.ArmOutR = 0.1f;
+        pose.HeadPitch = -0.1f * f; pose.SpineTwist = -0.15f * f;
+        return pose;
+    }
+
+    private static FigurePose PushPose(float t)
+    {
+        var pose = Stride(t, 0.8f, 0.35f, 0f, 0.01f);
+        pose.Spine = 0.35f; pose.HeadPitch = 0.3f;
+        pose.ShoulderL = pose.ShoulderR = 1.35f; pose.ElbowL = pose.ElbowR = 0.35f;
+        pose.ArmOutL = pose.ArmOutR = 0.05f; pose.SpineTwist = 0;
+        return pose;
+    }
+
+    private static FigurePose KillAllPose(float t)
+    {
+        var f = Ease(t / 0.35f);
+        var pulse = MathF.Sin(t * 14f) * 0.05f * f;
+        return new FigurePose
+        {
+            ShoulderL = f * 2.9f, ShoulderR = f * 2.9f, ArmOutL = 0.35f * f + pulse, ArmOutR = 0.35f * f - pulse,
+            ElbowL = 0.15f, ElbowR = 0.15f, Spine = -0.2f * f, HeadPitch = 0.45f * f,
+            HipL = 0.08f, HipR = -0.08f, KneeL = 0.1f, KneeR = 0.1f, BodyLift = 0.03f * f,
+        };
+    }
+
+    private static FigurePose StandStomachPose(float t)
+    {
+        var sway = MathF.Sin(t * 1.4f);
+        return new FigurePose
+        {
+            Spine = 0.45f + sway * 0.05f, HeadPitch = -0.15f, BodyRoll = sway * 0.04f,
+            ShoulderL = 0.75f, ShoulderR = 0.7f, ElbowL = 1.6f, ElbowR = 1.7f, ArmOutL = -0.15f, ArmOutR = -0.15f,
+            HipL = 0.2f, HipR = 0.15f, KneeL = 0.35f, KneeR = 0.3f, BodyLift = -0.05f,
+        };
+    }
+
+    private static FigurePose LieStomachPose(float t)
+    {
+        var breath = MathF.Sin(t * 1.3f) * 0.01f;
+        return new FigurePose
+        {
+            BodyPitch = MathF.PI / 2, BodyLift = breath, HeadPitch = 0.35f, HeadYaw = 0.9f,
+            ShoulderL = 2.6f, ShoulderR = 0.4f, ArmOutL = 0.4f, ArmOutR = 0.5f, ElbowL = 0.6f, ElbowR = 0.2f,
+            KneeL = 0.3f, HipR = 0.1f,
+        };
+    }
+}

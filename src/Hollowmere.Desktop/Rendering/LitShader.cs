@@ -1,0 +1,168 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hollowmere.Desktop.Rendering;
+
+/// <summary>The lit forward shader with its uniform locations cached at load.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly int viewPos, ambient, fogColor, fogDistance, lightCount, lightPosRange, lightColor, lightDirCone;
+    private readonly int flashPos, flashDir, surface, rimColor, time;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        Shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(Shader, "viewPos");
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogDistance = Raylib.GetShaderLocation(Shader, "fogDistance");
+        lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        lightPosRange = Raylib.GetShaderLocation(Shader, "lightPosRange");
+        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        lightDirCone = Raylib.GetShaderLocation(Shader, "lightDirCone");
+        flashPos = Raylib.GetShaderLocation(Shader, "flashPos");
+        flashDir = Raylib.GetShaderLocation(Shader, "flashDir");
+        surface = Raylib.GetShaderLocation(Shader, "surface");
+        rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
+        time = Raylib.GetShaderLocation(Shader, "time");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+        SetSurface(SurfaceLook.Matte);
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>One material shared by every draw; its texture and colour change per draw.</summary>
+    public Material Material;
+
+    private int uploadedVersion = -1;
+    private ulong uploadedSelection;
+
+    public void SetFrame(FrameLighting l, double seconds)
+    {
+        var eye = l.Eye;
+        Raylib.SetShaderValue(Shader, viewPos, &eye, ShaderUniformDataType.Vec3);
+        var amb = l.Ambient;
+        Raylib.SetShaderValue(Shader, ambient, &amb, ShaderUniformDataType.Vec3);
+        var fog = l.FogColor;
+        Raylib.SetShaderValue(Shader, fogColor, &fog, ShaderUniformDataType.Vec3);
+        var fogD = l.FogDistance;
+        Raylib.SetShaderValue(Shader, fogDistance, &fogD, ShaderUniformDataType.Float);
+        uploadedVersion = -1;
+        SetLights(l);
+        var fp = l.FlashPos;
+        Raylib.SetShaderValue(Shader, flashPos, &fp, ShaderUniformDataType.Vec4);
+        var fd = l.FlashDir;
+        Raylib.SetShaderValue(Shader, flashDir, &fd, ShaderUniformDataType.Vec4);
+        var t = (float)(seconds % 1000.0);
+        Raylib.SetShaderValue(Shader, time, &t, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Uploads the frame's current light selection unless the shader has it already.</summary>
+    public void SetLights(FrameLighting l)
+    {
+        if (l.Version == uploadedVersion && l.Selection == uploadedSelection) return;
+        uploadedVersion = l.Version;
+        uploadedSelection = l.Selection;
+        var count = l.LightCount;
+        Raylib.SetShaderValue(Shader, lightCount, &count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector4* p = l.PosRange) Raylib.SetShaderValueV(Shader, lightPosRange, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = l.Color) Raylib.SetShaderValueV(Shader, lightColor, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = l.DirCone) Raylib.SetShaderValueV(Shader, lightDirCone, p, ShaderUniformDataType.Vec4, count);
+    }
+
+    private SurfaceLook current = new(-1, -1, -1, -1, default);
+
+    /// <summary>Sets the per-surface look (rim, emissive, specular, shimmer) when it changes.</summary>
+    public void SetSurface(in SurfaceLook look)
+    {
+        if (look == current) return;
+        current = look;
+        var s = new Vector4(look.Rim, look.Emissive, look.Specular, look.Shimmer);
+        Raylib.SetShaderValue(Shader, surface, &s, ShaderUniformDataType.Vec4);
+        var rim = look.RimColor;
+        Raylib.SetShaderValue(Shader, rimColor, &rim, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+
+    public void SetColor(Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    public void Dispose()
+    {
+        // UnloadMaterial would also unload the shared textures in its maps: free only the map array.
+        Raylib.MemFree(Material.Maps);
+        Raylib.UnloadShader(Shader);
+    }
+}
+
+/// <summary>How a surface answers light beyond its colour.</summary>
+internal readonly record struct SurfaceLook(float Rim, float Emissive, float Specular, float Shimmer, Vector3 RimColor)
+{
+    public static readonly SurfaceLook Matte = new(0f, 0f, 0.15f, 0f, Vector3.Zero);
+    public static readonly SurfaceLook Shiny = new(0f, 0f, 0.8f, 0f, Vector3.Zero);
+    public static readonly SurfaceLook Glow = new(0f, 1.2f, 0f, 0f, Vector3.Zero);
+    public static readonly SurfaceLook SeeThrough = new(0.9f, 0.35f, 0.4f, 0f, new Vector3(0.4f, 0.65f, 1.0f));
+    public static readonly SurfaceLook Shield = new(1.8f, 0.15f, 0.6f, 0.6f, new Vector3(0.35f, 0.85f, 1.0f));
+}
+
+/// <summary>
+/// The lights, fog and eye of one frame. Every light near the eye is a candidate; each draw then
+/// takes the few candidates that reach its bounds (<see cref="Select"/>), so a fragment loops
+/// only over the lights that can touch it.
+/// </summary>
+internal sealed class FrameLighting
+{
+    public const int MaxCandidates = 64;
+
+    public Vector3 Eye;
+    public Vector3 Ambient;
+    public Vector3 FogColor;
+    public float FogDistance;
+    public Vector4 FlashPos;
+    public Vector4 FlashDir;
+
+    public int CandidateCount;
+    public readonly Vector4[] CandidatePosRange = new Vector4[MaxCandidates];
+    public readonly Vector4[] CandidateColor = new Vector4[MaxCandidates];
+    public readonly Vector4[] CandidateDirCone = new Vector4[MaxCandidates];
+
+    /// <summary>Changes whenever the candidates do, so the shader knows its uploaded set is stale.</summary>
+    public int Version;
+
+    // The selection the shader takes: up to MaxLights candidates and which ones they are.
+    public int LightCount;
+    public ulong Selection;
+    public readonly Vector4[] PosRange = new Vector4[ShaderSources.MaxLights];
+    public readonly Vector4[] Color = new Vector4[ShaderSources.MaxLights];
+    public readonly Vector4[] DirCone = new Vector4[ShaderSources.MaxLights];
+
+    /// <summary>Selects the candidates whose range reaches the box from <paramref name="min"/> to <paramref name="max"/>, nearest the eye first.</summary>
+    public void Select(Vector3 min, Vector3 max)
+    {
+        var count = 0;
+        ulong selection = 0;
+        for (var i = 0; i < CandidateCount && count < ShaderSources.MaxLights; i++)
+        {
+            var p = CandidatePosRange[i];
+            var centre = new Vector3(p.X, p.Y, p.Z);
+            var nearest = Vector3.Clamp(centre, min, max);
+            if (Vector3.DistanceSquared(nearest, centre) >= p.W * p.W) continue;
+            PosRange[count] = p;
+            Color[count] = CandidateColor[i];
+            DirCone[count] = CandidateDirCone[i];
+            selection |= 1UL << i;
+            count++;
+        }
+        LightCount = count;
+        Selection = selection;
+    }
+
+    /// <summary>Selects the candidates nearest the eye, whatever they reach.</summary>
+    public void SelectAll() => Select(new Vector3(float.MinValue), new Vector3(float.MaxValue));
+}

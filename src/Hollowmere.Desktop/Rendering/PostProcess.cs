@@ -1,0 +1,69 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hollowmere.Desktop.Rendering;
+
+/// <summary>The 3D render target and the light post-process (grade, vignette, grain) that puts it on screen.</summary>
+internal sealed unsafe class PostProcess : IDisposable
+{
+    private readonly Shader shader;
+    private readonly int resolution, time, vignette, grain;
+    private RenderTexture2D target;
+
+    public PostProcess(int width, int height)
+    {
+        shader = Raylib.LoadShaderFromMemory((string?)null, ShaderSources.PostFragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The post-process shader did not compile.");
+        resolution = Raylib.GetShaderLocation(shader, "resolution");
+        time = Raylib.GetShaderLocation(shader, "time");
+        vignette = Raylib.GetShaderLocation(shader, "vignette");
+        grain = Raylib.GetShaderLocation(shader, "grain");
+        Resize(width, height);
+    }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public RenderTexture2D Target => target;
+
+    /// <summary>Strength of the darkened corners, 0 to 1.</summary>
+    public float Vignette { get; set; } = 0.55f;
+
+    /// <summary>Film grain amplitude.</summary>
+    public float Grain { get; set; } = 0.045f;
+
+    public void Resize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height) return;
+        if (Width > 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>Draws the 3D image to the screen through the post shader.</summary>
+    public void Present(int screenWidth, int screenHeight, double seconds)
+    {
+        var res = new Vector2(Width, Height);
+        Raylib.SetShaderValue(shader, resolution, &res, ShaderUniformDataType.Vec2);
+        var t = (float)(seconds % 100.0);
+        Raylib.SetShaderValue(shader, time, &t, ShaderUniformDataType.Float);
+        var v = Vignette;
+        Raylib.SetShaderValue(shader, vignette, &v, ShaderUniformDataType.Float);
+        var g = Grain;
+        Raylib.SetShaderValue(shader, grain, &g, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(shader);
+        // Render textures are stored upside down.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, screenWidth, screenHeight),
+            Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (Width > 0) Raylib.UnloadRenderTexture(target);
+        Raylib.UnloadShader(shader);
+    }
+}

@@ -1,0 +1,314 @@
+using System.Numerics;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.World;
+using Raylib_cs;
+
+namespace Hollowmere.Desktop.Rendering;
+
+/// <summary>
+/// Draws the collected scene into the 3D target: level geometry, shapes and figures with the lit
+/// shader, glowing eyes, particles, then see-through and shield surfaces back to front.
+/// Loads everything at construction and unloads it in reverse order.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Comparison<(float Distance, int Index)> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly SurfaceTextures textures;
+    private readonly LitShader shader;
+    private readonly PrimitiveMeshes meshes;
+    private readonly FigureDrawer figures;
+    private readonly PostProcess post;
+    private readonly LightGatherer gatherer = new();
+    private readonly FrameLighting lighting = new();
+    private readonly Dictionary<LevelGrid, LevelMeshes> levels = new();
+    private readonly List<(float Distance, int Index)> transparent = new();
+    private readonly List<object> transparentItems = new();
+
+    public SceneRenderer(int width, int height)
+    {
+        textures = new SurfaceTextures();
+        shader = new LitShader();
+        meshes = new PrimitiveMeshes();
+        figures = new FigureDrawer(meshes, shader, textures);
+        post = new PostProcess(width, height);
+    }
+
+    public PostProcess Post => post;
+
+    /// <summary>Fraction of the window's resolution the 3D image is drawn at before it is scaled up.</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>
+    /// The scale used on a software renderer: it is bound by the pixels it fills, and the film
+    /// grain and fog hide the softer image.
+    /// </summary>
+    public const float SoftwareRenderScale = 0.667f;
+
+    /// <summary>The 3D target's size for a window of this size.</summary>
+    public static (int Width, int Height) TargetSize(int width, int height, float scale) =>
+        (Math.Max(1, (int)(width * Math.Clamp(scale, 0.25f, 1f))), Math.Max(1, (int)(height * Math.Clamp(scale, 0.25f, 1f))));
+
+    /// <summary>Draws a frame into the 3D target; the caller presents it.</summary>
+    public void Render(SceneCollector scene, double seconds, int width, int height)
+    {
+        var (tw, th) = TargetSize(width, height, RenderScale);
+        post.Resize(tw, th);
+        var camera = CameraFor(scene, width, height);
+        var look = camera.Target - camera.Position;
+        gatherer.Gather(lighting, scene, camera.Position, look, seconds);
+        var fogCutoff = lighting.FogDistance * 1.05f;
+        var view = new ViewVolume(camera.Position, camera.Target, camera.Up, camera.FovY, width / (float)Math.Max(1, height), fogCutoff);
+
+        Raylib.BeginTextureMode(post.Target);
+        Raylib.ClearBackground(ToColor(lighting.FogColor));
+        Raylib.BeginMode3D(camera);
+        shader.SetFrame(lighting, seconds);
+
+        shader.SetSurface(SurfaceLook.Matte);
+        DrawLevels(scene, view);
+
+        transparent.Clear();
+        transparentItems.Clear();
+        DrawShapes(scene, view);
+        DrawFigures(scene, camera.Position, view, seconds);
+        shader.SetSurface(SurfaceLook.Glow);
+        lighting.SelectAll();
+        shader.SetLights(lighting);
+        figures.DrawEyes();
+
+        ParticleDrawer.Draw(scene.Particles, camera.Position, lighting.FogDistance);
+        DrawTransparent(seconds);
+
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    public void Present(int screenWidth, int screenHeight, double seconds) => post.Present(screenWidth, screenHeight, seconds);
+
+    private static Camera3D CameraFor(SceneCollector scene, int width, int height)
+    {
+        if (scene.Camera is { } view)
+        {
+            var t = view.Transform;
+            var pos = t.Position;
+            var fwd = t.Forward;
+            if (fwd.LengthSquared() < 1e-6f) fwd = Vector3.UnitZ;
+            var up = t.Up;
+            if (MathF.Abs(Vector3.Dot(Vector3.Normalize(fwd), Vector3.UnitY)) > 0.999f) up = Vector3.UnitZ;
+            return new Camera3D(pos, pos + fwd, up, Math.Clamp(view.FieldOfView, 10f, 150f), CameraProjection.Perspective);
+        }
+        // No camera in the scene: look down over the first level from one corner.
+        var centre = Vector3.Zero;
+        var extent = 10f;
+        if (scene.Levels.Count > 0 && scene.Levels[0].Grid is { } g)
+        {
+            centre = g.Origin + new Vector3(g.Width * 0.5f, 0, g.Depth * 0.5f);
+            extent = MathF.Max(g.Width, g.Depth);
+        }
+        _ = width; _ = height;
+        return new Camera3D(centre + new Vector3(-extent * 0.4f, extent * 0.6f, -extent * 0.4f), centre, Vector3.UnitY, 55f, CameraProjection.Perspective);
+    }
+
+    private void DrawLevels(SceneCollector scene, in ViewVolume view)
+    {
+        for (var i = 0; i < scene.Levels.Count; i++)
+        {
+            var level = scene.Levels[i];
+            var grid = level.Grid!;
+            if (!levels.TryGetValue(grid, out var built))
+            {
+                built = LevelMeshes.Build(grid);
+                levels[grid] = built;
+            }
+            // The grid stands where its own origin puts it, exactly where the colliders and the
+            // navigation take it to be; the entity's transform does not move it.
+            var m = Matrix4x4.Identity;
+            var wallTexture = textures.For(level.WallMaterial);
+            var floorTexture = textures.For(level.FloorMaterial);
+            var ceilingTexture = textures.For("ceiling");
+            var frameTexture = textures.For(Materials.Wood);
+            for (var k = 0; k < built.Chunks.Count; k++)
+            {
+                var chunk = built.Chunks[k];
+                if (!view.MaySee(chunk.Min, chunk.Max)) continue;
+                lighting.Select(chunk.Min, chunk.Max);
+                shader.SetLights(lighting);
+                DrawPart(chunk.Walls, wallTexture, ToColor(level.WallColor), m);
+                DrawPart(chunk.Floors, floorTexture, ToColor(level.FloorColor), m);
+                if (level.Ceiling) DrawPart(chunk.Ceilings, ceilingTexture, Darker(level.WallColor, 0.75f), m);
+                DrawPart(chunk.Frames, frameTexture, new Color(120, 84, 60, 255), m);
+            }
+        }
+    }
+
+    private void DrawPart(Mesh? mesh, Texture2D texture, Color color, Matrix4x4 m)
+    {
+        if (mesh is not { } part) return;
+        shader.SetTexture(texture);
+        shader.SetColor(color);
+        Raylib.DrawMesh(part, shader.Material, m);
+    }
+
+    /// <summary>Selects the lights that reach a sphere and hands them to the shader.</summary>
+    private void LightsFor(Vector3 centre, float radius)
+    {
+        var r = new Vector3(radius);
+        lighting.Select(centre - r, centre + r);
+        shader.SetLights(lighting);
+    }
+
+    /// <summary>Drops the meshes of grids no longer drawn (a scene change).</summary>
+    public void ForgetLevelsNotIn(SceneCollector scene)
+    {
+        if (levels.Count == 0) return;
+        List<LevelGrid>? gone = null;
+        foreach (var grid in levels.Keys)
+        {
+            var used = false;
+            for (var i = 0; i < scene.Levels.Count; i++) used |= scene.Levels[i].Grid == grid;
+            if (!used) (gone ??= new List<LevelGrid>()).Add(grid);
+        }
+        if (gone is null) return;
+        foreach (var grid in gone)
+        {
+            levels[grid].Dispose();
+            levels.Remove(grid);
+        }
+    }
+
+    private void DrawShapes(SceneCollector scene, in ViewVolume view)
+    {
+        var shapes = scene.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            var pos = s.Offset == Vector3.Zero ? s.Transform.Position : s.Transform.TransformPoint(s.Offset);
+            var radius = BoundingRadius(s);
+            var r = new Vector3(radius);
+            if (!view.MaySee(pos - r, pos + r)) continue;
+            var distance = Vector3.Distance(pos, lighting.Eye);
+            if (IsTransparent(s.Material) || s.Color.A < 255)
+            {
+                transparent.Add((distance, transparentItems.Count));
+                transparentItems.Add(s);
+                continue;
+            }
+            var look = s.Material switch
+            {
+                Materials.Glow => SurfaceLook.Glow,
+                Materials.Metal => SurfaceLook.Shiny,
+                _ => SurfaceLook.Matte,
+            };
+            shader.SetSurface(look);
+            LightsFor(pos, radius);
+            DrawShape(s, ToColor(s.Color));
+        }
+        shader.SetSurface(SurfaceLook.Matte);
+    }
+
+    private static float BoundingRadius(ShapeRenderer s)
+    {
+        var scale = s.Transform.LossyScale;
+        return (s.Size * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length() * 0.5f;
+    }
+
+    private void DrawShape(ShapeRenderer s, Color color)
+    {
+        var local = s.Kind switch
+        {
+            ShapeKind.Cylinder => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(s.Size),
+            ShapeKind.Capsule => Matrix4x4.CreateScale(s.Size.X, s.Size.Y * 0.5f, s.Size.Z),
+            ShapeKind.Plane => Matrix4x4.CreateScale(s.Size.X, 1f, s.Size.Z),
+            _ => Matrix4x4.CreateScale(s.Size),
+        };
+        var m = local * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
+        shader.SetTexture(textures.For(s.Material));
+        shader.SetColor(color);
+        Raylib.DrawMesh(meshes.For(s.Kind), shader.Material, Matrix4x4.Transpose(m));
+    }
+
+    private void DrawFigures(SceneCollector scene, Vector3 eye, in ViewVolume view, double seconds)
+    {
+        var list = scene.Figures;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var f = list[i];
+            var centre = f.Transform.Position + new Vector3(0, f.Height * 0.5f, 0);
+            var reach = new Vector3(f.Height);
+            if (!view.MaySee(centre - reach, centre + reach)) continue;
+            var distance = Vector3.Distance(f.Transform.Position, eye);
+            if (f.Material == Materials.SeeThrough || f.Tint.A < 255)
+            {
+                transparent.Add((distance, transparentItems.Count));
+                transparentItems.Add(f);
+                continue;
+            }
+            var pose = FigureDrawer.PoseOf(f, (float)seconds + i * 0.7f);
+            LightsFor(centre, f.Height);
+            figures.Draw(f, pose, 255);
+        }
+    }
+
+    private void DrawTransparent(double seconds)
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort(FarthestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (var k = 0; k < transparent.Count; k++)
+        {
+            switch (transparentItems[transparent[k].Index])
+            {
+                case FigureRenderer f:
+                    shader.SetSurface(f.Material == Materials.SeeThrough ? SurfaceLook.SeeThrough : SurfaceLook.Matte);
+                    LightsFor(f.Transform.Position + new Vector3(0, f.Height * 0.5f, 0), f.Height);
+                    var alpha = f.Material == Materials.SeeThrough ? (byte)Math.Min((int)f.Tint.A, 80) : f.Tint.A;
+                    figures.Draw(f, FigureDrawer.PoseOf(f, (float)seconds), alpha);
+                    break;
+                case ShapeRenderer s:
+                    shader.SetSurface(s.Material switch
+                    {
+                        Materials.Shield => SurfaceLook.Shield,
+                        Materials.SeeThrough => SurfaceLook.SeeThrough,
+                        _ => SurfaceLook.Matte,
+                    });
+                    LightsFor(s.Transform.TransformPoint(s.Offset), BoundingRadius(s));
+                    DrawTransparentShape(s);
+                    break;
+            }
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        shader.SetSurface(SurfaceLook.Matte);
+    }
+
+    private void DrawTransparentShape(ShapeRenderer s)
+    {
+        var color = ToColor(s.Color);
+        // Shields and see-through surfaces keep their colour but only a hint of body; the rim does the rest.
+        if (s.Material == Materials.Shield) color.A = (byte)Math.Min((int)color.A, 40);
+        else if (s.Material == Materials.SeeThrough) color.A = (byte)Math.Min((int)color.A, 60);
+        DrawShape(s, color);
+    }
+
+    private static bool IsTransparent(string material) => material is Materials.Shield or Materials.SeeThrough;
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static Color ToColor(Vector3 c) =>
+        new((byte)Math.Clamp(c.X * 255, 0, 255), (byte)Math.Clamp(c.Y * 255, 0, 255), (byte)Math.Clamp(c.Z * 255, 0, 255), (byte)255);
+
+    private static Color Darker(Rgba c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), (byte)255);
+
+    public void Dispose()
+    {
+        post.Dispose();
+        foreach (var l in levels.Values) l.Dispose();
+        levels.Clear();
+        meshes.Dispose();
+        shader.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,144 @@
+namespace Hollowmere.Desktop.Rendering;
+
+/// <summary>The host's GLSL 330 programs: the lit forward shader and the horror post-process.</summary>
+internal static class ShaderSources
+{
+    public const int MaxLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lights: posRange.xyz position, .w range; color.rgb colour times intensity; dirCone.xyz the spot's
+    // direction, .w the cosine of its half angle (below -1 for point lights).
+    // surface: x rim strength, y emissive, z specular, w shimmer (shield).
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDistance;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightDirCone[8];
+        uniform vec4 flashPos;
+        uniform vec4 flashDir;
+        uniform vec4 surface;
+        uniform vec3 rimColor;
+        uniform float time;
+        out vec4 finalColor;
+
+        vec3 shade(vec3 n, vec3 v, vec3 toLight, float dist, float range, vec3 color, vec3 spotDir, float cosCone)
+        {
+            vec3 l = toLight / max(dist, 0.0001);
+            float w = clamp(1.0 - (dist * dist) / (range * range), 0.0, 1.0);
+            float att = w * w / (1.0 + 0.08 * dist * dist);
+            if (cosCone > -1.5)
+            {
+                float c = dot(-l, spotDir);
+                att *= smoothstep(cosCone, mix(cosCone, 1.0, 0.35), c);
+            }
+            float diff = max(dot(n, l), 0.0);
+            vec3 h = normalize(l + v);
+            float highlight = pow(max(dot(n, h), 0.0), 32.0) * surface.z;
+            return color * att * (diff + highlight);
+        }
+
+        void main()
+        {
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDist = length(toEye);
+            float x = eyeDist / max(fogDistance, 0.001);
+            float fog = clamp((1.0 - exp(-4.0 * x * x * x)) / 0.98, 0.0, 1.0);
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Beyond the fog nothing shows: skip the lighting.
+            if (fog >= 0.999) { finalColor = vec4(fogColor, albedo.a); return; }
+
+            vec3 n = normalize(fragNormal);
+            vec3 v = toEye / max(eyeDist, 0.0001);
+            if (!gl_FrontFacing) n = -n;
+
+            vec3 light = ambient;
+            for (int i = 0; i < 8; i++)
+            {
+                if (i >= lightCount) break;
+                vec3 toLight = lightPosRange[i].xyz - fragPosition;
+                float d2 = dot(toLight, toLight);
+                float range = lightPosRange[i].w;
+                if (d2 >= range * range) continue;
+                light += shade(n, v, toLight, sqrt(d2), range, lightColor[i].rgb, lightDirCone[i].xyz, lightDirCone[i].w);
+            }
+            if (flashPos.w > 0.5)
+            {
+                vec3 toLight = flashPos.xyz - fragPosition;
+                float d = length(toLight);
+                if (d < 16.0) light += shade(n, v, toLight, d, 16.0, vec3(1.0, 0.95, 0.84) * 2.2, flashDir.xyz, flashDir.w);
+            }
+
+            vec3 color = albedo.rgb * light + albedo.rgb * surface.y;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 2.5) * surface.x;
+            float shimmer = surface.w * (0.5 + 0.5 * sin(fragPosition.y * 18.0 + time * 4.0));
+            color += rimColor * (rim + shimmer * rim);
+            float alpha = clamp(albedo.a + rim * 0.6 + shimmer * 0.08, 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), alpha);
+        }
+        """;
+
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 resolution;
+        uniform float time;
+        uniform float vignette;
+        uniform float grain;
+        out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 c = texture(texture0, uv).rgb;
+            // A cold, slightly desaturated grade with lifted blacks kept low.
+            float l = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(l), c, 0.82);
+            c *= vec3(0.96, 1.0, 1.06);
+            c = pow(c, vec3(1.08));
+            vec2 d = uv - 0.5;
+            d.x *= resolution.x / resolution.y;
+            float vig = smoothstep(0.95, 0.25, length(d));
+            c *= mix(1.0 - vignette, 1.0, vig);
+            float g = hash(floor(uv * resolution) + fract(time) * 91.7) - 0.5;
+            c += g * grain;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

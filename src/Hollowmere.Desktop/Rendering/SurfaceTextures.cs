@@ -1,0 +1,127 @@
+using Hollowmere.Engine.Presentation;
+using Raylib_cs;
+
+namespace Hollowmere.Desktop.Rendering;
+
+/// <summary>The generated textures of the named materials, made from noise at start.</summary>
+internal sealed class SurfaceTextures : IDisposable
+{
+    private const int Size = 256;
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+
+    public Texture2D White { get; }
+
+    public SurfaceTextures()
+    {
+        White = Make(static (_, _) => new Color(255, 255, 255, 255), 4);
+        textures[Materials.Plain] = White;
+        textures[Materials.Plaster] = Make(Plaster);
+        textures[Materials.Wood] = Make(Wood);
+        textures[Materials.Concrete] = Make(Concrete);
+        textures[Materials.Metal] = Make(Metal);
+        textures[Materials.Fabric] = Make(Fabric);
+        textures[Materials.Skin] = Make(Skin);
+        textures["ceiling"] = Make(Ceiling);
+    }
+
+    /// <summary>The texture of a material; unknown names get the plain one.</summary>
+    public Texture2D For(string material) => textures.TryGetValue(material, out var t) ? t : White;
+
+    private static Color Grey(float v, float r = 1f, float g = 1f, float b = 1f)
+    {
+        v = Math.Clamp(v, 0f, 1f);
+        return new Color((byte)(v * 255 * r), (byte)(v * 255 * g), (byte)(v * 255 * b), (byte)255);
+    }
+
+    private static Color Plaster(int x, int y)
+    {
+        var u = x / (float)Size; var v = y / (float)Size;
+        var n = Noise.Fractal(u * 8, v * 8, 8, 5, 11);
+        var stain = Noise.Fractal(u * 3, v * 3, 3, 3, 12);
+        var damp = MathF.Max(0, stain - 0.55f) * 2.2f;
+        var crack = MathF.Abs(Noise.Fractal(u * 5, v * 5, 5, 4, 13) - 0.5f) < 0.008f ? 0.55f : 1f;
+        var g = (0.78f + n * 0.28f - damp * 0.35f) * crack;
+        return Grey(g, 1f, 0.97f - damp * 0.08f, 0.9f - damp * 0.15f);
+    }
+
+    private static Color Ceiling(int x, int y)
+    {
+        var u = x / (float)Size; var v = y / (float)Size;
+        var n = Noise.Fractal(u * 6, v * 6, 6, 4, 21);
+        var mould = MathF.Max(0, Noise.Fractal(u * 4, v * 4, 4, 4, 22) - 0.5f) * 2f;
+        return Grey(0.6f + n * 0.25f - mould * 0.35f, 0.95f, 1f - mould * 0.05f, 0.9f);
+    }
+
+    private static Color Wood(int x, int y)
+    {
+        // Floor boards a quarter of the texture wide, each with its own tone and grain.
+        var board = x / (Size / 4);
+        var within = x % (Size / 4);
+        var tone = 0.75f + Noise.Value(board, 0, 31) * 0.35f;
+        var grain = Noise.Fractal(x / (float)Size * 24, y / (float)Size * 2, 24, 4, 32 + board);
+        var rings = 0.5f + 0.5f * MathF.Sin(grain * 30f);
+        var seam = within < 2 ? 0.35f : 1f;
+        var endJoint = (y + board * 97) % Size < 2 ? 0.4f : 1f;
+        var g = (0.55f + rings * 0.2f + grain * 0.2f) * tone * seam * endJoint;
+        return Grey(g, 0.78f, 0.58f, 0.4f);
+    }
+
+    private static Color Concrete(int x, int y)
+    {
+        var u = x / (float)Size; var v = y / (float)Size;
+        var n = Noise.Fractal(u * 16, v * 16, 16, 5, 41);
+        var fleck = Noise.Value(x, y, 42) > 0.97f ? -0.2f : 0f;
+        return Grey(0.55f + n * 0.3f + fleck, 0.95f, 0.95f, 0.95f);
+    }
+
+    private static Color Metal(int x, int y)
+    {
+        var u = x / (float)Size; var v = y / (float)Size;
+        var brushed = Noise.Fractal(u * 64, v * 2, 64, 3, 51);
+        var rust = MathF.Max(0, Noise.Fractal(u * 4, v * 4, 4, 4, 52) - 0.58f) * 3f;
+        var g = 0.6f + brushed * 0.25f;
+        return Grey(g - rust * 0.15f, 1f + rust * 0.1f, 1f - rust * 0.25f, 1f - rust * 0.45f);
+    }
+
+    private static Color Fabric(int x, int y)
+    {
+        var weave = ((x / 2 + y / 2) & 1) == 0 ? 0.93f : 1f;
+        var n = Noise.Fractal(x / (float)Size * 8, y / (float)Size * 8, 8, 3, 61);
+        return Grey((0.8f + n * 0.2f) * weave);
+    }
+
+    private static Color Skin(int x, int y)
+    {
+        var n = Noise.Fractal(x / (float)Size * 10, y / (float)Size * 10, 10, 3, 71);
+        return Grey(0.9f + n * 0.1f);
+    }
+
+    private static Texture2D Make(Func<int, int, Color> pixel) => Make(pixel, Size);
+
+    private static unsafe Texture2D Make(Func<int, int, Color> pixel, int size)
+    {
+        var pixels = new Color[size * size];
+        // Rows are independent; spreading them over the cores keeps start-up short.
+        Parallel.For(0, size, y =>
+        {
+            for (var x = 0; x < size; x++) pixels[y * size + x] = pixel(x, y);
+        });
+        var image = Raylib.GenImageColor(size, size, Color.White);
+        var data = (Color*)image.Data;
+        for (var i = 0; i < pixels.Length; i++) data[i] = pixels[i];
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        var unloaded = new HashSet<uint>();
+        foreach (var t in textures.Values)
+            if (unloaded.Add(t.Id)) Raylib.UnloadTexture(t);
+        textures.Clear();
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Hollowmere.Engine.Loop;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Engine.UI;
+using Raylib_cs;
+
+namespace Hollowmere.Desktop.UI;
+
+/// <summary>
+/// Paints the UI model over the 3D image: every canvas's draw list in order, images with their
+/// fill, buttons tinted by their state (with a rim when hovered, sunk when pressed), and text
+/// in the UI font, wrapped and aligned in its rectangle.
+/// </summary>
+internal sealed class UIPainter : IDisposable
+{
+    private readonly List<UIDrawItem> items = new();
+    private readonly UIFont font;
+    private readonly UIPictures pictures;
+    private readonly TextLayout layout = new();
+
+    public UIPainter(UIFont font)
+    {
+        this.font = font;
+        pictures = new UIPictures(font.Font);
+    }
+
+    public UIPictures Pictures => pictures;
+
+    public void Paint(App app)
+    {
+        items.Clear();
+        Collect(app.Persistent);
+        if (app.ActiveScene is { } active) Collect(active);
+        for (var i = 0; i < items.Count; i++) PaintItem(items[i]);
+        layout.EndFrame();
+    }
+
+    private void Collect(Scene scene) => scene.FindSystem<UISystem>()?.CollectDrawList(items);
+
+    private void PaintItem(in UIDrawItem item)
+    {
+        var e = item.Entity;
+        var rect = item.Rect;
+        var button = e.GetComponent<UIButton>();
+        if (button is { Enabled: true } && button.IsPressed) rect = rect with { Y = rect.Y + 2 * item.Scale.Y };
+        if (e.GetComponent<UIImage>() is { Enabled: true } image)
+        {
+            var color = image.Color;
+            if (button is { Enabled: true }) color = Multiply(color, button.CurrentTint);
+            PaintImage(image, rect, color);
+            if (button is { Enabled: true, IsHovered: true, Interactable: true })
+                Raylib.DrawRectangleLinesEx(ToRect(rect), MathF.Max(1f, 3f * item.Scale.Y), new Color(230, 200, 170, 200));
+        }
+        if (e.GetComponent<UIText>() is { Enabled: true } text && text.Text.Length > 0)
+        {
+            var color = text.Color;
+            if (button is { Enabled: true, Interactable: false }) color = color with { A = (byte)(color.A / 2) };
+            PaintText(text, rect, item.Scale.Y, ToColor(color));
+        }
+    }
+
+    private void PaintImage(UIImage image, RectF rect, Rgba tint)
+    {
+        var fill = image.FillAmount;
+        if (fill <= 0f || tint.A == 0) return;
+        var color = ToColor(tint);
+        if (string.IsNullOrEmpty(image.Picture))
+        {
+            PaintFilled(default, hasTexture: false, rect, fill, image.FillMethod, image.FillFromEnd, color);
+            return;
+        }
+        var texture = pictures.Get(image.Picture);
+        PaintFilled(texture, hasTexture: true, rect, fill, image.FillMethod, image.FillFromEnd, color);
+    }
+
+    private static void PaintFilled(Texture2D texture, bool hasTexture, RectF rect, float fill, FillMethod method, bool fromEnd, Color color)
+    {
+        if (method == FillMethod.Radial && fill < 1f)
+        {
+            RadialFill.Draw(texture, hasTexture, rect, fill, fromEnd, color);
+            return;
+        }
+        var src = new Rectangle(0, 0, hasTexture ? texture.Width : 1, hasTexture ? texture.Height : 1);
+        var dst = ToRect(rect);
+        if (fill < 1f)
+        {
+            if (method == FillMethod.Horizontal)
+            {
+                dst.Width *= fill;
+                if (fromEnd) dst.X = rect.Right - dst.Width;
+                src.Width *= fill;
+                if (fromEnd) src.X = (hasTexture ? texture.Width : 1) - src.Width;
+            }
+            else
+            {
+                // Vertical fill grows from the bottom edge (from the top when filling from the end).
+                dst.Height *= fill;
+                if (!fromEnd) dst.Y = rect.Bottom - dst.Height;
+                src.Height *= fill;
+                if (!fromEnd) src.Y = (hasTexture ? texture.Height : 1) - src.Height;
+            }
+        }
+        if (hasTexture) Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, color);
+        else Raylib.DrawRectangleRec(dst, color);
+    }
+
+    private void PaintText(UIText text, RectF rect, float scale, Color color)
+    {
+        // A panel growing from nothing carries its text with it: too small to read is not drawn.
+        var size = text.FontSize * scale;
+        if (size < 3f || color.A == 0) return;
+        var spacing = font.Spacing(size);
+        var lines = layout.Lines(text, font.Font, size, spacing, rect.Width);
+        var lineHeight = size * 1.15f;
+        var total = lines.Count * lineHeight;
+        var y = text.VerticalAlign switch
+        {
+            VerticalAlign.Top => rect.Y,
+            VerticalAlign.Bottom => rect.Bottom - total,
+            _ => rect.Y + (rect.Height - total) * 0.5f,
+        };
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (line, width) = lines[i];
+            var x = text.Align switch
+            {
+                HorizontalAlign.Left => rect.X,
+                HorizontalAlign.Right => rect.Right - width,
+                _ => rect.X + (rect.Width - width) * 0.5f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
+            // A soft shadow keeps light text readable over the dark, noisy scene.
+            Raylib.DrawTextEx(font.Font, line, at + new Vector2(MathF.Max(1, size / 18)), size, spacing, new Color(0, 0, 0, (int)(color.A * 0.7f)));
+            Raylib.DrawTextEx(font.Font, line, at, size, spacing, color);
+        }
+    }
+
+    private static Rgba Multiply(Rgba a, Rgba b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public void Dispose() => pictures.Dispose();
+}

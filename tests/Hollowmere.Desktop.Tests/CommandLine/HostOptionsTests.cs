@@ -1,0 +1,78 @@
+using Hollowmere.Desktop.CommandLine;
+
+namespace Hollowmere.Desktop.Tests.CommandLine;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_a_1280_by_720_window_with_sound()
+    {
+        var parsed = HostOptionsParser.Parse([]);
+        Assert.True(parsed.ShouldRun);
+        var o = parsed.Options!;
+        Assert.Equal((1280, 720, false, false, false, null, null), (o.Width, o.Height, o.Fullscreen, o.Mute, o.Headless, o.Level, o.ScreenshotFile));
+    }
+
+    public static TheoryData<string[], Func<HostOptions, bool>> GoodCommandLines => new()
+    {
+        { ["--windowed", "--width", "1600", "--height", "900"], o => o is { Width: 1600, Height: 900, Fullscreen: false } },
+        { ["--fullscreen"], o => o.Fullscreen },
+        { ["--level", "1"], o => o.Level == 1 },
+        { ["--level", "10"], o => o.Level == 10 },
+        { ["--screenshot", "out/shot.png", "--after", "2.5"], o => o is { ScreenshotFile: "out/shot.png", ScreenshotAfter: 2.5 } },
+        { ["--screenshot", "a.PNG"], o => o is { ScreenshotFile: "a.PNG", ScreenshotAfter: 1.0 } },
+        { ["--headless", "--seconds", "3"], o => o is { Headless: true, Seconds: 3 } },
+        { ["--mute", "--seed", "42", "--frame-cap", "30"], o => o is { Mute: true, Seed: 42, FrameCap: 30 } },
+        { ["--data-dir", "/tmp/x", "--volume", "0.25"], o => o is { DataDir: "/tmp/x", Volume: 0.25f } },
+        { ["--demo"], o => o.Demo },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodCommandLines))]
+    public void Good_values_are_read_into_the_options(string[] args, Func<HostOptions, bool> expected)
+    {
+        var parsed = HostOptionsParser.Parse(args);
+        Assert.True(parsed.ShouldRun, parsed.Message);
+        Assert.True(expected(parsed.Options!), string.Join(' ', args));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--width", "wide" }, "--width")]
+    [InlineData(new[] { "--width", "100" }, "--width")]
+    [InlineData(new[] { "--height", "-5" }, "--height")]
+    [InlineData(new[] { "--level", "0" }, "--level")]
+    [InlineData(new[] { "--level", "11" }, "--level")]
+    [InlineData(new[] { "--level", "three" }, "--level")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot")]
+    [InlineData(new[] { "--screenshot", "s.png", "--after", "-1" }, "--after")]
+    [InlineData(new[] { "--after", "2" }, "--after")]
+    [InlineData(new[] { "--headless", "--seconds", "0" }, "--seconds")]
+    [InlineData(new[] { "--seconds", "3" }, "--seconds")]
+    [InlineData(new[] { "--headless", "--screenshot", "s.png" }, "--screenshot")]
+    [InlineData(new[] { "--windowed", "--fullscreen" }, "--fullscreen")]
+    [InlineData(new[] { "--frame-cap", "-1" }, "--frame-cap")]
+    [InlineData(new[] { "--volume", "2" }, "--volume")]
+    [InlineData(new[] { "--seed", "x" }, "--seed")]
+    [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
+    [InlineData(new[] { "--demo", "--level", "2" }, "--demo")]
+    public void A_bad_value_is_exit_code_2_with_one_line_naming_it(string[] args, string named)
+    {
+        var parsed = HostOptionsParser.Parse(args);
+        Assert.False(parsed.ShouldRun);
+        Assert.Equal(2, parsed.ExitCode);
+        Assert.NotNull(parsed.Message);
+        Assert.Contains(named, parsed.Message);
+        Assert.DoesNotContain('\n', parsed.Message.TrimEnd());
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_does_not_run()
+    {
+        var output = new StringWriter();
+        var parsed = HostOptionsParser.Parse(["--help"], output);
+        Assert.False(parsed.ShouldRun);
+        Assert.Equal(0, parsed.ExitCode);
+        Assert.Contains("--screenshot", output.ToString());
+        Assert.Contains("--headless", output.ToString());
+    }
+}

@@ -1,0 +1,60 @@
+namespace Hollowmere.Desktop.Tests.Window;
+
+/// <summary>The executable's own answers: bad options, no display, a headless run. No window needed.</summary>
+public class ProcessTests
+{
+    [Theory]
+    [InlineData("--level", "12")]
+    [InlineData("--width", "wide")]
+    public void A_bad_option_exits_2_with_one_line_on_stderr(string option, string value)
+    {
+        var (code, _, err) = HostProcess.Run(option, value);
+        Assert.Equal(2, code);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(option, line);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_how_to_run_and_exits_2()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var p = new HostProcess(["--mute"], env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+        var (code, _, err) = p.Wait();
+        Assert.Equal(2, code);
+        Assert.Equal("Hollowmere needs a desktop session; run under a display or use --headless.", err.Trim());
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_engine_for_the_asked_game_time_and_quits_cleanly()
+    {
+        var data = Directory.CreateTempSubdirectory("hollowmere-headless-").FullName;
+        try
+        {
+            var (code, output, err) = HostProcess.Run("--demo", "--headless", "--seconds", "1", "--data-dir", data);
+            Assert.True(code == 0, err);
+            Assert.Contains("Scene 0 (HostDemo) loaded.", output);
+            Assert.Contains("Headless run ended after 60 frames (1 s).", output);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(new string[0], "Scene 0 (Menu) loaded.")]
+    [InlineData(new[] { "--level", "3" }, "Scene 1 (Gameplay) loaded.")]
+    public void The_game_runs_headless_from_the_menu_or_a_level(string[] extra, string loaded)
+    {
+        var data = Directory.CreateTempSubdirectory("hollowmere-game-").FullName;
+        try
+        {
+            var (code, output, err) = HostProcess.Run([.. extra, "--headless", "--seconds", "2", "--data-dir", data]);
+            Assert.True(code == 0, output + err);
+            Assert.Contains(loaded, output);
+            Assert.DoesNotContain("ERROR", output);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+}

@@ -5,27 +5,23 @@ using Hollowmere.Game.Tests.Enemies;
 
 namespace Hollowmere.Game.Tests.Powers;
 
-/// <summary>The four HUD buttons, pressed as a player would: by the keys 1 to 4 or by a click.</summary>
+/// <summary>
+/// The four HUD buttons, pressed as a player at the desktop does: by the keys 1 to 4, which click
+/// the button through the UI (so a greyed-out button ignores its key). While she plays the mouse
+/// drives the camera and the pointer never reaches the HUD, so the keys are the way in.
+/// </summary>
 public sealed class PowerButtonTests
 {
     private static readonly Key[] Keys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4];
 
-    private static void Press(Arena a, int power, bool click)
-    {
-        if (click) a.G.Click(a.GM.PowerButtons[power - 1]);
-        else a.H.Tap(Keys[power - 1]);
-    }
+    private static void Press(Arena a, int power) => a.H.Tap(Keys[power - 1]);
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    [InlineData(2, true)]
-    [InlineData(3, false)]
-    [InlineData(3, true)]
-    [InlineData(4, false)]
-    [InlineData(4, true)]
-    public void Each_power_works_from_its_key_and_its_button(int power, bool click)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_power_works_from_its_key(int power)
     {
         using var a = new Arena();
         Assert.All(a.GM.PowerButtons, b => Assert.True(b.ActiveInHierarchy));
@@ -34,7 +30,7 @@ public sealed class PowerButtonTests
         if (power == 3) point = a.TelePoint(a.At(5, 2), "Point");
         a.H.PhysicsSteps(1);
 
-        Press(a, power, click);
+        Press(a, power);
         a.H.RealSeconds(1.1);
         switch (power)
         {
@@ -56,20 +52,18 @@ public sealed class PowerButtonTests
     }
 
     [Theory]
-    [InlineData(1, 2, false)]
-    [InlineData(2, 1, true)]
-    public void A_greyed_out_power_ignores_its_key_and_its_button(int on, int greyed, bool click)
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    public void A_greyed_out_power_ignores_its_key_until_the_other_is_switched_off(int on, int greyed)
     {
         using var a = new Arena();
-        Press(a, on, click);
-        Press(a, greyed, click: false);
-        Press(a, greyed, click: true);
+        Press(a, on);
+        Press(a, greyed);
         Assert.Equal(on == 1, a.Controller.invisible);
         Assert.Equal(on == 2, a.Controller.shield);
 
-        // Switched off again, the other one works.
-        Press(a, on, click);
-        Press(a, greyed, click);
+        Press(a, on);
+        Press(a, greyed);
         Assert.Equal(greyed == 1, a.Controller.invisible);
         Assert.Equal(greyed == 2, a.Controller.shield);
     }

@@ -26,8 +26,7 @@ internal static class PlayerRig
         player.Tag = "Player";
         player.Layer = Layers.Player;
         player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0, 0.875f, 0) });
-        // A dynamic body: a kinematic one holds her still (the character controller stands it).
-        player.AddComponent(new RigidBody());
+        player.AddComponent(new RigidBody { IsKinematic = true });
         player.AddComponent(new Animator { Controller = CharacterControllers.Player() });
         player.AddComponent<CharacterInput>();
         player.AddComponent<CharacterController>();

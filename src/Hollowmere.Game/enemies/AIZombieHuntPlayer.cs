@@ -76,7 +76,9 @@ public sealed class AIZombieHuntPlayer : Script
         if (!HasTarget) return;
         if (HuntInRange && Vector3.Distance(target!.Position, Transform.Position) >= HuntRange)
         {
-            Log.Error(HomeLine);
+            // Out of range is ordinary play, not a fault: the line goes out as information
+            // (the log folds its repeats), so a normal run logs no error.
+            Log.Info(HomeLine);
             if (navAgent is not null) navAgent.Destination = OriginalPos;
             return;
         }

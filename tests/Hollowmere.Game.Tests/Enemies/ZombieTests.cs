@@ -77,7 +77,7 @@ public sealed class ZombieTests
         zombie.HuntPlayer = true;
         zombie.HuntInRange = true;
         a.H.PhysicsSteps(5);
-        Assert.Equal(home ? 5 : 0, a.H.Log.Lines.Count(l => l == "ERROR " + AIZombieHuntPlayer.HomeLine));
+        Assert.Equal(home ? 5 : 0, a.H.Log.Lines.Count(l => l == AIZombieHuntPlayer.HomeLine));
         if (home) Assert.Equal(zombie.OriginalPos, Arena.Agent(zombie).Destination);
         else Assert.Equal(a.Player.Transform.Position, Arena.Agent(zombie).Destination);
     }

@@ -153,6 +153,28 @@ public sealed class HunterTests
     }
 
     [Fact]
+    public void With_its_gait_helper_a_hunter_that_rested_sprints_when_it_chases_again_and_idles_back_home()
+    {
+        using var a = new Arena();
+        var hunter = a.Hunter(a.At(8), gait: true);
+        hunter.HuntPlayer = true;
+        hunter.HuntInRange = true;
+        a.H.Seconds(0.5);
+        Assert.Equal("Idle", Arena.State(hunter));
+        Assert.False(hunter.ChangeAnim);
+
+        a.PlacePlayer(a.At(4.5f));
+        a.H.Seconds(0.3);
+        Assert.Equal("Sprint", Arena.State(hunter));
+
+        a.PlacePlayer(a.At(0, -5));
+        a.H.Until(() => !Arena.Agent(hunter).Enabled, 4, "the hunter back home");
+        a.H.Seconds(0.5);
+        Assert.Equal("Idle", Arena.State(hunter));
+        Assert.True(a.GM.IsPlayerAlive);
+    }
+
+    [Fact]
     public void A_hunter_kills_another_hunter_which_then_does_nothing_and_StartHunting_while_invisible_clears_the_catch_and_uses_up_the_gait()
     {
         using var a = new Arena();

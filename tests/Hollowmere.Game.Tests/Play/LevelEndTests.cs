@@ -111,6 +111,30 @@ public sealed class LevelEndTests
         Assert.Equal(3, g.GM.LevelNumber);
     }
 
+    // A load asked for inside the panel's half second must not be frozen by the panel's
+    // pending clock stop: the load's own timer counts game time.
+    [Theory]
+    [InlineData("fail")]
+    [InlineData("pause")]
+    [InlineData("complete")]
+    public void A_load_asked_for_before_the_clock_stops_still_takes_over(string end)
+    {
+        using var g = new GameFixture(2);
+        switch (end)
+        {
+            case "fail": g.GM.LevelFailePopUp(); break;
+            case "pause": g.GM.OnPause(); break;
+            case "complete": g.GM.LevelCompletePopUp(); break;
+        }
+        g.H.Seconds(0.45);
+        if (end == "complete") g.GM.LoadNextLevel();
+        else if (end == "pause") g.GM.OnRestart();
+        else g.GM.OnRetry();
+        var old = g.H.Scene;
+        g.H.Until(() => g.H.Scene != old, 2, "the load");
+        Assert.Equal(1f, g.H.App.Time.TimeScale);
+    }
+
     [Theory]
     [InlineData("NextBtn", HollowmereGame.MenuScene, "NextLevel", "LevelProgression/Next/Level5")]
     [InlineData("MenuBtn", HollowmereGame.MenuScene, "MainMenu", null)]

@@ -67,6 +67,13 @@ public sealed partial class GameManager
 
     public void OnResume()
     {
+        // Caught inside the pause's half second: the run has ended behind the pause panel, and
+        // resuming would give the controls back under the end panel. Only the pause panel closes.
+        if (runEnded)
+        {
+            if (PausePanel.GetComponent<PanelToggle>() is { IsOpen: true }) PlayPanel(PausePanel);
+            return;
+        }
         ShowBanner(false);
         Time.TimeScale = 1f;
         DialogePanel.SetActive(true);

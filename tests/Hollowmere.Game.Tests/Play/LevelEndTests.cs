@@ -96,6 +96,24 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void Caught_inside_the_pause_half_second_a_resume_only_closes_the_pause_panel()
+    {
+        using var g = new GameFixture(1);
+        g.GM.OnPause();
+        g.H.Seconds(0.2);
+        g.GM.LevelFailePopUp();
+        g.H.RealSeconds(0.4);
+        g.GM.OnResume();
+        g.H.RealSeconds(1);
+        Assert.False(g.GM.PausePanel.GetComponent<PanelToggle>()!.IsOpen);
+        Assert.True(g.GM.FailPanel.GetComponent<PanelToggle>()!.IsOpen);
+        Assert.True(g.GM.AdContainer.ActiveSelf);
+        Assert.False(g.GM.PauseBtn.ActiveSelf);
+        Assert.False(g.Player.GetComponent<CharacterInput>()!.Enabled);
+        Assert.Equal(0f, g.H.App.Time.TimeScale);
+    }
+
+    [Fact]
     public void Retry_from_the_fail_panel_replays_the_same_level_behind_the_loading_screen()
     {
         using var g = new GameFixture(3);

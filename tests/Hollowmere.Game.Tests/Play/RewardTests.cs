@@ -63,6 +63,19 @@ public sealed class RewardTests
     }
 
     [Fact]
+    public void An_empty_picture_set_clears_the_banner_and_keeps_the_last_link()
+    {
+        using var g = new GameFixture(1);
+        g.GM.SelectRandomBanner();
+        var index = Array.IndexOf(g.GM.bannerSprites, g.GM.banner.Picture);
+        g.GM.bannerSprites = Array.Empty<string>();
+        g.GM.SelectRandomBanner();
+        Assert.True(string.IsNullOrEmpty(g.GM.banner.Picture));
+        g.GM.IconClick();
+        Assert.Equal(new[] { g.GM.links[index] }, g.H.Platform.OpenedUrls);
+    }
+
+    [Fact]
     public void A_second_ads_manager_takes_no_part()
     {
         using var g = new GameFixture(1);

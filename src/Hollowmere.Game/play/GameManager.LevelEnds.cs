@@ -67,6 +67,13 @@ public sealed partial class GameManager
 
     public void OnResume()
     {
+        // Caught inside the pause's half second: the run has ended behind the pause panel, and
+        // resuming would give the controls back under the end panel. Only the pause panel closes.
+        if (runEnded)
+        {
+            if (PausePanel.GetComponent<PanelToggle>() is { IsOpen: true }) PlayPanel(PausePanel);
+            return;
+        }
         ShowBanner(false);
         Time.TimeScale = 1f;
         DialogePanel.SetActive(true);
@@ -121,12 +128,15 @@ public sealed partial class GameManager
     /// <summary>
     /// Opens (toggles) <paramref name="item"/>'s panel, then after <paramref name="time"/> scaled
     /// seconds sets the time scale to <paramref name="stopTime"/> — only if that panel is still
-    /// open, so a resume inside the half second leaves the game running.
+    /// open, so a resume inside the half second leaves the game running, and only while no scene
+    /// load is under way: the load's release timer counts game time, so a stop after a quick
+    /// retry, restart or next level would hold the loading screen for ever.
     /// </summary>
     public IEnumerator<Wait> Wait(float time, Entity item, float stopTime)
     {
         PlayPanel(item);
         yield return Engine.Routines.Wait.Seconds(time);
+        if (load is not null) yield break;
         if (item.GetComponent<PanelToggle>() is not { IsOpen: false }) Time.TimeScale = stopTime;
     }
 

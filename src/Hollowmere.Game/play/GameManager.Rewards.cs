@@ -49,9 +49,9 @@ public sealed partial class GameManager
     /// <summary>Draws one of the promotion pictures at random; each showing draws anew.</summary>
     public void SelectRandomBanner()
     {
+        banner.Picture = "";
         if (bannerSprites.Length == 0) return;
         var r = Random.Range(0, bannerSprites.Length);
-        banner.Picture = "";
         banner.Picture = bannerSprites[r];
         // Promotion pictures are generated at one size: the image takes it.
         if (banner.GetComponent<UIRect>() is { } rect) rect.Size = Scenes.Gameplay.BannerSettings.PictureSize;

@@ -96,6 +96,24 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void Caught_inside_the_pause_half_second_a_resume_only_closes_the_pause_panel()
+    {
+        using var g = new GameFixture(1);
+        g.GM.OnPause();
+        g.H.Seconds(0.2);
+        g.GM.LevelFailePopUp();
+        g.H.RealSeconds(0.4);
+        g.GM.OnResume();
+        g.H.RealSeconds(1);
+        Assert.False(g.GM.PausePanel.GetComponent<PanelToggle>()!.IsOpen);
+        Assert.True(g.GM.FailPanel.GetComponent<PanelToggle>()!.IsOpen);
+        Assert.True(g.GM.AdContainer.ActiveSelf);
+        Assert.False(g.GM.PauseBtn.ActiveSelf);
+        Assert.False(g.Player.GetComponent<CharacterInput>()!.Enabled);
+        Assert.Equal(0f, g.H.App.Time.TimeScale);
+    }
+
+    [Fact]
     public void Retry_from_the_fail_panel_replays_the_same_level_behind_the_loading_screen()
     {
         using var g = new GameFixture(3);
@@ -109,6 +127,30 @@ public sealed class LevelEndTests
         g.H.Frame();
         Assert.Equal(HollowmereGame.GameplayScene, g.H.Scene.Number);
         Assert.Equal(3, g.GM.LevelNumber);
+    }
+
+    // A load asked for inside the panel's half second must not be frozen by the panel's
+    // pending clock stop: the load's own timer counts game time.
+    [Theory]
+    [InlineData("fail")]
+    [InlineData("pause")]
+    [InlineData("complete")]
+    public void A_load_asked_for_before_the_clock_stops_still_takes_over(string end)
+    {
+        using var g = new GameFixture(2);
+        switch (end)
+        {
+            case "fail": g.GM.LevelFailePopUp(); break;
+            case "pause": g.GM.OnPause(); break;
+            case "complete": g.GM.LevelCompletePopUp(); break;
+        }
+        g.H.Seconds(0.45);
+        if (end == "complete") g.GM.LoadNextLevel();
+        else if (end == "pause") g.GM.OnRestart();
+        else g.GM.OnRetry();
+        var old = g.H.Scene;
+        g.H.Until(() => g.H.Scene != old, 2, "the load");
+        Assert.Equal(1f, g.H.App.Time.TimeScale);
     }
 
     [Theory]

@@ -63,6 +63,48 @@ public sealed class RewardTests
     }
 
     [Fact]
+    public void An_empty_picture_set_clears_the_banner_and_keeps_the_last_link()
+    {
+        using var g = new GameFixture(1);
+        g.GM.SelectRandomBanner();
+        var index = Array.IndexOf(g.GM.bannerSprites, g.GM.banner.Picture);
+        g.GM.bannerSprites = Array.Empty<string>();
+        g.GM.SelectRandomBanner();
+        Assert.True(string.IsNullOrEmpty(g.GM.banner.Picture));
+        g.GM.IconClick();
+        Assert.Equal(new[] { g.GM.links[index] }, g.H.Platform.OpenedUrls);
+    }
+
+    private sealed class CountingListener : IRewardedVideoListener
+    {
+        public int Completed;
+        public void RewardedVideoComplete() => Completed++;
+    }
+
+    [Fact]
+    public void The_listener_call_tells_its_caller_once_or_says_no_video_is_ready()
+    {
+        using var g = new GameFixture(1);
+        var ads = AdsManager.Instance!;
+        var listener = new CountingListener();
+        Assert.True(ads.CallRewardedAd(listener));
+        g.H.Ads.CloseShowing();
+        Assert.True(ads.CallRewardedAd(listener));
+        var loadsBefore = g.H.Ads.Loads.Count;
+        g.H.Ads.CompleteShowing();
+        Assert.Equal(1, listener.Completed);
+        Assert.Equal(AdPlacement.Default, g.H.Ads.Loads[loadsBefore]);
+
+        // While one video is on screen no other is ready.
+        Assert.True(ads.CallRewardedAd(listener));
+        loadsBefore = g.H.Ads.Loads.Count;
+        Assert.False(ads.CallRewardedAd(listener));
+        Assert.Equal(new[] { "No Video is Availble, Please Try Later." }, g.H.Platform.Messages);
+        Assert.Equal(AdPlacement.Default, g.H.Ads.Loads[loadsBefore]);
+        Assert.All(g.H.Ads.Shows, p => Assert.Equal(AdPlacement.onReward, p));
+    }
+
+    [Fact]
     public void A_second_ads_manager_takes_no_part()
     {
         using var g = new GameFixture(1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine.Animation;
+using Hollowmere.Engine.Input;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Timing;
@@ -41,9 +42,13 @@ public sealed class CharacterController : Script
         animator = GetComponent<Animator>();
     }
 
+    /// <summary>Held, it frees the pointer so that the on-screen buttons can be clicked.</summary>
+    public Key FreePointerKey { get; set; } = Key.Tab;
+
     // The mouse drives the camera while the player has the controls; a panel or a dialogue
-    // that takes them away frees the pointer for the UI.
-    protected override void onFrame() => Input.LookCaptured = input is { IsActiveAndEnabled: true };
+    // that takes them away, or the free-pointer key, frees the pointer for the UI.
+    protected override void onFrame() =>
+        Input.LookCaptured = input is { IsActiveAndEnabled: true } && !Input.IsDown(FreePointerKey);
 
     protected override void onDeactivate() => Input.LookCaptured = false;
 

@@ -74,6 +74,10 @@ public sealed class CharacterControllerTests
         using var rig = Build();
         rig.H.Frame();
         Assert.True(rig.H.Input.LookCaptured);
+        rig.H.Hold(Engine.Input.Key.Tab);
+        rig.H.Frame();
+        Assert.False(rig.H.Input.LookCaptured);
+        rig.H.Release(Engine.Input.Key.Tab);
         rig.Player.GetComponent<CharacterInput>()!.Enabled = false;
         var start = rig.Player.Transform.Position;
         rig.H.Move(new Vector2(1, 1));

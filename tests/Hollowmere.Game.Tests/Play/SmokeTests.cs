@@ -45,4 +45,20 @@ public sealed class SmokeTests
         var (x, z) = grid.CellOf(end);
         Assert.True(grid.IsWalkable(x, z), $"level {level}: the player ended in a solid cell at {end}");
     }
+
+    [Fact]
+    public void With_the_free_pointer_key_held_a_power_button_takes_a_mouse_click()
+    {
+        using var g = new GameFixture(2);
+        var button = g.GM.PowerButtons[0];
+        g.H.Frame();
+        Assert.True(g.H.Input.LookCaptured);
+        g.Click(button);
+        Assert.False(g.Player.GetComponent<Engine.Character.CharacterController>()!.invisible);
+
+        g.H.Hold(Engine.Input.Key.Tab);
+        g.H.Frame();
+        g.Click(button);
+        Assert.True(g.Player.GetComponent<Engine.Character.CharacterController>()!.invisible);
+    }
 }

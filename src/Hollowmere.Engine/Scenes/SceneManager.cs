@@ -63,7 +63,9 @@ public sealed class SceneManager
         return load;
     }
 
-    /// <summary>End-of-frame step: the first load that is built and allowed takes over.</summary>
+    /// <summary>End-of-frame step: the first load that is built and allowed takes over; the other pending loads are dropped.</summary>
+    internal int PendingCount => loads.Count;
+
     internal void ActivatePending()
     {
         for (var i = 0; i < loads.Count; i++)
@@ -71,7 +73,9 @@ public sealed class SceneManager
             var load = loads[i];
             if (load.Failed) { loads.RemoveAt(i--); continue; }
             if (!load.AllowSceneActivation || load.Built is null) continue;
-            loads.RemoveAt(i);
+            // The loads still held were asked for by the scene that is ending now; nobody is
+            // left to release them, and each would keep a whole built scene alive.
+            loads.Clear();
             TakeOver(load);
             return;
         }

@@ -78,6 +78,25 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void A_take_over_drops_the_loads_the_old_scene_left_held()
+    {
+        var journal = new List<string>();
+        using var h = TwoScenes(journal);
+        var first = h.App.Scenes.LoadAsync(1);
+        first.AllowSceneActivation = false;
+        var second = h.App.Scenes.LoadAsync(1);
+        h.Frame();
+        Assert.Equal(1, h.Scene.Number);
+        Assert.True(second.IsDone);
+        Assert.False(first.IsDone);
+        Assert.Equal(0, h.App.Scenes.PendingCount);
+        first.AllowSceneActivation = true;
+        var now = h.Scene;
+        h.Frames(2);
+        Assert.Same(now, h.Scene);
+    }
+
+    [Fact]
     public void Background_builds_take_over_once_built()
     {
         var journal = new List<string>();

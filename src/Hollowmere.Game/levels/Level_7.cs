@@ -1,17 +1,11 @@
 using Hollowmere.Engine.Routines;
-using Hollowmere.Engine.SceneGraph;
 
 namespace Hollowmere.Game.Levels;
 
 /// <summary>Level 7. The hunt turns: no more running.</summary>
-public sealed class Level_7 : LevelScript
+public sealed class Level_7 : ArmedLevelScript
 {
     public override int Number => 7;
-
-    /// <summary>The attack button.</summary>
-    public Entity? AttackBtn;
-
-    protected override bool PlayerFromScene => true;
 
     protected override IEnumerator<Wait> FirstDialogue()
     {

@@ -1,17 +1,11 @@
 using Hollowmere.Engine.Routines;
-using Hollowmere.Engine.SceneGraph;
 
 namespace Hollowmere.Game.Levels;
 
 /// <summary>Level 8. The cage: the daughter, and the voice that holds her.</summary>
-public sealed class Level_8 : LevelScript
+public sealed class Level_8 : ArmedLevelScript
 {
     public override int Number => 8;
-
-    /// <summary>The attack button.</summary>
-    public Entity? AttackBtn;
-
-    protected override bool PlayerFromScene => true;
 
     protected override IEnumerator<Wait> FirstDialogue()
     {

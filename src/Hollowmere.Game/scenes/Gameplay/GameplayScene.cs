@@ -48,17 +48,15 @@ public static class GameplayScene
             script.gameManager = gm;
             script.Canvas = scene.FindIncludingInactive("HUDCanvas");
             script.PlayerSpawnPoint = world.SpawnPoint;
-            if (script is Level_7 or Level_8 or Level_9 or Level_10) script.SetScenePlayer(gm.PlayerCharacter);
-            switch (script)
+            if (script is ArmedLevelScript armed)
             {
-                case Level_4 l4:
-                    l4.TextMessageBackBtn = hud.TextMessageBackBtn;
-                    PlacePhone(world, hud.TextMessageScreen, gm);
-                    break;
-                case Level_7 l7: l7.AttackBtn = attack; break;
-                case Level_8 l8: l8.AttackBtn = attack; break;
-                case Level_9 l9: l9.AttackBtn = attack; break;
-                case Level_10 l10: l10.AttackBtn = attack; break;
+                armed.SetScenePlayer(gm.PlayerCharacter);
+                armed.AttackBtn = attack;
+            }
+            if (script is Level_4 l4)
+            {
+                l4.TextMessageBackBtn = hud.TextMessageBackBtn;
+                PlacePhone(world, hud.TextMessageScreen, gm);
             }
             manager.AddComponent(script);
             gm.LevelDependendItem[i] = world.Root;

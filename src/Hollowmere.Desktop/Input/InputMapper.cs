@@ -41,14 +41,21 @@ internal sealed class InputMapper
     /// <summary>Fills <paramref name="input"/> for the coming frame; <paramref name="cursorCaptured"/> lets the mouse turn the camera.</summary>
     public void Sample(InputState input, bool cursorCaptured, float dt)
     {
+        // Alt+Enter belongs to the window (full screen); the game must not take it as a confirm.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var i = 0; i < Keys.Length; i++)
         {
             var (key, kb) = Keys[i];
+            if (alt && key == EngineKey.Enter)
+            {
+                input.SetDown(key, false);
+                continue;
+            }
             input.SetDown(key, Raylib.IsKeyDown(kb));
             if (Raylib.IsKeyPressed(kb)) input.LatchPress(key);
         }
         // Keypad Enter confirms too.
-        if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) input.SetDown(EngineKey.Enter, true);
+        if (!alt && Raylib.IsKeyDown(KeyboardKey.KpEnter)) input.SetDown(EngineKey.Enter, true);
         input.SetDown(EngineKey.MouseLeft, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetDown(EngineKey.MouseRight, Raylib.IsMouseButtonDown(MouseButton.Right));
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.LatchPress(EngineKey.MouseLeft);

@@ -86,10 +86,20 @@ public abstract class LevelScript : Script
         yield return Wait.Seconds(3);
     }
 
-    protected IEnumerator<Wait> SixthDialogue()
+    protected IEnumerator<Wait> SixthDialogue() => OneLine(6, 3);
+
+    /// <summary>wait W → show, close H: a dialogue of one line.</summary>
+    protected IEnumerator<Wait> OneLine(int dialogue, float hold, double wait = 0)
     {
+        yield return Wait.Seconds(wait);
+        ShowAndClose(dialogue, 1, hold);
+    }
+
+    /// <summary>show, close H → wait 0: a one-line dialogue that ends on the next frame.</summary>
+    protected IEnumerator<Wait> OneLineThenNextFrame(int dialogue, float hold)
+    {
+        ShowAndClose(dialogue, 1, hold);
         yield return Wait.Seconds(0);
-        ShowAndClose(6, 1, 3);
     }
 
     /// <summary>The text of line <paramref name="n"/> of dialogue <paramref name="dialogue"/> of this level.</summary>

@@ -14,17 +14,9 @@ public sealed class Level_4 : LevelScript
     protected override void OnLevelBegin() =>
         TextMessageBackBtn?.OnClick.Bind(() => gameManager.LevelCompletePopUp());
 
-    protected override IEnumerator<Wait> FirstDialogue()
-    {
-        ShowAndClose(1, 1, 4);
-        yield return Wait.Seconds(0);
-    }
+    protected override IEnumerator<Wait> FirstDialogue() => OneLineThenNextFrame(1, 4);
 
-    protected override IEnumerator<Wait> SecondDialogue()
-    {
-        yield return Wait.Seconds(0);
-        ShowAndClose(2, 1, 4);
-    }
+    protected override IEnumerator<Wait> SecondDialogue() => OneLine(2, 4);
 
     protected override IEnumerator<Wait> ThirdDialogue()
     {

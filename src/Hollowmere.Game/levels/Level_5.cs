@@ -7,11 +7,7 @@ public sealed class Level_5 : LevelScript
 {
     public override int Number => 5;
 
-    protected override IEnumerator<Wait> FirstDialogue()
-    {
-        ShowAndClose(1, 1, 4);
-        yield return Wait.Seconds(0);
-    }
+    protected override IEnumerator<Wait> FirstDialogue() => OneLineThenNextFrame(1, 4);
 
     protected override IEnumerator<Wait> SecondDialogue()
     {

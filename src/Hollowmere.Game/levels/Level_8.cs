@@ -25,21 +25,9 @@ public sealed class Level_8 : ArmedLevelScript
         ControlsOn();
     }
 
-    protected override IEnumerator<Wait> SecondDialogue()
-    {
-        yield return Wait.Seconds(3);
-        ShowAndClose(2, 1, 4);
-    }
+    protected override IEnumerator<Wait> SecondDialogue() => OneLine(2, 4, wait: 3);
 
-    protected override IEnumerator<Wait> ThirdDialogue()
-    {
-        yield return Wait.Seconds(0);
-        ShowAndClose(3, 1, 4);
-    }
+    protected override IEnumerator<Wait> ThirdDialogue() => OneLine(3, 4);
 
-    protected override IEnumerator<Wait> FourthDialogue()
-    {
-        yield return Wait.Seconds(0);
-        ShowAndClose(4, 1, 5);
-    }
+    protected override IEnumerator<Wait> FourthDialogue() => OneLine(4, 5);
 }

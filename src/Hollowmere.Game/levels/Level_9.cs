@@ -51,15 +51,7 @@ public sealed class Level_9 : ArmedLevelScript
         ShowAndClose(2, 3, 3);
     }
 
-    protected override IEnumerator<Wait> ThirdDialogue()
-    {
-        yield return Wait.Seconds(0);
-        ShowAndClose(3, 1, 4);
-    }
+    protected override IEnumerator<Wait> ThirdDialogue() => OneLine(3, 4);
 
-    protected override IEnumerator<Wait> FourthDialogue()
-    {
-        yield return Wait.Seconds(0);
-        ShowAndClose(4, 1, 5);
-    }
+    protected override IEnumerator<Wait> FourthDialogue() => OneLine(4, 5);
 }

@@ -1,5 +1,6 @@
 using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Scenes;
+using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Scenes.Gameplay;
 using Hollowmere.Game.Scenes.Menu;
@@ -23,7 +24,7 @@ public sealed class HollowmereGame : IGameContent
     /// <summary>Opens the gameplay scene at a level, as a start from the level list does.</summary>
     public static void StartAtLevel(App app, int level)
     {
-        if (level is < 1 or > 10) throw new ArgumentOutOfRangeException(nameof(level), level, "Levels run from 1 to 10.");
+        if (!LevelTable.IsLevel(level)) throw new ArgumentOutOfRangeException(nameof(level), level, $"Levels run from 1 to {LevelTable.Count}.");
         app.Services.Store.SetInt(ProgressKeys.LevelNumber, level);
         app.Services.Store.SetInt(ProgressKeys.CurrentLevel, level);
         app.Scenes.Load(GameplayScene);

@@ -32,10 +32,10 @@ public abstract class LevelScript : Script
     /// <summary>The level's number, 1 to 10.</summary>
     public abstract int Number { get; }
 
-    /// <summary>Levels 7 to 10 get the player from the scene; the others from the level controller.</summary>
-    protected virtual bool PlayerFromScene => false;
+    /// <summary>Armed levels get the player from the scene; the others from the level controller.</summary>
+    private bool PlayerFromScene => LevelTable.Row(Number).IsArmed;
 
-    /// <summary>The scene may set the player on levels 7 to 10.</summary>
+    /// <summary>The scene sets the player on the armed levels.</summary>
     public void SetScenePlayer(Entity player) => PlayerCharacter = player;
 
     protected override void onBegin()
@@ -64,55 +64,57 @@ public abstract class LevelScript : Script
     /// <summary>Runs every physics step after the dispatch (level 9's key check).</summary>
     protected virtual void AfterDispatch() { }
 
-    protected abstract IEnumerator<Wait> FirstDialogue();
-    protected abstract IEnumerator<Wait> SecondDialogue();
-    protected abstract IEnumerator<Wait> ThirdDialogue();
-    protected abstract IEnumerator<Wait> FourthDialogue();
+    private IEnumerator<Wait> FirstDialogue() => Play(1);
+    private IEnumerator<Wait> SecondDialogue() => Play(2);
+    private IEnumerator<Wait> ThirdDialogue() => Play(3);
+    private IEnumerator<Wait> FourthDialogue() => Play(4);
+    private IEnumerator<Wait> FifthDialogue() => Play(5);
+    private IEnumerator<Wait> SixthDialogue() => Play(6);
 
-    /// <summary>The stranger refuses to help; the same in every level. The popup stays open.</summary>
-    protected IEnumerator<Wait> FifthDialogue()
+    /// <summary>Whether dialogue <paramref name="dialogue"/> has started at least once in this run.</summary>
+    public bool HasPlayed(int dialogue) => (played & (1 << dialogue)) != 0;
+
+    private int played;
+
+    /// <summary>The level's dialogue file: its lines, timelines and the dialogues its way plays.</summary>
+    public DialogueLines Lines => lines ??= DialogueLines.Load(Number, Log);
+
+    /// <summary>Runs the dialogue's timeline from the level's dialogue file, step by step.</summary>
+    private IEnumerator<Wait> Play(int dialogue)
     {
-        Show(5, 1);
-        yield return Wait.Seconds(4);
-        Show(5, 2);
-        yield return Wait.Seconds(3);
-        Show(5, 3);
-        yield return Wait.Seconds(2);
-        Show(5, 4);
-        yield return Wait.Seconds(2);
-        Show(5, 5);
-        yield return Wait.Seconds(3);
-        Show(5, 6);
-        yield return Wait.Seconds(3);
-    }
-
-    protected IEnumerator<Wait> SixthDialogue() => OneLine(6, 3);
-
-    /// <summary>wait W → show, close H: a dialogue of one line.</summary>
-    protected IEnumerator<Wait> OneLine(int dialogue, float hold, double wait = 0)
-    {
-        yield return Wait.Seconds(wait);
-        ShowAndClose(dialogue, 1, hold);
-    }
-
-    /// <summary>show, close H → wait 0: a one-line dialogue that ends on the next frame.</summary>
-    protected IEnumerator<Wait> OneLineThenNextFrame(int dialogue, float hold)
-    {
-        ShowAndClose(dialogue, 1, hold);
-        yield return Wait.Seconds(0);
+        played |= 1 << dialogue;
+        var steps = Lines.Timeline(dialogue);
+        for (var i = 0; i < steps.Count; i++)
+        {
+            var step = steps[i];
+            switch (step.Kind)
+            {
+                case TimelineStepKind.Wait:
+                    yield return Wait.Seconds(step.Seconds);
+                    break;
+                case TimelineStepKind.Show:
+                    Show(dialogue, step.Line);
+                    break;
+                case TimelineStepKind.ShowAndClose:
+                    ShowAndClose(dialogue, step.Line, step.Seconds);
+                    break;
+                case TimelineStepKind.ControlsOff:
+                    gameManager.DisableControls();
+                    break;
+                case TimelineStepKind.ControlsOn:
+                    gameManager.ActiveConrtol();
+                    break;
+            }
+        }
     }
 
     /// <summary>The text of line <paramref name="n"/> of dialogue <paramref name="dialogue"/> of this level.</summary>
-    public string Line(int dialogue, int n) => (lines ??= DialogueLines.Load(Number, Log)).Line(dialogue, n);
+    public string Line(int dialogue, int n) => Lines.Line(dialogue, n);
 
     /// <summary>show: the line stays in the popup.</summary>
-    protected void Show(int dialogue, int n) => gameManager.DialougePopUpActive(Line(dialogue, n));
+    private void Show(int dialogue, int n) => gameManager.DialougePopUpActive(Line(dialogue, n));
 
     /// <summary>show, close H: the popup closes H seconds later.</summary>
-    protected void ShowAndClose(int dialogue, int n, float hold) =>
+    private void ShowAndClose(int dialogue, int n, float hold) =>
         gameManager.DialougePopUpDeActiveInSeconds(Line(dialogue, n), hold);
-
-    protected void ControlsOff() => gameManager.DisableControls();
-
-    protected void ControlsOn() => gameManager.ActiveConrtol();
 }

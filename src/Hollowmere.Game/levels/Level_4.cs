@@ -1,4 +1,3 @@
-using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.UI;
 
 namespace Hollowmere.Game.Levels;
@@ -13,23 +12,4 @@ public sealed class Level_4 : LevelScript
 
     protected override void OnLevelBegin() =>
         TextMessageBackBtn?.OnClick.Bind(() => gameManager.LevelCompletePopUp());
-
-    protected override IEnumerator<Wait> FirstDialogue() => OneLineThenNextFrame(1, 4);
-
-    protected override IEnumerator<Wait> SecondDialogue() => OneLine(2, 4);
-
-    protected override IEnumerator<Wait> ThirdDialogue()
-    {
-        yield return Wait.Seconds(0);
-        Show(3, 1);
-        yield return Wait.Seconds(2);
-        ShowAndClose(3, 2, 4);
-    }
-
-    protected override IEnumerator<Wait> FourthDialogue()
-    {
-        Show(4, 1);
-        yield return Wait.Seconds(2);
-        ShowAndClose(4, 2, 8);
-    }
 }

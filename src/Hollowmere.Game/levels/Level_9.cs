@@ -1,4 +1,3 @@
-using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
 
 namespace Hollowmere.Game.Levels;
@@ -28,30 +27,4 @@ public sealed class Level_9 : ArmedLevelScript
         }
         Log.Info(deadText);
     }
-
-    protected override IEnumerator<Wait> FirstDialogue()
-    {
-        ControlsOff();
-        Show(1, 1);
-        yield return Wait.Seconds(3);
-        Show(1, 2);
-        yield return Wait.Seconds(5);
-        ControlsOn();
-        ShowAndClose(1, 3, 3);
-    }
-
-    protected override IEnumerator<Wait> SecondDialogue()
-    {
-        ControlsOff();
-        Show(2, 1);
-        yield return Wait.Seconds(3);
-        Show(2, 2);
-        yield return Wait.Seconds(4);
-        ControlsOn();
-        ShowAndClose(2, 3, 3);
-    }
-
-    protected override IEnumerator<Wait> ThirdDialogue() => OneLine(3, 4);
-
-    protected override IEnumerator<Wait> FourthDialogue() => OneLine(4, 5);
 }

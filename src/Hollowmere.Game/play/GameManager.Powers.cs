@@ -7,6 +7,7 @@ using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.UI;
 using Hollowmere.Game.Enemies;
 using Hollowmere.Game.Interaction;
+using Hollowmere.Game.Levels;
 
 namespace Hollowmere.Game.Play;
 
@@ -33,7 +34,7 @@ public sealed partial class GameManager
                 SwitchPlayerParts(true);
                 pc.invisible = true;
                 Log.Info("Inside If playerInvisible is : " + pc.invisible);
-                if (LevelNumber is >= 7 and <= 10)
+                if (LevelTable.Has(LevelNumber, EnemyFamily.PackageAI))
                 {
                     foreach (var enemy in LevelEnemies())
                     {
@@ -50,7 +51,7 @@ public sealed partial class GameManager
             SwitchPlayerParts(false);
             pc.invisible = false;
             Log.Info("Inside Else If playerInvisible is : " + pc.invisible);
-            if (LevelNumber is >= 7 and <= 10)
+            if (LevelTable.Has(LevelNumber, EnemyFamily.PackageAI))
                 foreach (var enemy in LevelEnemies()) enemy.FindChild("SphereSensor")?.SetActive(true);
             invisibleUsed = 0;
             SetInteractable(shield_Button, true);
@@ -146,7 +147,7 @@ public sealed partial class GameManager
         var sensor = FindScript<EnemyDetectSensor>();
         if (sensor is null) yield break;
         var list = sensor.targetsInArea;
-        if (LevelNumber is >= 1 and <= 6)
+        if (LevelTable.Has(LevelNumber, EnemyFamily.GameBehaviours))
         {
             foreach (var t in list)
             {
@@ -159,7 +160,7 @@ public sealed partial class GameManager
                 if (t.Entity.Exists) t.Entity.Scene.Destroy(t.Entity);
             sensor.targetsInArea.Clear();
         }
-        else if (LevelNumber is >= 7 and <= 10)
+        else if (LevelTable.Has(LevelNumber, EnemyFamily.PackageAI))
         {
             foreach (var t in list)
                 if (t.Entity.Exists && t.Entity.GetComponent<AIController>() is { } ai) ai.CurrentHealth = 0;

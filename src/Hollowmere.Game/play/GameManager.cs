@@ -50,6 +50,9 @@ public sealed partial class GameManager : Script
     public Level_9? level_9;
     public Level_10? level_10;
 
+    /// <summary>Entry n - 1 is level n's script (the same objects as the fields above), set by the scene.</summary>
+    public LevelScript[] LevelScripts = Array.Empty<LevelScript>();
+
     /// <summary>Entry n - 1 is the root of level n's own world objects; all inactive in the scene.</summary>
     public Entity[] LevelDependendItem = Array.Empty<Entity>();
 
@@ -74,15 +77,20 @@ public sealed partial class GameManager : Script
         PowerButtonCheck();
         Log.Info("Level " + Store.GetInt(ProgressKeys.LevelNumber, 1));
         LevelNumber = Store.GetInt(ProgressKeys.CurrentLevel, 1);
-        if (LevelNumber is >= 1 and <= 10)
+        if (!LevelTable.IsLevel(LevelNumber))
         {
-            var script = EnableLevelScript(LevelNumber);
-            if (script?.PlayerSpawnPoint is { } spawn)
-            {
-                PlayerCharacter.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
-            }
+            // A save from elsewhere (or completion after the last level) must not leave her in an
+            // empty scene at the origin: play the first level, and store it so the menu agrees.
+            Log.Warn($"Stored currentLevel {LevelNumber} is not a level from 1 to {LevelTable.Count}; starting level {LevelTable.First}.");
+            LevelNumber = LevelTable.First;
+            Store.SetInt(ProgressKeys.CurrentLevel, LevelNumber);
         }
-        if (LevelNumber >= 1 && LevelNumber - 1 < LevelDependendItem.Length)
+        var script = EnableLevelScript(LevelNumber);
+        if (script?.PlayerSpawnPoint is { } spawn)
+        {
+            PlayerCharacter.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+        }
+        if (LevelNumber - 1 < LevelDependendItem.Length)
             LevelDependendItem[LevelNumber - 1].SetActive(true);
     }
 
@@ -93,21 +101,21 @@ public sealed partial class GameManager : Script
 
     private LevelScript? EnableLevelScript(int number)
     {
-        LevelScript? script = number switch
+        var script = number - 1 < LevelScripts.Length ? LevelScripts[number - 1] : null;
+        switch (script)
         {
-            1 => level_1 = Entity.GetComponent<Level_1>(),
-            2 => level_2 = Entity.GetComponent<Level_2>(),
-            3 => level_3 = Entity.GetComponent<Level_3>(),
-            4 => level_4 = Entity.GetComponent<Level_4>(),
-            5 => level_5 = Entity.GetComponent<Level_5>(),
-            6 => level_6 = Entity.GetComponent<Level_6>(),
-            7 => level_7 = Entity.GetComponent<Level_7>(),
-            8 => level_8 = Entity.GetComponent<Level_8>(),
-            9 => level_9 = Entity.GetComponent<Level_9>(),
-            10 => level_10 = Entity.GetComponent<Level_10>(),
-            _ => null,
-        };
-        if (script is null) return null;
+            case Level_1 l: level_1 = l; break;
+            case Level_2 l: level_2 = l; break;
+            case Level_3 l: level_3 = l; break;
+            case Level_4 l: level_4 = l; break;
+            case Level_5 l: level_5 = l; break;
+            case Level_6 l: level_6 = l; break;
+            case Level_7 l: level_7 = l; break;
+            case Level_8 l: level_8 = l; break;
+            case Level_9 l: level_9 = l; break;
+            case Level_10 l: level_10 = l; break;
+            case null: return null;
+        }
         script.Enabled = true;
         CurrentLevelScript = script;
         return script;

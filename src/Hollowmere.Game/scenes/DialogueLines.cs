@@ -9,10 +9,19 @@ namespace Hollowmere.Game.Scenes;
 /// followed by <c>content/dialogue/level_NN.txt</c>.
 ///
 /// File format: a line starting with '#' is a comment, blank lines are ignored, and every other
-/// line is an entry <c>D.N = text</c>, with D the dialogue (1 to 6) and N the line's place in it
+/// line is one of:
+/// <list type="bullet">
+/// <item>an entry <c>D.N = text</c>, with D the dialogue (1 to 6) and N the line's place in it
 /// (from 1). The text runs to the end of the line, trimmed; a speaker tag ("Unknown: ", "Lily: ")
-/// is simply part of it. An entry given twice keeps its first text; malformed lines, repeats and
-/// gaps in a dialogue's numbering are collected in <see cref="Problems"/> and logged.
+/// is simply part of it;</item>
+/// <item>a timeline <c>timeline D = step, step, ...</c>: what the level script does when
+/// dialogue D is raised (see <see cref="DialogueTimeline"/>);</item>
+/// <item><c>plays = D, D, ...</c>: the dialogues the level's way to its end raises.</item>
+/// </list>
+/// An entry given twice keeps its first text; malformed lines, repeats and gaps in a dialogue's
+/// numbering are collected in <see cref="Problems"/> and logged. Once the files give any
+/// timeline, every dialogue with lines needs one, each timeline may show only lines its
+/// dialogue has, and every line must be shown by its timeline.
 ///
 /// A line that is missing when the game asks for it shows <see cref="Placeholder"/> and logs one
 /// line the first time, so a content fault never stops a level.
@@ -26,16 +35,38 @@ public sealed class DialogueLines
 
     public const string CommonFileName = "common.txt";
 
+    private static readonly TimelineStep[] NoSteps = [];
+
     private readonly string?[][] lines;
+    private readonly TimelineStep[]?[] timelines;
     private readonly ILog? log;
     private readonly HashSet<int> reportedMissing = new();
 
-    private DialogueLines(int level, string?[][] lines, List<string> problems, ILog? log)
+    private DialogueLines(int level, string?[][] lines, TimelineStep[]?[] timelines, int[] plays, List<string> problems, ILog? log)
     {
         Level = level;
         this.lines = lines;
+        this.timelines = timelines;
+        Plays = plays;
         Problems = problems;
         this.log = log;
+    }
+
+    /// <summary>The dialogues the level's way to its end raises (the files' <c>plays</c> line), in the order given.</summary>
+    public IReadOnlyList<int> Plays { get; }
+
+    /// <summary>Whether the files give a timeline for the dialogue.</summary>
+    public bool HasTimeline(int dialogue) => dialogue is >= 1 and <= DialogueCount && timelines[dialogue - 1] is not null;
+
+    /// <summary>
+    /// The steps of the dialogue's timeline; a dialogue without one has no steps (logged once, so
+    /// a content fault shows as a silent dialogue and one log line, never a stopped level).
+    /// </summary>
+    public IReadOnlyList<TimelineStep> Timeline(int dialogue)
+    {
+        if (HasTimeline(dialogue)) return timelines[dialogue - 1]!;
+        if (reportedMissing.Add(-dialogue)) log?.Warn($"Dialogue: level {Level} has no timeline for dialogue {dialogue}; it shows nothing.");
+        return NoSteps;
     }
 
     public int Level { get; }
@@ -46,7 +77,7 @@ public sealed class DialogueLines
     /// <summary>Where the dialogue files sit beside the running program (the build copies them there).</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "dialogue");
 
-    public static string FileNameFor(int level) => string.Create(CultureInfo.InvariantCulture, $"level_{level:00}.txt");
+    public static string FileNameFor(int level) => Levels.LevelTable.DialogueFile(level);
 
     /// <summary>The number of lines dialogue <paramref name="dialogue"/> has (0 for an unknown dialogue).</summary>
     public int Count(int dialogue) => dialogue is >= 1 and <= DialogueCount ? lines[dialogue - 1].Length : 0;
@@ -98,6 +129,9 @@ public sealed class DialogueLines
         ArgumentNullException.ThrowIfNull(files);
         var problems = new List<string>();
         var found = new Dictionary<(int D, int N), (string Text, string Where)>();
+        var timelines = new TimelineStep[]?[DialogueCount];
+        var timelineAt = new string?[DialogueCount];
+        var plays = new List<int>();
         foreach (var (source, text) in files)
         {
             var rows = text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
@@ -106,6 +140,16 @@ public sealed class DialogueLines
                 var row = rows[i].Trim();
                 if (row.Length == 0 || row[0] == '#') continue;
                 var where = string.Create(CultureInfo.InvariantCulture, $"{source}:{i + 1}");
+                if (row.StartsWith(TimelineWord, StringComparison.Ordinal))
+                {
+                    ReadTimeline(row, where, timelines, timelineAt, problems);
+                    continue;
+                }
+                if (row.StartsWith(PlaysWord, StringComparison.Ordinal))
+                {
+                    ReadPlays(row, where, plays, problems);
+                    continue;
+                }
                 if (!TryParseEntry(row, out var d, out var n, out var line, out var fault))
                 {
                     problems.Add($"{where}: {fault}: \"{row}\"");
@@ -132,7 +176,77 @@ public sealed class DialogueLines
                 else problems.Add($"level {level}: dialogue {d} has no line {d}.{n} although it goes up to {d}.{last}.");
             }
         }
-        return new DialogueLines(level, lines, problems, log);
+        if (Array.Exists(timelines, t => t is not null)) CheckTimelines(level, lines, timelines, timelineAt, plays, problems);
+        return new DialogueLines(level, lines, timelines, plays.ToArray(), problems, log);
+    }
+
+    private const string TimelineWord = "timeline ";
+    private const string PlaysWord = "plays ";
+
+    private static void ReadTimeline(string row, string where, TimelineStep[]?[] timelines, string?[] timelineAt, List<string> problems)
+    {
+        var equals = row.IndexOf('=', StringComparison.Ordinal);
+        var key = equals < 0 ? "" : row[TimelineWord.Length..equals].Trim();
+        if (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var d) || d is < 1 or > DialogueCount)
+        {
+            problems.Add($"{where}: expected \"timeline D = steps\" with D from 1 to {DialogueCount}: \"{row}\"");
+            return;
+        }
+        var steps = new List<TimelineStep>();
+        if (!DialogueTimeline.TryParse(row[(equals + 1)..], steps, out var fault))
+        {
+            problems.Add($"{where}: timeline {d}: {fault}.");
+            return;
+        }
+        if (timelineAt[d - 1] is { } first)
+        {
+            problems.Add($"{where}: timeline {d} is given again (first at {first}); the first is kept.");
+            return;
+        }
+        timelines[d - 1] = steps.ToArray();
+        timelineAt[d - 1] = where;
+    }
+
+    private static void ReadPlays(string row, string where, List<int> plays, List<string> problems)
+    {
+        var equals = row.IndexOf('=', StringComparison.Ordinal);
+        if (equals < 0 || row[..equals].Trim() != PlaysWord.Trim())
+        {
+            problems.Add($"{where}: expected \"plays = D, D, ...\": \"{row}\"");
+            return;
+        }
+        foreach (var item in row[(equals + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (int.TryParse(item, NumberStyles.None, CultureInfo.InvariantCulture, out var d) && d is >= 1 and <= DialogueCount) plays.Add(d);
+            else problems.Add($"{where}: plays: \"{item}\" is not a dialogue from 1 to {DialogueCount}.");
+        }
+    }
+
+    // The lines and the timelines must agree: a timeline that shows a line the files lack would
+    // show the placeholder, and a line no timeline shows is a line the player never reads.
+    private static void CheckTimelines(int level, string?[][] lines, TimelineStep[]?[] timelines, string?[] timelineAt, List<int> plays, List<string> problems)
+    {
+        for (var d = 1; d <= DialogueCount; d++)
+        {
+            var steps = timelines[d - 1];
+            var count = lines[d - 1].Length;
+            if (steps is null)
+            {
+                if (count > 0) problems.Add($"level {level}: dialogue {d} has lines but no timeline.");
+                continue;
+            }
+            var shown = new bool[count];
+            foreach (var step in steps)
+            {
+                if (step.Kind is not (TimelineStepKind.Show or TimelineStepKind.ShowAndClose)) continue;
+                if (step.Line > count) problems.Add($"{timelineAt[d - 1]}: timeline {d} shows line {d}.{step.Line}, which the files do not give.");
+                else shown[step.Line - 1] = true;
+            }
+            for (var n = 1; n <= count; n++)
+                if (!shown[n - 1]) problems.Add($"level {level}: line {d}.{n} is never shown by timeline {d}.");
+        }
+        foreach (var d in plays)
+            if (timelines[d - 1] is null) problems.Add($"level {level}: plays names dialogue {d}, which has no timeline.");
     }
 
     private static bool TryParseEntry(string row, out int dialogue, out int n, out string text, out string fault)

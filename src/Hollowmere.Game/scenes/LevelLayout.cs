@@ -73,7 +73,7 @@ public sealed class LevelLayout
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
-    public static string FileNameFor(int level) => string.Create(CultureInfo.InvariantCulture, $"level_{level:00}.map");
+    public static string FileNameFor(int level) => Levels.LevelTable.MapFile(level);
 
     /// <summary>Where the player starts: the centre of the spawn cell.</summary>
     public Vector3 SpawnPoint => byName[SpawnName].Positions[0];

@@ -115,6 +115,38 @@ public sealed class DialogueContentTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_files_timelines_hold_each_line_as_long_as_the_table_says(int level)
+    {
+        var lines = LoadShipped(level, new RecordingLog());
+        for (var d = 1; d <= DialogueLines.DialogueCount; d++)
+        {
+            var expected = string.Join(' ', Timeline(level, d).Select(t => t[1..]));
+            Assert.True(expected == HoldsOf(lines.Timeline(d)), $"level {level} dialogue {d}: the table holds \"{expected}\", the file's timeline \"{HoldsOf(lines.Timeline(d))}\"");
+        }
+    }
+
+    // Each shown line's hold: "close H" gives H; a kept line is held until the next show, or "-"
+    // when nothing follows it.
+    private static string HoldsOf(IReadOnlyList<TimelineStep> steps)
+    {
+        var holds = new List<string>();
+        var t = 0m;
+        decimal? openSince = null;
+        foreach (var step in steps)
+        {
+            if (step.Kind == TimelineStepKind.Wait) t += (decimal)step.Seconds;
+            if (step.Kind is not (TimelineStepKind.Show or TimelineStepKind.ShowAndClose)) continue;
+            if (openSince is { } since) holds.Add((t - since).ToString(CultureInfo.InvariantCulture));
+            openSince = null;
+            if (step.Kind == TimelineStepKind.Show) openSince = t;
+            else holds.Add(((decimal)step.Seconds).ToString(CultureInfo.InvariantCulture));
+        }
+        if (openSince is not null) holds.Add("-");
+        return string.Join(' ', holds);
+    }
+
     [Fact]
     public void Dialogues_five_and_six_are_the_same_in_every_level()
     {

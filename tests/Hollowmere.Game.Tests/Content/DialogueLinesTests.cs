@@ -129,3 +129,78 @@ public sealed class DialogueLinesTests : IDisposable
         Assert.All(log.Lines, l => Assert.StartsWith("WARN Dialogue: level_01.txt:", l));
     }
 }
+
+/// <summary>The timelines of the dialogue files: how a step is read, and how lines and timelines must agree.</summary>
+public sealed class DialogueTimelineTests
+{
+    [Fact]
+    public void A_timeline_reads_every_kind_of_step_in_order()
+    {
+        var lines = DialogueLines.Parse(9, null, ("level_09.txt", """
+            1.1 = One.
+            1.2 = Two.
+            timeline 1 = controls off, show 1, wait 2.5, wait 0, controls on ,show 2 close 3
+            """));
+
+        Assert.Empty(lines.Problems);
+        Assert.Equal(
+            [
+                new TimelineStep(TimelineStepKind.ControlsOff),
+                new TimelineStep(TimelineStepKind.Show, 1),
+                new TimelineStep(TimelineStepKind.Wait, Seconds: 2.5f),
+                new TimelineStep(TimelineStepKind.Wait, Seconds: 0f),
+                new TimelineStep(TimelineStepKind.ControlsOn),
+                new TimelineStep(TimelineStepKind.ShowAndClose, 2, 3f),
+            ],
+            lines.Timeline(1));
+    }
+
+    [Theory]
+    [InlineData("timeline 1 = show 1, wiat 2", "bad step \"wiat 2\"")]
+    [InlineData("timeline 1 = show 1, wait", "bad step \"wait\"")]
+    [InlineData("timeline 1 = show 1, wait -1", "bad step \"wait -1\"")]
+    [InlineData("timeline 1 = show 0", "bad step \"show 0\"")]
+    [InlineData("timeline 1 = show 1 close 0", "bad step \"show 1 close 0\"")]
+    [InlineData("timeline 1 = show 1 close", "bad step \"show 1 close\"")]
+    [InlineData("timeline 1 = show 1,, wait 2", "bad step \"\"")]
+    [InlineData("timeline 1 = controls sideways", "bad step \"controls sideways\"")]
+    [InlineData("timeline 7 = show 1", "timeline D = steps")]
+    [InlineData("timeline x = show 1", "timeline D = steps")]
+    public void A_bad_timeline_is_reported_with_its_place_and_the_dialogue_shows_nothing(string row, string fault)
+    {
+        var log = new RecordingLog();
+        var lines = DialogueLines.Parse(2, log, ("level_02.txt", "1.1 = One.\n" + row + "\n"));
+
+        Assert.Contains(lines.Problems, p => p.StartsWith("level_02.txt:2: ", StringComparison.Ordinal) && p.Contains(fault, StringComparison.Ordinal));
+        Assert.Empty(lines.Timeline(1));
+        Assert.Empty(lines.Timeline(1));
+        Assert.Equal(["WARN Dialogue: level 2 has no timeline for dialogue 1; it shows nothing."], log.Lines);
+    }
+
+    [Fact]
+    public void Lines_and_timelines_must_agree_once_timelines_are_given()
+    {
+        var lines = DialogueLines.Parse(5, null,
+            ("common.txt", "6.1 = Run.\ntimeline 6 = wait 0, show 1 close 3\n"),
+            ("level_05.txt", """
+                1.1 = Shown.
+                1.2 = Never shown.
+                timeline 1 = show 1, show 3
+                2.1 = No timeline.
+                timeline 1 = show 2
+                plays = 1, 3, 9
+                """));
+
+        Assert.Equal(
+            [
+                "level_05.txt:5: timeline 1 is given again (first at level_05.txt:3); the first is kept.",
+                "level_05.txt:6: plays: \"9\" is not a dialogue from 1 to 6.",
+                "level_05.txt:3: timeline 1 shows line 1.3, which the files do not give.",
+                "level 5: line 1.2 is never shown by timeline 1.",
+                "level 5: dialogue 2 has lines but no timeline.",
+                "level 5: plays names dialogue 3, which has no timeline.",
+            ],
+            lines.Problems);
+        Assert.Equal([1, 3], lines.Plays);
+    }
+}

@@ -36,6 +36,34 @@ public sealed class LevelScriptTests
         }
     }
 
+    // The timelines' "controls off" / "controls on" steps, played from the dialogue files.
+    [Theory]
+    [InlineData(9, 1, 8.0)]
+    [InlineData(8, 1, 19.0)]
+    [InlineData(10, 2, 7.0)]
+    public void A_dialogue_takes_the_controls_and_gives_them_back_on_its_schedule(int level, int dialogue, double backAfter)
+    {
+        using var g = new GameFixture(level);
+        var input = g.Player.GetComponent<Engine.Character.CharacterInput>()!;
+        if (dialogue != 1)
+        {
+            // Dialogue 1 has played out and given the controls back.
+            g.H.Seconds(30);
+            Assert.True(input.Enabled);
+            g.GM.CurrentLevelScript!.DisplayDialouge2 = true;
+        }
+        g.H.PhysicsSteps(1);
+        var start = g.H.App.Time.Time;
+        Assert.False(input.Enabled);
+        Assert.False(g.GM.HUDControl.ActiveSelf);
+        g.H.Seconds(backAfter - 0.1);
+        Assert.False(input.Enabled);
+        g.H.Seconds(0.15);
+        Assert.True(input.Enabled);
+        Assert.True(g.GM.HUDControl.ActiveSelf);
+        Assert.True(g.H.App.Time.Time - start >= backAfter - 0.02);
+    }
+
     [Fact]
     public void Level_one_types_its_first_dialogue_on_schedule()
     {

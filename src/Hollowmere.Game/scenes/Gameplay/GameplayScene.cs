@@ -32,33 +32,28 @@ public static class GameplayScene
         var hud = GameplayHud.Build(scene, gm, rewards, BannerSettings.Load(log));
         var attack = hud.AttackBtn;
 
-        var levels = new LevelScript[]
+        gm.LevelDependendItem = new Entity[LevelTable.Count];
+        gm.LevelScripts = new LevelScript[LevelTable.Count];
+        foreach (var row in LevelTable.All)
         {
-            new Level_1(), new Level_2(), new Level_3(), new Level_4(), new Level_5(),
-            new Level_6(), new Level_7(), new Level_8(), new Level_9(), new Level_10(),
-        };
-        gm.LevelDependendItem = new Entity[levels.Length];
-        for (var i = 0; i < levels.Length; i++)
-        {
-            var world = LevelWorld.Build(scene, i + 1, log);
-            var script = levels[i];
+            var i = row.Number - 1;
+            var world = LevelWorld.Build(scene, row.Number, log);
+            var script = row.Script();
             LevelHidingPlaces.Build(world);
-            LevelEnemies.Build(world, i + 1, gm, script);
+            LevelEnemies.Build(world, row, gm, script);
             script.Enabled = false;
             script.gameManager = gm;
             script.Canvas = scene.FindIncludingInactive("HUDCanvas");
             script.PlayerSpawnPoint = world.SpawnPoint;
-            if (script is ArmedLevelScript armed)
-            {
-                armed.SetScenePlayer(gm.PlayerCharacter);
-                armed.AttackBtn = attack;
-            }
+            if (row.IsArmed) script.SetScenePlayer(gm.PlayerCharacter);
+            if (script is ArmedLevelScript armed) armed.AttackBtn = attack;
             if (script is Level_4 l4)
             {
                 l4.TextMessageBackBtn = hud.TextMessageBackBtn;
                 PlacePhone(world, hud.TextMessageScreen, gm);
             }
             manager.AddComponent(script);
+            gm.LevelScripts[i] = script;
             gm.LevelDependendItem[i] = world.Root;
         }
     }

@@ -12,12 +12,12 @@ namespace Hollowmere.Game.Scenes.Gameplay;
 /// A level's enemies from its map's placements "Hunter" (H), "Zombie" (Z) and "Follower" (F),
 /// under the level's root so they wake with it.
 ///
-/// Levels 1 to 6 use the game's own behaviours, all set loose as guards: a hunter hunts with
+/// The levels of the <see cref="EnemyFamily.GameBehaviours"/> family use the game's own behaviours, all set loose as guards: a hunter hunts with
 /// <c>HuntInRange</c>, so it sprints at her once she is closer than 4 units and walks back home
 /// when she gets 4 away (she walks at 2.4, it sprints at 3.2, she runs at 4.6: walking past a
 /// hunter gets her caught, running gets her away); a zombie does the same within 10 units at
-/// 1.6 (except level 1's zombie, which only points the way); a follower walks after her within 10 units. Levels 7 to 10 use the character package's
-/// AI, listed in the root's <see cref="LevelStuff"/> for the powers.
+/// 1.6 (except level 1's zombie, which only points the way); a follower walks after her within 10 units. The levels of
+/// the <see cref="EnemyFamily.PackageAI"/> family use the character package's AI, listed in the root's <see cref="LevelStuff"/> for the powers.
 /// </summary>
 internal static class LevelEnemies
 {
@@ -25,12 +25,13 @@ internal static class LevelEnemies
     public const string ZombieName = "Zombie";
     public const string FollowerName = "Follower";
 
-    public static void Build(LevelWorld world, int level, GameManager gm, LevelScript script)
+    public static void Build(LevelWorld world, LevelRow row, GameManager gm, LevelScript script)
     {
         var player = gm.PlayerCharacter.Transform;
         var spawn = world.Layout.SpawnPoint;
         var root = world.Root;
-        if (level >= 7)
+        var level = row.Number;
+        if (row.Enemies == EnemyFamily.PackageAI)
         {
             BuildPackageEnemies(world, spawn, script);
             return;

@@ -36,6 +36,10 @@ internal sealed class InputMapper
         (EngineKey.GamepadWest, GamepadButton.RightFaceLeft), (EngineKey.GamepadNorth, GamepadButton.RightFaceUp),
         (EngineKey.GamepadStart, GamepadButton.MiddleRight), (EngineKey.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
         (EngineKey.GamepadRightShoulder, GamepadButton.RightTrigger1),
+        (EngineKey.GamepadDpadUp, GamepadButton.LeftFaceUp), (EngineKey.GamepadDpadDown, GamepadButton.LeftFaceDown),
+        (EngineKey.GamepadDpadLeft, GamepadButton.LeftFaceLeft), (EngineKey.GamepadDpadRight, GamepadButton.LeftFaceRight),
+        (EngineKey.GamepadLeftTrigger, GamepadButton.LeftTrigger2), (EngineKey.GamepadRightTrigger, GamepadButton.RightTrigger2),
+        (EngineKey.GamepadLeftStick, GamepadButton.LeftThumb), (EngineKey.GamepadBack, GamepadButton.MiddleLeft),
     ];
 
     /// <summary>Fills <paramref name="input"/> for the coming frame; <paramref name="cursorCaptured"/> lets the mouse turn the camera.</summary>
@@ -86,6 +90,13 @@ internal sealed class InputMapper
             var left = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
             var right = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
             move += left;
+            // The left stick also steps menus, as the d-pad does, with a gap so it does not chatter.
+            stickX = StickStep(stickX, left.X);
+            stickY = StickStep(stickY, left.Y);
+            if (stickX > 0) input.SetDown(EngineKey.GamepadDpadRight, true);
+            if (stickX < 0) input.SetDown(EngineKey.GamepadDpadLeft, true);
+            if (stickY > 0) input.SetDown(EngineKey.GamepadDpadUp, true);
+            if (stickY < 0) input.SetDown(EngineKey.GamepadDpadDown, true);
             look += right * StickLookSpeed * dt;
         }
         else
@@ -99,6 +110,11 @@ internal sealed class InputMapper
         input.Pointer = Raylib.GetMousePosition();
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
+
+    private int stickX, stickY;
+
+    private static int StickStep(int held, float axis) =>
+        MathF.Abs(axis) >= 0.6f ? MathF.Sign(axis) : MathF.Abs(axis) < 0.3f ? 0 : held;
 
     private static Vector2 DeadZone(Vector2 v)
     {

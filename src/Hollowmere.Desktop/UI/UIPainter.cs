@@ -9,7 +9,7 @@ namespace Hollowmere.Desktop.UI;
 
 /// <summary>
 /// Paints the UI model over the 3D image: every canvas's draw list in order, images with their
-/// fill, buttons tinted by their state (with a rim when hovered, sunk when pressed), and text
+/// fill, buttons tinted by their state (a rim when hovered, a bright rim and a marker when focused, sunk when pressed), and text
 /// in the UI font, wrapped and aligned in its rectangle.
 /// </summary>
 internal sealed class UIPainter : IDisposable
@@ -49,7 +49,8 @@ internal sealed class UIPainter : IDisposable
             var color = image.Color;
             if (button is { Enabled: true }) color = Multiply(color, button.CurrentTint);
             PaintImage(image, rect, color);
-            if (button is { Enabled: true, IsHovered: true, Interactable: true })
+            if (button is { Enabled: true, IsFocused: true, Interactable: true }) PaintFocus(rect, item.Scale.Y);
+            else if (button is { Enabled: true, IsHovered: true, Interactable: true })
                 Raylib.DrawRectangleLinesEx(ToRect(rect), MathF.Max(1f, 3f * item.Scale.Y), new Color(230, 200, 170, 200));
         }
         if (e.GetComponent<UIText>() is { Enabled: true } text && text.Text.Length > 0)
@@ -58,6 +59,18 @@ internal sealed class UIPainter : IDisposable
             if (button is { Enabled: true, Interactable: false }) color = color with { A = (byte)(color.A / 2) };
             PaintText(text, rect, item.Scale.Y, ToColor(color));
         }
+    }
+
+    // A bright rim just outside the button and a red marker at its left: visible on any button colour.
+    private static void PaintFocus(RectF rect, float scale)
+    {
+        var pad = MathF.Max(2f, 6f * scale);
+        var rim = new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad);
+        Raylib.DrawRectangleLinesEx(rim, MathF.Max(2f, 5f * scale), new Color(255, 236, 200, 255));
+        var m = MathF.Max(6f, 18f * scale);
+        var cy = rect.Y + rect.Height * 0.5f;
+        var x = rect.X - pad - m * 0.4f;
+        Raylib.DrawTriangle(new Vector2(x - m, cy - m * 0.7f), new Vector2(x - m, cy + m * 0.7f), new Vector2(x, cy), new Color(210, 40, 40, 255));
     }
 
     private void PaintImage(UIImage image, RectF rect, Rgba tint)

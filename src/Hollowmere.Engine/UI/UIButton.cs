@@ -27,6 +27,15 @@ public sealed class UIButton : Component
     public Rgba PressedTint { get; set; } = new(200, 200, 200);
     public Rgba DisabledTint { get; set; } = new(200, 200, 200, 128);
 
+    /// <summary>Whether keyboard and gamepad focus may land here; false for play controls such as the HUD's.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Left/right on the focused button: -1 or +1 (a slider steps its value). Without it left/right move the focus.</summary>
+    public Action<int>? OnAdjust { get; set; }
+
+    /// <summary>The button has the keyboard/gamepad focus (the host draws a rim).</summary>
+    public bool IsFocused { get; internal set; }
+
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
@@ -67,6 +76,7 @@ public sealed class UIButton : Component
         system = null;
         IsHovered = false;
         IsPressed = false;
+        IsFocused = false;
     }
 
     protected internal override void OnSceneChanged(Scenes.Scene from)

@@ -17,11 +17,12 @@ namespace Hollowmere.Engine.UI;
 /// draw order; the nearest enabled button or joystick on it or its ancestors handles it;</item>
 /// <item>a left-button press starts a joystick drag or presses the hovered interactable button;</item>
 /// <item>a release over the same button clicks it (a press and release within one frame does too);</item>
+/// <item>keyboard/gamepad focus moves or clicks (see UISystem.Focus.cs);</item>
 /// <item>a shortcut key clicks the topmost live, interactable button that has it.</item>
 /// </list>
 /// Tests click by setting the pointer and the left button, the same path as the mouse.
 /// </summary>
-public sealed class UISystem : SceneSystem, IFrameSystem
+public sealed partial class UISystem : SceneSystem, IFrameSystem
 {
     private readonly List<Canvas> canvases = new(4);
     private readonly List<UIButton> buttons = new(16);
@@ -50,6 +51,8 @@ public sealed class UISystem : SceneSystem, IFrameSystem
         var pointerFree = !input.LookCaptured;
         var handler = pointerFree ? Raycast(input.Pointer) : null;
         SetHovered(handler is UIButton { CanClick: true } b ? b : null);
+        var enterSpent = pointerFree && StepFocus(input);
+        if (!pointerFree) DropFocus();
 
         var press = pointerFree && input.WasPressed(Key.MouseLeft);
         var release = input.WasReleased(Key.MouseLeft) || (press && !input.IsDown(Key.MouseLeft));
@@ -73,7 +76,7 @@ public sealed class UISystem : SceneSystem, IFrameSystem
         }
         else if (pressed is not null) pressed.IsPressed = pressed == hovered;
 
-        ClickShortcuts(input);
+        ClickShortcuts(input, pointerFree, enterSpent);
     }
 
     /// <summary>The interactable button a click at this window pixel would click, or null (nothing there, or something else on top).</summary>
@@ -172,13 +175,16 @@ public sealed class UISystem : SceneSystem, IFrameSystem
     // One press clicks one button. The keys are gathered before any click, because a click can
     // show a button with the same key (pause opens a panel whose resume also answers Esc) and
     // hide the one clicked, and that press must not click the new one too.
-    private void ClickShortcuts(InputState input)
+    // With the pointer free, gamepad B answers as Escape; an Enter that clicked the focused button is spent.
+    private void ClickShortcuts(InputState input, bool pointerFree, bool enterSpent)
     {
         pressedKeys.Clear();
         for (var i = 0; i < buttons.Count; i++)
         {
             var key = buttons[i].Key;
-            if (key is Key.None or Key.MouseLeft || keyGathered[(int)key] || !input.WasPressed(key)) continue;
+            if (key is Key.None or Key.MouseLeft || keyGathered[(int)key]) continue;
+            if (key == Key.Enter && enterSpent) continue;
+            if (!input.WasPressed(key) && !(key == Key.Escape && pointerFree && input.WasPressed(Key.GamepadEast))) continue;
             keyGathered[(int)key] = true;
             pressedKeys.Add(key);
         }
@@ -262,6 +268,7 @@ public sealed class UISystem : SceneSystem, IFrameSystem
         buttons.Remove(b);
         if (hovered == b) hovered = null;
         if (pressed == b) pressed = null;
+        if (focused == b) focused = null;
     }
 
     internal void ForgetJoystick(Joystick j)
@@ -274,7 +281,7 @@ public sealed class UISystem : SceneSystem, IFrameSystem
         dragging?.EndDrag();
         canvases.Clear();
         buttons.Clear();
-        hovered = pressed = null;
+        hovered = pressed = focused = null;
         dragging = null;
     }
 }

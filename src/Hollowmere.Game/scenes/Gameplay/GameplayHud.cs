@@ -67,13 +67,16 @@ internal static class GameplayHud
         gm.JoyStick = joystick;
 
         var action = UiKit.Button(hud, "ActionBtn", "USE  [E]", UIAnchor.BottomRight, new Vector2(-260, -330), new Vector2(300, 110), gm.OnInterAct, Key.E);
+        action.Focusable = false;
         action.Entity.SetActive(false);
         gm.ActionBtn = action.Entity;
 
         var attack = UiKit.Button(hud, "AttackBtn", "ATTACK", UIAnchor.BottomRight, new Vector2(-150, -170), new Vector2(200, 200), () => { }, Key.Q, "icon-attack");
+        attack.Focusable = false;
         attack.Entity.SetActive(false);
 
         var pause = UiKit.Button(canvas, "PauseBtn", "II", UIAnchor.TopRight, new Vector2(-90, 90), new Vector2(110, 110), gm.OnPause, Key.Escape, fontSize: 50);
+        pause.Focusable = false;
         gm.PauseBtn = pause.Entity;
 
         // Power buttons, numbered as the keys 1 to 4; inactive until the level starts.
@@ -88,6 +91,7 @@ internal static class GameplayHud
         {
             var p = powers[k];
             var b = UiKit.Button(hud, p.Name, "", UIAnchor.Right, new Vector2(-110, -270 + k * 150), new Vector2(130, 130), p.Use, p.Key, p.Icon);
+            b.Focusable = false;
             UiKit.Label(b.Entity, "Number", p.Label, UIAnchor.BottomRight, new Vector2(-14, -12), new Vector2(40, 40), 30);
             b.Entity.SetActive(false);
             gm.PowerButtons.Add(b.Entity);
@@ -155,7 +159,7 @@ internal static class GameplayHud
         var container = UiKit.Element(canvas, "AdContainer", UIAnchor.Bottom, new Vector2(0, -70), new Vector2(760, 120));
         var picture = UiKit.Element(container, "banner", UIAnchor.Center, Vector2.Zero, BannerSettings.PictureSize);
         gm.banner = UiKit.Image(picture, Rgba.White);
-        picture.AddComponent(new UIButton()).OnClick.Bind(gm.IconClick);
+        picture.AddComponent(new UIButton { Focusable = false }).OnClick.Bind(gm.IconClick);
         container.SetActive(false);
         gm.AdContainer = container;
         gm.bannerSprites = banners.Pictures;

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.SceneGraph;
+
+namespace Hollowmere.Engine.UI;
+
+/// <summary>
+/// Keyboard and gamepad focus. While the pointer is free exactly one reachable button has the
+/// focus: a focusable, clickable button that is not covered at its centre (so a panel's scrim
+/// keeps the focus inside the panel). When the focused button goes away the focus falls to the
+/// topmost canvas's first reachable button in tree order, preferring its Enter button. The
+/// arrows, W A S D and the d-pad move it to the nearest button in that direction; on a button
+/// with <see cref="UIButton.OnAdjust"/> left and right adjust it instead. Enter and gamepad A
+/// click the focused button. A moving pointer hands the focus to the button it hovers.
+/// </summary>
+public sealed partial class UISystem
+{
+    private readonly List<UIButton> reachable = new(16);
+    private UIButton? focused;
+    private Vector2 lastPointer = new(float.NaN);
+
+    /// <summary>The button with the keyboard/gamepad focus, or null (pointer captured, or nothing reachable).</summary>
+    public UIButton? Focused => focused;
+
+    /// <summary>Gives the focus to a button (a screen's default); ignored when it cannot take it now.</summary>
+    public void Focus(UIButton? button)
+    {
+        SortCanvases();
+        if (button is not null && !IsReachable(button)) return;
+        SetFocused(button);
+    }
+
+    /// <summary>Keeps, moves or clicks the focus for this frame; true when Enter/A clicked the focused button.</summary>
+    private bool StepFocus(InputState input)
+    {
+        var pointerMoved = input.Pointer != lastPointer && !float.IsNaN(lastPointer.X);
+        lastPointer = input.Pointer;
+        if (pointerMoved && hovered is { Focusable: true }) SetFocused(hovered);
+        if (focused is null || !IsReachable(focused)) SetFocused(DefaultFocus());
+        if (focused is null) return false;
+
+        var dx = Pressed(input, Key.Right, Key.D, Key.GamepadDpadRight) - Pressed(input, Key.Left, Key.A, Key.GamepadDpadLeft);
+        var dy = Pressed(input, Key.Down, Key.S, Key.GamepadDpadDown) - Pressed(input, Key.Up, Key.W, Key.GamepadDpadUp);
+        if (dx != 0 && focused.OnAdjust is { } adjust)
+        {
+            adjust(dx);
+            dx = 0;
+        }
+        if (dx != 0 || dy != 0)
+        {
+            var next = Nearest(focused, Vector2.Normalize(new Vector2(dx, dy)));
+            if (next is not null) SetFocused(next);
+        }
+
+        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.GamepadSouth))
+        {
+            focused.Click();
+            return true;
+        }
+        return false;
+    }
+
+    private static int Pressed(InputState input, Key a, Key b, Key c) =>
+        input.WasPressed(a) || input.WasPressed(b) || input.WasPressed(c) ? 1 : 0;
+
+    private bool IsReachable(UIButton b)
+    {
+        if (!b.Focusable || !b.CanClick || b.Entity.GetComponent<UIRect>() is not { } rect) return false;
+        var r = rect.ScreenRect;
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        return Raycast(r.Min + r.Size * 0.5f) == b;
+    }
+
+    private UIButton? DefaultFocus()
+    {
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            reachable.Clear();
+            GatherReachable(canvases[i].Entity, root: true);
+            if (reachable.Count == 0) continue;
+            for (var k = 0; k < reachable.Count; k++)
+                if (reachable[k].Key == Key.Enter) return reachable[k];
+            return reachable[0];
+        }
+        return null;
+    }
+
+    private void GatherReachable(Entity e, bool root)
+    {
+        if (!e.ActiveSelf || (!root && IsOtherCanvas(e))) return;
+        if (e.GetComponent<UIButton>() is { } b && IsReachable(b)) reachable.Add(b);
+        var children = e.Transform.Children;
+        for (var i = 0; i < children.Count; i++) GatherReachable(children[i].Entity, root: false);
+    }
+
+    // Ahead of the focused button within 60 degrees of the direction; the distance across counts
+    // twice the distance along, so a grid's rows and columns are followed.
+    private UIButton? Nearest(UIButton from, Vector2 direction)
+    {
+        var origin = Center(from);
+        UIButton? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (b == from || !IsReachable(b)) continue;
+            var delta = Center(b) - origin;
+            var along = Vector2.Dot(delta, direction);
+            var across = MathF.Abs(direction.X * delta.Y - direction.Y * delta.X);
+            if (along <= 1f || across > along * 1.74f) continue;
+            var score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    private static Vector2 Center(UIButton b)
+    {
+        var r = b.Entity.GetComponent<UIRect>()!.ScreenRect;
+        return r.Min + r.Size * 0.5f;
+    }
+
+    private void SetFocused(UIButton? b)
+    {
+        if (focused == b) return;
+        if (focused is not null) focused.IsFocused = false;
+        focused = b;
+        if (b is not null) b.IsFocused = true;
+    }
+
+    /// <summary>The pointer went to the camera: nobody has the focus.</summary>
+    private void DropFocus()
+    {
+        SetFocused(null);
+        lastPointer = new Vector2(float.NaN);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.UI;
+
+namespace Hollowmere.Engine.Tests.UI;
+
+public sealed class FocusTests
+{
+    // A 2 x 2 grid with a wide button below it:  A B / C D / Wide.
+    private static UIFixture Grid(out Dictionary<string, UIButton> b)
+    {
+        var f = new UIFixture();
+        b = new Dictionary<string, UIButton>
+        {
+            ["A"] = f.Button("A", new(700, 300), new(300, 100)),
+            ["B"] = f.Button("B", new(1200, 300), new(300, 100)),
+            ["C"] = f.Button("C", new(700, 500), new(300, 100)),
+            ["D"] = f.Button("D", new(1200, 500), new(300, 100)),
+            ["Wide"] = f.Button("Wide", new(950, 750), new(800, 100)),
+        };
+        f.Harness.Frame();
+        return f;
+    }
+
+    [Theory]
+    [InlineData("A", Key.Right, "B")]
+    [InlineData("A", Key.Down, "C")]
+    [InlineData("D", Key.Left, "C")]
+    [InlineData("D", Key.W, "B")]
+    [InlineData("C", Key.S, "Wide")]
+    [InlineData("Wide", Key.GamepadDpadUp, "C")] // C and D are equally near; the nearer across wins (C is first in a tie)
+    [InlineData("B", Key.Right, "B")]           // nothing that way: the focus stays
+    [InlineData("A", Key.Up, "A")]
+    public void Direction_keys_move_the_focus_to_the_nearest_button_that_way(string from, Key key, string expected)
+    {
+        using var f = Grid(out var b);
+        f.System.Focus(b[from]);
+        f.Harness.Tap(key);
+        Assert.Same(b[expected], f.System.Focused);
+        Assert.True(b[expected].IsFocused);
+        Assert.Equal(0, f.Clicks.Values.Sum());
+    }
+
+    [Fact]
+    public void The_default_focus_is_the_enter_button_and_enter_clicks_the_focused_button_once()
+    {
+        using var f = Grid(out var b);
+        b["D"].Key = Key.Enter;
+        f.System.Focus(null);
+        f.Harness.Frame();
+        Assert.Same(b["D"], f.System.Focused);
+
+        f.Harness.Tap(Key.Up); // D -> B
+        f.Harness.Tap(Key.Enter);
+        Assert.Equal(1, f.Clicks["B"]);
+        Assert.Equal(0, f.Clicks["D"]); // the Enter shortcut is spent on the focused button
+
+        f.Harness.Tap(Key.GamepadSouth);
+        Assert.Equal(2, f.Clicks["B"]);
+    }
+
+    [Fact]
+    public void A_panel_on_top_keeps_the_focus_inside_it_and_the_focus_returns_when_it_closes()
+    {
+        using var f = Grid(out var b);
+        f.System.Focus(b["A"]);
+        var panel = f.Canvas.Entity.CreateChild("Panel");
+        panel.AddComponent(new UIRect().Stretch());
+        panel.AddComponent(new UIImage()); // the scrim
+        var ok = f.Button("Ok", new(950, 540), new(300, 100), parent: panel);
+        f.Harness.Frame();
+        Assert.Same(ok, f.System.Focused);
+
+        f.Harness.Tap(Key.Up);
+        f.Harness.Tap(Key.Left);
+        Assert.Same(ok, f.System.Focused); // the buttons under the scrim are not reachable
+
+        panel.SetActive(false);
+        f.Harness.Frame();
+        Assert.Same(b["A"], f.System.Focused); // first in tree order (no Enter button)
+    }
+
+    [Fact]
+    public void Left_and_right_adjust_a_slider_while_up_and_down_still_move()
+    {
+        using var f = Grid(out var b);
+        var steps = new List<int>();
+        b["A"].OnAdjust = steps.Add;
+        f.System.Focus(b["A"]);
+
+        f.Harness.Tap(Key.Right);
+        f.Harness.Tap(Key.A);
+        f.Harness.Tap(Key.Right);
+        Assert.Equal([1, -1, 1], steps);
+        Assert.Same(b["A"], f.System.Focused);
+
+        f.Harness.Tap(Key.Down);
+        Assert.Same(b["C"], f.System.Focused);
+    }
+
+    [Fact]
+    public void No_button_has_the_focus_while_the_camera_has_the_pointer_and_play_buttons_never_take_it()
+    {
+        using var f = Grid(out var b);
+        foreach (var name in new[] { "A", "B", "C", "D" }) b[name].Focusable = false;
+        f.Harness.Frame();
+        Assert.Same(b["Wide"], f.System.Focused);
+
+        f.Harness.Input.LookCaptured = true;
+        f.Harness.Frame();
+        Assert.Null(f.System.Focused);
+        Assert.False(b["Wide"].IsFocused);
+        f.Harness.Tap(Key.Enter);
+        Assert.Equal(0, f.Clicks["Wide"]);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)] // in play B is a game button, not a way back
+    public void Gamepad_b_answers_as_escape_only_while_the_pointer_is_free(bool captured, int backClicks)
+    {
+        using var f = Grid(out var b);
+        b["C"].Key = Key.Escape;
+        f.Harness.Input.LookCaptured = captured;
+        f.Harness.Tap(Key.GamepadEast);
+        Assert.Equal(backClicks, f.Clicks["C"]);
+    }
+
+    [Fact]
+    public void A_moving_pointer_takes_the_focus_and_a_resting_one_does_not()
+    {
+        using var f = Grid(out var b);
+        f.Harness.Input.Pointer = new Vector2(1200, 500) * f.Canvas.Scale; // over D
+        f.Harness.Frame();
+        Assert.Same(b["D"], f.System.Focused);
+
+        f.Harness.Tap(Key.Left);
+        f.Harness.Frames(3); // the pointer rests on D
+        Assert.Same(b["C"], f.System.Focused);
+    }
+}

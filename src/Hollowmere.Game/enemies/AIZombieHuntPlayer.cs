@@ -31,6 +31,7 @@ public sealed class AIZombieHuntPlayer : Script
     public Transform? target;
 
     private NavAgent? navAgent;
+    private bool headingHome;
     private GameManager? gameManager;
     private CharacterController? player;
     private Animator? animator;
@@ -76,12 +77,15 @@ public sealed class AIZombieHuntPlayer : Script
         if (!HasTarget) return;
         if (HuntInRange && Vector3.Distance(target!.Position, Transform.Position) >= HuntRange)
         {
-            // Out of range is ordinary play, not a fault: the line goes out as information
-            // (the log folds its repeats), so a normal run logs no error.
-            Log.Info(HomeLine);
+            // Out of range is ordinary play, not a fault: the line goes out as information, once
+            // each time the zombie turns home (every step it would flood the log, and between
+            // other lines the log cannot fold it).
+            if (!headingHome) Log.Info(HomeLine);
+            headingHome = true;
             if (navAgent is not null) navAgent.Destination = OriginalPos;
             return;
         }
+        headingHome = false;
         if (navAgent is not null) navAgent.Destination = target!.Position;
     }
 

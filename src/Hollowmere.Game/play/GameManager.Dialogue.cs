@@ -54,5 +54,6 @@ public sealed partial class GameManager
     {
         yield return Engine.Routines.Wait.Seconds(time);
         ob.SetActive(false);
+        if (ob == DialogePanel) popupUpAtPause = false;
     }
 }

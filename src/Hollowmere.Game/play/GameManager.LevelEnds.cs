@@ -43,20 +43,36 @@ public sealed partial class GameManager
         Analytics.LogEvent("LevelProgression", "Completed", "Level" + current);
     }
 
-    /// <summary>After the last level: the game-end panel shows a second later; nothing is stored.</summary>
+    /// <summary>
+    /// After the last level: the game-end panel shows a second later; nothing is stored. It ends
+    /// the run as the other ends do: once only, the powers reset, the popup hidden, and the clock
+    /// stopped half a second after the panel (unless a load has begun by then).
+    /// </summary>
     public void LastLevelCompletePopUp()
     {
+        if (runEnded) return;
+        runEnded = true;
         ShowBanner(true);
         SelectRandomBanner();
+        ResetPowerSwitches();
+        DialogePanel.SetActive(false);
         PauseBtn.SetActive(false);
         DisableControls();
         StartRoutine(WaitAndDisplay(1f, GameEndPanel));
+        StartRoutine(StopClockAfterGameEnd());
+    }
+
+    private IEnumerator<Wait> StopClockAfterGameEnd()
+    {
+        yield return Engine.Routines.Wait.Seconds(1.5);
+        if (load is null) Time.TimeScale = 0f;
     }
 
     public void LastLEvelCall() => lastLEvelPanel.SetActive(true);
 
     public void OnPause()
     {
+        popupUpAtPause = DialogePanel.ActiveSelf;
         ShowBanner(true);
         SelectRandomBanner();
         PauseBtn.SetActive(false);
@@ -76,11 +92,18 @@ public sealed partial class GameManager
         }
         ShowBanner(false);
         Time.TimeScale = 1f;
-        DialogePanel.SetActive(true);
+        // Only a popup that was up when the pause began comes back: a closed one would show an
+        // old line that nothing closes again.
+        if (popupUpAtPause) DialogePanel.SetActive(true);
+        popupUpAtPause = false;
         PauseBtn.SetActive(true);
         ActiveConrtol();
         PlayPanel(PausePanel);
     }
+
+    // Whether the dialogue popup was up when the pause began (its hide timer, running on in the
+    // pause's half second, clears it).
+    private bool popupUpAtPause;
 
     public void OnRestart()
     {

@@ -67,7 +67,7 @@ public sealed class ZombieTests
     [Theory]
     [InlineData(10f, true)]
     [InlineData(9.99f, false)]
-    public void With_HuntInRange_a_zombie_turns_home_at_ten_units_and_says_so_on_every_step(float distance, bool home)
+    public void With_HuntInRange_a_zombie_turns_home_at_ten_units_and_says_so_once_per_turn(float distance, bool home)
     {
         using var a = new Arena();
         var zombie = a.Zombie(a.At(12));
@@ -77,9 +77,26 @@ public sealed class ZombieTests
         zombie.HuntPlayer = true;
         zombie.HuntInRange = true;
         a.H.PhysicsSteps(5);
-        Assert.Equal(home ? 5 : 0, a.H.Log.Lines.Count(l => l == AIZombieHuntPlayer.HomeLine));
+        Assert.Equal(home ? 1 : 0, a.H.Log.Lines.Count(l => l == AIZombieHuntPlayer.HomeLine));
         if (home) Assert.Equal(zombie.OriginalPos, Arena.Agent(zombie).Destination);
         else Assert.Equal(a.Player.Transform.Position, Arena.Agent(zombie).Destination);
+    }
+
+    [Fact]
+    public void A_zombie_says_it_turns_home_again_only_after_it_chased_in_between()
+    {
+        using var a = new Arena();
+        var zombie = a.Zombie(a.At(12));
+        zombie.HuntInRange = true;
+        a.H.PhysicsSteps(1);
+        foreach (var distance in new[] { 10.5f, 10.5f, 3f, 10.5f, 10.5f })
+        {
+            zombie.Transform.Position = a.At(14);
+            a.PlacePlayer(a.At(14 - distance));
+            zombie.HuntPlayer = true;
+            a.H.PhysicsSteps(3);
+        }
+        Assert.Equal(2, a.H.Log.Lines.Count(l => l == AIZombieHuntPlayer.HomeLine));
     }
 
     [Fact]

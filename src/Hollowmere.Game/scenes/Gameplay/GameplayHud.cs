@@ -49,7 +49,9 @@ internal static class GameplayHud
         UiKit.Label(phone, "Message2", "its under the house. it has my voice", UIAnchor.Top, new Vector2(0, 300), new Vector2(480, 100), 36, HorizontalAlign.Left);
         UiKit.Label(phone, "Message3", "dont follow the man in the coat", UIAnchor.Top, new Vector2(0, 420), new Vector2(480, 100), 36, HorizontalAlign.Left);
         UiKit.Label(phone, "Read", "Read 3:14 AM", UIAnchor.Top, new Vector2(0, 540), new Vector2(480, 50), 28, HorizontalAlign.Right, new Rgba(140, 140, 150));
-        var back = UiKit.Button(phone, "TextMessageBackBtn", "BACK", UIAnchor.Bottom, new Vector2(0, -90), new Vector2(360, 100), () => { }, Key.Enter);
+        // BACK puts the phone away first (bound here, before level 4 binds its completion), so
+        // the screen no longer covers the complete panel's buttons.
+        var back = UiKit.Button(phone, "TextMessageBackBtn", "BACK", UIAnchor.Bottom, new Vector2(0, -90), new Vector2(360, 100), () => screen.SetActive(false), Key.Enter);
         screen.SetActive(false);
         return (screen, back);
     }

@@ -62,6 +62,7 @@ public sealed class ScriptedAds : IAdService
 
     public bool Initialized { get; private set; }
     public bool? ConsentGiven { get; private set; }
+    public List<bool> ConsentChanges { get; } = new();
     public bool FailLoads { get; set; }
     public List<string> Loads { get; } = new();
     public List<string> Shows { get; } = new();
@@ -73,6 +74,8 @@ public sealed class ScriptedAds : IAdService
         ConsentGiven = userConsent;
         InitializationSucceeded?.Invoke();
     }
+
+    public void SetUserConsent(bool userConsent) => ConsentChanges.Add(userConsent);
 
     public void LoadRewardedVideo(string placement)
     {

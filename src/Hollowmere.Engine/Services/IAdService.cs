@@ -12,6 +12,9 @@ public interface IAdService
     event Action<string>? RewardedVideoCompleted;
 
     void Initialize(bool userConsent);
+
+    /// <summary>The player's consent answer changed after the start.</summary>
+    void SetUserConsent(bool userConsent);
     void LoadRewardedVideo(string placement);
     bool IsRewardedVideoReady(string placement);
     void ShowRewardedVideo(string placement);

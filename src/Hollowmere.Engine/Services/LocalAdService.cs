@@ -7,7 +7,7 @@ public sealed record LocalAdSettings
     public float LoadSeconds { get; init; } = 1.5f;
 
     /// <summary>Length of an advert's countdown in real seconds.</summary>
-    public float AdvertSeconds { get; init; } = 15f;
+    public float AdvertSeconds { get; init; } = 6f;
 
     /// <summary>Chance, 0 to 1, that a finished load fails instead.</summary>
     public double FailureChance { get; init; } = 0.1;
@@ -61,12 +61,23 @@ public sealed class LocalAdService : IAdService
     /// <summary>True while a load is under way.</summary>
     public bool Loading => loadingPlacement is not null;
 
-    /// <summary>Consent only matters to ad networks that track; this service tracks nothing.</summary>
+    /// <summary>The player's answer; this service tracks nothing, but keeps it as a network would.</summary>
+    public bool UserConsent { get; private set; }
+
     public void Initialize(bool userConsent)
     {
         if (initializeRequested) return;
+        UserConsent = userConsent;
+        log?.Info($"Ads: starting, consent {(userConsent ? "given" : "not given")}.");
         initializeRequested = true;
         initializedEventPending = true;
+    }
+
+    public void SetUserConsent(bool userConsent)
+    {
+        if (UserConsent == userConsent) return;
+        UserConsent = userConsent;
+        log?.Info($"Ads: consent {(userConsent ? "given" : "withdrawn")}.");
     }
 
     public void LoadRewardedVideo(string placement)

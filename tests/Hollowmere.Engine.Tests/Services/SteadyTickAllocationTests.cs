@@ -9,7 +9,7 @@ public sealed class SteadyTickAllocationTests
     [Fact]
     public void Ticking_ads_and_platform_and_folding_a_repeated_log_line_allocate_nothing()
     {
-        var ads = new LocalAdService(new LocalAdSettings { FailureChance = 0, LoadSeconds = 0.5f }, new System.Random(1));
+        var ads = new LocalAdService(new LocalAdSettings { FailureChance = 0, LoadSeconds = 0.5f, AdvertSeconds = 15f }, new System.Random(1));
         ads.Initialize(true);
         ads.LoadRewardedVideo("Default");
         ads.Advance(1f);

@@ -8,6 +8,9 @@ namespace Hollowmere.Engine.Routines;
 /// routine phase of a frame once their wait is over, or right after a physics step for
 /// <see cref="Wait.NextPhysicsStep"/>. A wait never ends in the same phase that began it, so
 /// <c>Wait.Seconds(0)</c> and <c>Wait.NextFrame</c> resume in the next frame.
+/// A timed wait set by a step that a timed wait of the same clock woke (in that routine, or in a
+/// routine that step starts) counts from when the earlier wait was due, not from the frame that
+/// noticed it: a chain of 0.1 s waits then keeps time instead of losing up to a frame per link.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -17,6 +20,10 @@ public sealed class RoutineScheduler
     private readonly GameTime time;
     private readonly List<Routine> active = new(64);
     private readonly Action<Script, Exception> onError;
+
+    // While a step woken by a timed wait runs: when that wait was due, per clock (NaN: not carried).
+    private double carryScaled = double.NaN;
+    private double carryReal = double.NaN;
 
     internal RoutineScheduler(GameTime time, Action<Script, Exception> onError)
     {
@@ -48,7 +55,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < n; i++)
         {
             var r = active[i];
-            if (r.IsRunning && FrameWaitOver(r)) Advance(r);
+            if (r.IsRunning && FrameWaitOver(r)) AdvanceCarrying(r);
         }
         Compact();
     }
@@ -88,6 +95,22 @@ public sealed class RoutineScheduler
         };
     }
 
+    private void AdvanceCarrying(Routine r)
+    {
+        var (scaled, real) = (carryScaled, carryReal);
+        var kind = r.Current.What;
+        carryScaled = kind == Wait.Kind.ScaledSeconds ? r.WakeAt : double.NaN;
+        carryReal = kind == Wait.Kind.RealSeconds ? r.WakeAt : double.NaN;
+        try
+        {
+            Advance(r);
+        }
+        finally
+        {
+            (carryScaled, carryReal) = (scaled, real);
+        }
+    }
+
     private void Advance(Routine r)
     {
         bool more;
@@ -109,8 +132,8 @@ public sealed class RoutineScheduler
         r.SetAtStep = time.PhysicsStepCount;
         r.WakeAt = w.What switch
         {
-            Wait.Kind.ScaledSeconds => time.Time + w.Duration,
-            Wait.Kind.RealSeconds => time.RealTime + w.Duration,
+            Wait.Kind.ScaledSeconds => (double.IsNaN(carryScaled) ? time.Time : carryScaled) + w.Duration,
+            Wait.Kind.RealSeconds => (double.IsNaN(carryReal) ? time.RealTime : carryReal) + w.Duration,
             _ => 0,
         };
     }

@@ -70,6 +70,69 @@ public sealed class RoutineTests
         }
     }
 
+    // The level selector's bar: 51 waits of 0.1 s, as one loop or as a routine that starts
+    // itself again. Each wait counts from when the one before was due, so the chain keeps time
+    // at any frame length instead of losing up to a frame per link.
+    [Theory]
+    [InlineData(0.016, false, false)]
+    [InlineData(0.03, false, false)]
+    [InlineData(0.07, false, false)]
+    [InlineData(0.016, true, false)]
+    [InlineData(0.07, true, false)]
+    [InlineData(0.03, false, true)]
+    [InlineData(0.07, true, true)]
+    public void A_chain_of_fifty_one_tenth_second_waits_takes_five_point_one_seconds_within_a_frame(double frame, bool restarting, bool real)
+    {
+        var (h, s, _) = Scene();
+        using var _h = h;
+        h.FrameSeconds = frame;
+        var links = 0;
+        var start = real ? h.App.Time.RealTime : h.App.Time.Time;
+        double? end = null;
+        if (restarting) s.StartRoutine(Link());
+        else s.StartRoutine(Loop());
+        h.Until(() => end is not null, 10);
+        Assert.Equal(51, links);
+        Assert.InRange(end!.Value - start, 5.1 - 1e-6, 5.1 + frame + 1e-6);
+
+        Wait Tenth() => real ? Wait.RealSeconds(0.1) : Wait.Seconds(0.1);
+        double Now() => real ? h.App.Time.RealTime : h.App.Time.Time;
+        IEnumerator<Wait> Loop()
+        {
+            for (var i = 0; i < 51; i++) { yield return Tenth(); links++; }
+            end = Now();
+        }
+        IEnumerator<Wait> Link()
+        {
+            yield return Tenth();
+            if (++links < 51) s.StartRoutine(Link());
+            else end = Now();
+        }
+    }
+
+    [Fact]
+    public void A_wait_after_a_condition_counts_from_when_the_condition_was_seen()
+    {
+        var (h, s, _) = Scene();
+        using var _h = h;
+        h.FrameSeconds = 0.07;
+        var flag = false;
+        double seen = 0, woke = 0;
+        s.StartRoutine(Steps());
+        h.Frames(3);
+        flag = true;
+        h.Seconds(1);
+        Assert.InRange(woke - seen, 0.1 - 1e-6, 0.1 + 0.07 + 1e-6);
+
+        IEnumerator<Wait> Steps()
+        {
+            yield return Wait.Until(() => flag);
+            seen = h.App.Time.Time;
+            yield return Wait.Seconds(0.1);
+            woke = h.App.Time.Time;
+        }
+    }
+
     [Fact]
     public void Scaled_waits_stand_still_at_time_scale_zero_and_real_waits_do_not()
     {

@@ -31,7 +31,7 @@ internal sealed class FramePresenter : IDisposable
         font = new UIFont(log);
         ui = new UIPainter(font);
         audio = new AudioPlayer(log, mute, volume);
-        advert = new AdvertOverlay(font);
+        advert = new AdvertOverlay(font, ui.Pictures);
     }
 
     public AdvertOverlay Advert => advert;

@@ -95,6 +95,9 @@ internal static class WindowHost
                 // The advert covers the game and takes the pointer.
                 app.Input.Clear();
                 frame.Advert.HandlePointer(app.Services.Ads, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left));
+                AdvertOverlay.HandleKeys(app.Services.Ads.Showing,
+                    Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.X) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight),
+                    Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
             }
             else if (focused) input.Sample(app.Input, cursorCaptured, (float)dt);
             session.Frame(dt);

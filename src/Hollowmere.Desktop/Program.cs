@@ -24,7 +24,7 @@ internal static class Program
         }
         using var session = options.Demo
             ? HostSession.Start(options, new HostDemoContent())
-            : HostSession.Start(options, new HollowmereGame(), HollowmereGame.StartAtLevel);
+            : HostSession.Start(options, new HollowmereGame { SkipIntro = options.SkipIntro }, HollowmereGame.StartAtLevel);
         return options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
     }
 }

@@ -3,7 +3,6 @@ using Hollowmere.Engine.Scenes;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Scenes.Gameplay;
-using Hollowmere.Game.Scenes.Menu;
 
 namespace Hollowmere.Game;
 
@@ -15,11 +14,18 @@ public sealed class HollowmereGame : IGameContent
 
     public void RegisterScenes(SceneManager scenes)
     {
-        scenes.Register(MenuScene, "Menu", SimpleMenuScene.Build);
+        scenes.Register(MenuScene, "Menu", Scenes.Menu.MenuScene.Build);
         scenes.Register(GameplayScene, "Gameplay", Scenes.Gameplay.GameplayScene.Build);
     }
 
-    public void ResetStatics() => GameStatics.ResetAll();
+    /// <summary>Start the menu at the end of the studio intro (<c>--skip-intro</c>, and tests).</summary>
+    public bool SkipIntro { get; init; }
+
+    public void ResetStatics()
+    {
+        GameStatics.ResetAll();
+        Frontend.VantrelScript.ResetStatics(SkipIntro);
+    }
 
     /// <summary>Opens the gameplay scene at a level, as a start from the level list does.</summary>
     public static void StartAtLevel(App app, int level)

@@ -29,7 +29,11 @@ public sealed class RecordingPlatform : IPlatform
     public List<string> OpenedUrls { get; } = new();
     public List<string> Messages { get; } = new();
     public int QuitCalls { get; private set; }
-    public bool OpenUrl(string address) { OpenedUrls.Add(address); return true; }
+
+    /// <summary>Every address is refused, as when no browser can be started.</summary>
+    public bool Refuse { get; set; }
+
+    public bool OpenUrl(string address) { OpenedUrls.Add(address); return !Refuse; }
     public void Quit() => QuitCalls++;
     public void ShowMessage(string text) => Messages.Add(text);
 }

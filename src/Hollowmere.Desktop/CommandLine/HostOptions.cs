@@ -32,6 +32,9 @@ public sealed record HostOptions
     /// <summary>0 to 1, multiplied with every sound.</summary>
     public float Volume { get; init; } = 1f;
 
+    /// <summary>Start the menu at the end of the studio intro.</summary>
+    public bool SkipIntro { get; init; }
+
     /// <summary>Run the host's own demonstration scene instead of the game (the host's tests use it).</summary>
     public bool Demo { get; init; }
 }
@@ -64,6 +67,7 @@ public static class HostOptionsParser
         var frameCap = new Option<int>("--frame-cap") { Description = "Cap the frame rate (0: vsync only)." };
         var volume = new Option<float>("--volume") { Description = "Sound volume from 0 to 1.", DefaultValueFactory = _ => 1f };
         var demo = new Option<bool>("--demo") { Description = "Show the host's own demonstration scene instead of the game." };
+        var skipIntro = new Option<bool>("--skip-intro") { Description = "Start at the main menu, without the studio intro." };
 
         width.Validators.Add(r => Range(r, Value<int?>(r), 320, 16384, "--width"));
         height.Validators.Add(r => Range(r, Value<int?>(r), 200, 16384, "--height"));
@@ -103,7 +107,7 @@ public static class HostOptionsParser
 
         var root = new RootCommand("Hollowmere: a third-person horror adventure.")
         {
-            windowed, fullscreen, width, height, dataDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume, demo,
+            windowed, fullscreen, width, height, dataDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume, demo, skipIntro,
         };
         root.Validators.Add(r =>
         {
@@ -141,6 +145,7 @@ public static class HostOptionsParser
             FrameCap = result.GetValue(frameCap),
             Volume = result.GetValue(volume),
             Demo = result.GetValue(demo),
+            SkipIntro = result.GetValue(skipIntro),
         }, 0, null);
     }
 

@@ -16,8 +16,10 @@ public sealed class TypicalLevelRunTests
         h.Step("choose level 1 in the menu", () =>
         {
             g.Click(h.Scene.Find("PlayBtn")!);
-            h.RealSeconds(0.5);
-            g.Click(h.Scene.Find("Level1Btn")!);
+            h.Until(() => h.Scene.Find("PS_PlayBtn") is not null, 3, "the power selector");
+            g.Click(h.Scene.Find("PS_PlayBtn")!);
+            h.Frame();
+            g.Click(h.Scene.Find("StartGameBtn")!);
             h.Until(() => h.Scene.Number == HollowmereGame.GameplayScene, 8, "the gameplay scene");
             h.Frame();
             Assert.Equal(1, g.GM.LevelNumber);

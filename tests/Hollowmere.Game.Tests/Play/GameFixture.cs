@@ -8,9 +8,11 @@ namespace Hollowmere.Game.Tests.Play;
 /// <summary>The game in the headless harness, with helpers to reach the level controller and press its buttons.</summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(int? level = null, Action<Harness>? beforeStart = null)
+    /// <param name="firstStart">Play the studio intro and ask for consent as on a first start; otherwise both are done already.</param>
+    public GameFixture(int? level = null, Action<Harness>? beforeStart = null, bool firstStart = false)
     {
-        H = new Harness(new HollowmereGame());
+        H = new Harness(new HollowmereGame { SkipIntro = !firstStart });
+        if (!firstStart) H.Store.SetInt(ProgressKeys.ShowConsent, 1);
         beforeStart?.Invoke(H);
         if (level is { } n)
         {

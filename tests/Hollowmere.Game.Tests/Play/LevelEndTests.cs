@@ -167,7 +167,7 @@ public sealed class LevelEndTests
         if (analytics is not null) Assert.Contains(analytics, g.H.Analytics.Events);
         Assert.Equal(1f, g.H.App.Time.TimeScale);
         g.H.Frame();
-        var list = g.H.Scene.FindIncludingInactive("LevelSelectionPanel")!;
+        var list = g.H.Scene.FindIncludingInactive("LevelSelectionScreen")!;
         Assert.Equal(comingFrom == "NextLevel", list.ActiveSelf);
     }
 

@@ -168,23 +168,5 @@ internal static class GameplayHud
         gm.links = banners.Links;
     }
 
-    private static void BuildLoadScreen(Scene scene, GameManager gm)
-    {
-        var canvas = UiKit.Canvas(scene, "LoadCanvas", sortOrder: 10);
-        var screen = UiKit.Fill(canvas, "LoadScreen");
-        UiKit.Image(screen, new Rgba(0, 0, 0, 255), "loading-backdrop");
-        var wheel = UiKit.Element(screen, "Wheel", UIAnchor.BottomRight, new Vector2(-140, -140), new Vector2(120, 120));
-        var glow = UiKit.Element(wheel, "WheelGlow", UIAnchor.Center, Vector2.Zero, new Vector2(170, 170));
-        var caption = UiKit.Element(screen, "LoadingText", UIAnchor.BottomRight, new Vector2(-420, -140), new Vector2(360, 70));
-        var script = screen.AddComponent(new LoadingScreen
-        {
-            Wheel = UiKit.Image(wheel, new Rgba(180, 30, 30), "loading-wheel"),
-            WheelGlow = UiKit.Image(glow, new Rgba(255, 60, 40, 120), "loading-glow"),
-            LoadingText = UiKit.Image(caption, UiKit.TextColor, "loading-caption"),
-        });
-        script.LoadingText.FillAmount = 0.82f;
-        glow.AddComponent(new PanelToggle { Style = PanelAnimationStyle.Fade, UseRealTime = false, Duration = 0.9f, DeactivateWhenClosed = false });
-        screen.SetActive(false);
-        gm.LoadScreen = screen;
-    }
+    private static void BuildLoadScreen(Scene scene, GameManager gm) => gm.LoadScreen = LoadScreenUi.Build(scene);
 }

@@ -1,0 +1,56 @@
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Game.Frontend;
+using Hollowmere.Game.Rewards;
+using Hollowmere.Game.Scenes.Ui;
+
+namespace Hollowmere.Game.Scenes.Menu;
+
+/// <summary>
+/// Scene 0: the menu. A dark 3D set that the one menu camera glides across (the house, the power
+/// stage, ten level stations), the screens over it, the daily-reward overlay, the exit popup,
+/// the loading screen, the studio intro and the consent question.
+/// </summary>
+public static class MenuScene
+{
+    public const int Number = 0;
+
+    public static void Build(Scene scene)
+    {
+        var log = scene.App.Services.Log;
+        var ads = scene.CreateEntity("AdsManager");
+        ads.AddComponent<AdsManager>();
+
+        // The controller first: the camera's glide reads it when it is created.
+        var controller = scene.CreateEntity("CameraMovePoint");
+        var cm = controller.AddComponent(new CameraMovePoint { Links = MenuLinks.Load(log) });
+        var rewards = controller.AddComponent(new RewardedAdsManager());
+
+        var set = MenuSet.Build(scene);
+        cm.DefaultPoint = set.DefaultPoint.Transform;
+        cm.PowerSelectionCameraPoint = set.PowerSelectionCameraPoint.Transform;
+        cm.Point = set.Point.Transform;
+        cm.Stuff = set.Stuff;
+        cm.PowerSelectionStuff = set.PowerSelectionStuff;
+        cm.AliceForPowerSelection = set.Stage.Alice.Transform;
+        cm.allMothers = set.Stage.Mothers;
+
+        var camera = scene.CreateEntity("MenuCamera");
+        camera.Transform.Position = set.DefaultPoint.Transform.Position;
+        camera.Transform.Rotation = set.DefaultPoint.Transform.Rotation;
+        camera.AddComponent(new CameraView { FieldOfView = 55f });
+        camera.AddComponent(new CameraMovement());
+
+        var canvas = UiKit.Canvas(scene, "MenuCanvas");
+        MenuScreens.Build(canvas, cm, rewards);
+        DailyRewardOverlay.Build(UiKit.Canvas(scene, "DailyRewardCanvas", sortOrder: 5), cm);
+        cm.LoadScreen = LoadScreenUi.Build(scene);
+
+        var music = scene.CreateEntity("BGMainMenuSound");
+        music.AddComponent(new AudioSource { Clip = "menu-music", Loop = true, Spatial = false, Volume = 0.6f, PlayOnActivate = true });
+        music.SetActive(false);
+
+        IntroScreens.BuildIntro(scene, cm, music);
+        IntroScreens.BuildConsent(scene, cm, cm.Links.Privacy);
+    }
+}

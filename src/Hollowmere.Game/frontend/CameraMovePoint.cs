@@ -46,7 +46,7 @@ public sealed partial class CameraMovePoint : Script
     protected override void onCreate()
     {
         cm = this;
-        SplashScreen.SetActive(true);
+        SplashScreen?.SetActive(true);
     }
 
     protected override void onBegin()
@@ -54,11 +54,12 @@ public sealed partial class CameraMovePoint : Script
         UpdateCoins();
         levelCounter = 0;
         currentLevel = 1;
-        FillChildren(Point, Points);
-        FillChildren(Stuff.Transform, Stuffs);
+        // A scene without the 3D set (a test's small menu) keeps the empty slots.
+        if (Point is not null) FillChildren(Point, Points);
+        if (Stuff is not null) FillChildren(Stuff.Transform, Stuffs);
         if (comingFrom != "NextLevel")
         {
-            newPos = DefaultPoint.Position;
+            if (DefaultPoint is not null) newPos = DefaultPoint.Position;
             if (mmAnimCheck) StartRoutine(MainMenuAnimation(true));
             return;
         }

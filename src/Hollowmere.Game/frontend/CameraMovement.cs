@@ -10,7 +10,7 @@ public sealed class CameraMovement : Script
 
     protected override void onCreate()
     {
-        if (CameraMovePoint.cm is { } cm) cm.newPos = cm.DefaultPoint.Position;
+        if (CameraMovePoint.cm is { DefaultPoint: not null } cm) cm.newPos = cm.DefaultPoint.Position;
     }
 
     protected override void onFrame()

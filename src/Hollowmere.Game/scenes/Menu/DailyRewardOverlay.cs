@@ -10,7 +10,8 @@ namespace Hollowmere.Game.Scenes.Menu;
 
 /// <summary>
 /// The daily-reward overlay over the main menu: a scrim and a box that slides up into view
-/// (the overlay's one item) with a close button. The reward's own content fills the box.
+/// (the overlay's one item) with a close button. The reward's own content fills the box; call
+/// it after the coin texts are set and the menu's reward dispatcher is on the controller.
 /// </summary>
 internal static class DailyRewardOverlay
 {
@@ -22,7 +23,6 @@ internal static class DailyRewardOverlay
         UiKit.Image(panel, UiKit.ScrimColor);
         var box = UiKit.Element(panel, "Box", UIAnchor.Center, Vector2.Zero, BoxSize);
         UiKit.Image(box, UiKit.PanelColor, "panel-frame");
-        UiKit.Label(box, "Title", "DAILY REWARD", UIAnchor.Top, new Vector2(0, 80), new Vector2(1200, 110), 80, color: MenuScreens.TitleColor);
         UiKit.Button(box, "DR_CloseBtn", "", UIAnchor.TopRight, new Vector2(-70, 70), new Vector2(90, 90), cm.DRToMM, Key.Escape, picture: "icon-close");
         box.AddComponent(new TransformAnimation
         {
@@ -34,6 +34,7 @@ internal static class DailyRewardOverlay
             UseRealTime = true,
             PlayOnEnable = false,
         });
+        DailyRewardPanel.Fill(panel, box, cm);
         panel.SetActive(false);
         cm.DailyRewardPanel = panel;
         cm.DRItems = [box];

@@ -71,7 +71,7 @@ internal static class MenuScreens
         }
         Add("PlayBtn", "PLAY", cm.OnPowerButton, Key.Enter);
         cm.DR_btn = Add("DR_btn", "DAILY REWARD", cm.OnDailyReward).Entity;
-        cm.claim500_btn = Add("claim500_btn", "+500 COINS (VIDEO)", () => rewards.CallReward("MainMenuCoins")).Entity;
+        cm.claim500_btn = Add("claim500_btn", "+500 COINS (VIDEO)", () => rewards.CallReward(RewardedAdsManager.MainMenuCoins)).Entity;
         Add("SettingsBtn", "SETTINGS", cm.OnSettings);
         Add("ExitBtn", "EXIT", () => cm.AppExitClicked("popup"), Key.Escape);
         Sliding(column, new Vector2(-800, 110));
@@ -103,10 +103,12 @@ internal static class MenuScreens
         UiKit.Label(screen, "Hint", "All four work in every level: keys 1 to 4.", UIAnchor.Top, new Vector2(0, 200), new Vector2(1200, 60), 34);
         var stats = new Entity[PowerNames.Length];
         for (var i = 0; i < stats.Length; i++) stats[i] = PowerCard(screen, i);
-        UiKit.Button(screen, "PrevPowerBtn", "<", UIAnchor.Left, new Vector2(120, 0), new Vector2(130, 130), cm.PreviousPower, Key.Left, fontSize: 80);
-        UiKit.Button(screen, "NextPowerBtn", ">", UIAnchor.Right, new Vector2(-120, 0), new Vector2(130, 130), cm.NextPower, Key.Right, fontSize: 80);
+        UiKit.Button(screen, "PrevPowerBtn", "<", UIAnchor.Left, new Vector2(120, 0), new Vector2(130, 130), cm.PreviousPower, Key.GamepadLeftShoulder, fontSize: 80);
+        UiKit.Button(screen, "NextPowerBtn", ">", UIAnchor.Right, new Vector2(-120, 0), new Vector2(130, 130), cm.NextPower, Key.GamepadRightShoulder, fontSize: 80);
         UiKit.Button(screen, "PS_BackBtn", "BACK", UIAnchor.BottomLeft, new Vector2(290, -110), new Vector2(360, 100), cm.OnPowerSelectionBack, Key.Escape);
-        UiKit.Button(screen, "PS_PlayBtn", "CHOOSE A LEVEL", UIAnchor.BottomRight, new Vector2(-340, -110), new Vector2(460, 100), cm.OnPlay, Key.Enter);
+        var play = UiKit.Button(screen, "PS_PlayBtn", "< CHOOSE A LEVEL >", UIAnchor.BottomRight, new Vector2(-340, -110), new Vector2(520, 100), cm.OnPlay, Key.Enter);
+        // Left and right on the focused main button step through the powers.
+        play.OnAdjust = step => { if (step > 0) cm.NextPower(); else cm.PreviousPower(); };
         screen.SetActive(false);
         cm.PowerSelectionScreen = screen;
         cm.stats = stats;
@@ -142,10 +144,11 @@ internal static class MenuScreens
         var picture = UiKit.Element(screen, "LevelImage", UIAnchor.Right, new Vector2(-130, -20), new Vector2(520, 640));
         picture.GetComponent<UIRect>()!.Pivot = UIAnchor.Right;
         cm.LevelImage = UiKit.Image(picture, Rgba.White, "level-picture-1");
-        UiKit.Button(screen, "PrevLevelBtn", "<", UIAnchor.Left, new Vector2(120, 0), new Vector2(130, 130), cm.OnPreviousLevelSelect, Key.Left, fontSize: 80);
-        UiKit.Button(screen, "NextLevelBtn", ">", UIAnchor.Center, new Vector2(250, 0), new Vector2(130, 130), cm.OnNexLevelSelect, Key.Right, fontSize: 80);
+        UiKit.Button(screen, "PrevLevelBtn", "<", UIAnchor.Left, new Vector2(120, 0), new Vector2(130, 130), cm.OnPreviousLevelSelect, Key.GamepadLeftShoulder, fontSize: 80);
+        UiKit.Button(screen, "NextLevelBtn", ">", UIAnchor.Center, new Vector2(250, 0), new Vector2(130, 130), cm.OnNexLevelSelect, Key.GamepadRightShoulder, fontSize: 80);
         UiKit.Button(screen, "LS_BackBtn", "BACK", UIAnchor.BottomLeft, new Vector2(290, -110), new Vector2(360, 100), cm.OnBack, Key.Escape);
-        var start = UiKit.Button(screen, "StartGameBtn", "START", UIAnchor.BottomRight, new Vector2(-390, -110), new Vector2(520, 110), cm.LevelSelected, Key.Enter, fontSize: 52);
+        var start = UiKit.Button(screen, "StartGameBtn", "< START >", UIAnchor.BottomRight, new Vector2(-390, -110), new Vector2(520, 110), cm.LevelSelected, Key.Enter, fontSize: 52);
+        start.OnAdjust = step => { if (step > 0) cm.OnNexLevelSelect(); else cm.OnPreviousLevelSelect(); };
         screen.SetActive(false);
         cm.LevelSelectionScreen = screen;
         cm.StartGameBtn = start.Entity;

@@ -1,5 +1,6 @@
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Navigation;
+using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.SceneGraph;
 
 namespace Hollowmere.Engine.Character.AI;
@@ -16,7 +17,8 @@ public enum AIState { Idle, Chasing, Attacking, Dead }
 /// the target's controller has its shield up. Starting a chase fires "Sprint", standing "Idle".
 ///
 /// When the health reaches 0 the package runs its own death: the "Dying" animation, the agent
-/// stops and is switched off, the motor loses its target, the death handler runs.
+/// stops and is switched off, the motor loses its target, its capsule stops blocking, the death
+/// handler runs.
 /// </summary>
 public sealed class AIController : Script
 {
@@ -101,6 +103,13 @@ public sealed class AIController : Script
         Enter(AIState.Chasing, State == AIState.Attacking ? null : CharacterControllers.Sprint);
     }
 
+    /// <summary>Puts the next attack off for at least <paramref name="seconds"/> (a blow that staggered it).</summary>
+    public void HoldAttack(float seconds)
+    {
+        var until = Time.FixedTime + seconds;
+        if (until > nextAttack) nextAttack = until;
+    }
+
     private void Enter(AIState state, string? trigger)
     {
         if (State == state) return;
@@ -119,6 +128,8 @@ public sealed class AIController : Script
             a.Enabled = false;
         }
         GetComponent<AIMotor>()?.ClearTarget();
+        // A body on the floor does not bar a doorway.
+        if (GetComponent<CapsuleCollider>() is { } body) body.Enabled = false;
         OnDead.Invoke(Entity);
     }
 }

@@ -66,7 +66,8 @@ public static class EnemyRigs
     /// <summary>
     /// An enemy driven by the character package's AI (levels 7 to 10): motor, controller, health
     /// and a child "SphereSensor" that sets the motor's target when the player comes into it.
-    /// Its controller's death and its health's death are one: either brings the other to 0.
+    /// Its controller's death and its health's death are one: either brings the other to 0. Ashen,
+    /// with red eyes and a health bar once hurt (<see cref="PackageEnemyLook"/>).
     /// </summary>
     public static AIController PackageEnemy(Entity parent, string name, Vector3 at, FigureKind kind, float speed, float sensorRadius)
     {
@@ -74,13 +75,15 @@ public static class EnemyRigs
         e.Tag = EnemyTag;
         e.Transform.Position = at;
         e.AddComponent(new Animator { Controller = CharacterControllers.Enemy() });
-        e.AddComponent(new FigureRenderer { Kind = kind, Height = kind == FigureKind.Zombie ? 1.8f : 1.9f, Material = Materials.Fabric });
+        var height = kind == FigureKind.Zombie ? 1.8f : 1.9f;
+        e.AddComponent(new FigureRenderer { Kind = kind, Height = height, Tint = PackageEnemyLook.Ashen, Material = Materials.Fabric });
         var ai = CharacterRigs.Enemy(e, sensorRadius);
         e.GetComponent<NavAgent>()!.Speed = speed;
         var health = e.AddComponent(new CharacterHealth());
         ai.OnDead.Bind(_ => health.CurrentHealth = 0);
         health.OnDeath.Bind(_ => ai.CurrentHealth = 0);
         e.AddComponent(new EnemyGait { Moving = CharacterControllers.Sprint });
+        PackageEnemyLook.Dress(e, height);
         return ai;
     }
 

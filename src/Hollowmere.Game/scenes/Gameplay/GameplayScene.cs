@@ -31,6 +31,7 @@ public static class GameplayScene
         LevelEnemies.WirePlayer(gm);
         var hud = GameplayHud.Build(scene, gm, rewards, BannerSettings.Load(log));
         var attack = hud.AttackBtn;
+        var healthBar = FightRig.Build(gm, attack);
 
         gm.LevelDependendItem = new Entity[LevelTable.Count];
         gm.LevelScripts = new LevelScript[LevelTable.Count];
@@ -46,7 +47,11 @@ public static class GameplayScene
             script.Canvas = scene.FindIncludingInactive("HUDCanvas");
             script.PlayerSpawnPoint = world.SpawnPoint;
             if (row.IsArmed) script.SetScenePlayer(gm.PlayerCharacter);
-            if (script is ArmedLevelScript armed) armed.AttackBtn = attack;
+            if (script is ArmedLevelScript armed)
+            {
+                armed.AttackBtn = attack;
+                armed.HealthBar = healthBar;
+            }
             if (script is Level_4 l4)
             {
                 l4.TextMessageBackBtn = hud.TextMessageBackBtn;

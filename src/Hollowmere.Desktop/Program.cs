@@ -22,9 +22,33 @@ internal static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return HostOptionsParser.UsageExitCode;
         }
+        if (options.Autoplay is { } level) return Autoplay(options, level);
         using var session = options.Demo
             ? HostSession.Start(options, new HostDemoContent())
             : HostSession.Start(options, new HollowmereGame { SkipIntro = options.SkipIntro }, HollowmereGame.StartAtLevel);
         return options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
+    }
+
+    /// <summary>
+    /// The bot plays one level. Unless --data-dir says otherwise the run keeps its save in a
+    /// folder of its own, so it never touches the player's progress and runs side by side.
+    /// </summary>
+    private static int Autoplay(HostOptions options, int level)
+    {
+        var scratch = options.DataDir is null ? Directory.CreateTempSubdirectory("hollowmere-autoplay-").FullName : null;
+        try
+        {
+            var run = options with { Level = level, DataDir = options.DataDir ?? scratch };
+            var bot = new Game.Autoplay.PlayBot(level, Game.Autoplay.Route.Load(level, options.Route));
+            using var session = HostSession.Start(run, new HollowmereGame(), HollowmereGame.StartAtLevel, new ErrorLinesWriter(Console.Error), bot);
+            return options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
+        }
+        finally
+        {
+            if (scratch is not null)
+            {
+                try { Directory.Delete(scratch, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Hollowmere.Game.Levels;
 
 namespace Hollowmere.Desktop.CommandLine;
 
@@ -37,6 +38,12 @@ public sealed record HostOptions
 
     /// <summary>Run the host's own demonstration scene instead of the game (the host's tests use it).</summary>
     public bool Demo { get; init; }
+
+    /// <summary>Level (1-10) the play-through bot plays, or null for a person at the controls.</summary>
+    public int? Autoplay { get; init; }
+
+    /// <summary>A route file for the bot in place of the level's own.</summary>
+    public string? Route { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options to run with, or an exit code and its one line.</summary>
@@ -68,13 +75,26 @@ public static class HostOptionsParser
         var volume = new Option<float>("--volume") { Description = "Sound volume from 0 to 1.", DefaultValueFactory = _ => 1f };
         var demo = new Option<bool>("--demo") { Description = "Show the host's own demonstration scene instead of the game." };
         var skipIntro = new Option<bool>("--skip-intro") { Description = "Start at the main menu, without the studio intro." };
+        var autoplay = new Option<int?>("--autoplay") { Description = "Let the play-through bot play this level (1-10); exit code 0 only if it completes it." };
+        var route = new Option<string?>("--route") { Description = "With --autoplay: the bot follows this route file instead of the level's own." };
 
         width.Validators.Add(r => Range(r, Value<int?>(r), 320, 16384, "--width"));
         height.Validators.Add(r => Range(r, Value<int?>(r), 200, 16384, "--height"));
         level.Validators.Add(r =>
         {
             var v = Value<int?>(r);
-            if (v is < 1 or > 10) r.AddError($"--level must be a level number from 1 to 10, not {v}.");
+            if (v is { } n && !LevelTable.IsLevel(n)) r.AddError($"--level must be a level number from 1 to {LevelTable.Count}, not {v}.");
+        });
+        autoplay.Validators.Add(r =>
+        {
+            var v = Value<int?>(r);
+            if (v is { } n && !LevelTable.IsLevel(n)) r.AddError($"--autoplay must be a level number from 1 to {LevelTable.Count}, not {v}.");
+        });
+        route.Validators.Add(r =>
+        {
+            var v = Value<string?>(r);
+            if (string.IsNullOrWhiteSpace(v)) r.AddError("--route needs a file.");
+            else if (!File.Exists(v)) r.AddError($"--route: there is no file '{v}'.");
         });
         after.Validators.Add(r =>
         {
@@ -107,15 +127,22 @@ public static class HostOptionsParser
 
         var root = new RootCommand("Hollowmere: a third-person horror adventure.")
         {
-            windowed, fullscreen, width, height, dataDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume, demo, skipIntro,
+            windowed, fullscreen, width, height, dataDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume, demo, skipIntro, autoplay, route,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot both be given.");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (r.GetResult(after) is { Implicit: false } && r.GetValue(screenshot) is null) r.AddError("--after goes with --screenshot.");
-            if (r.GetResult(seconds) is { Implicit: false } && !r.GetValue(headless)) r.AddError("--seconds goes with --headless.");
+            if (r.GetResult(seconds) is { Implicit: false } && !r.GetValue(headless) && r.GetValue(autoplay) is null) r.AddError("--seconds goes with --headless.");
             if (r.GetValue(demo) && r.GetValue(level) is not null) r.AddError("--level opens the game; it cannot be used with --demo.");
+            if (r.GetValue(autoplay) is not null)
+            {
+                if (r.GetValue(level) is not null) r.AddError("--autoplay opens its own level; it cannot be used with --level.");
+                if (r.GetValue(demo)) r.AddError("--autoplay plays the game; it cannot be used with --demo.");
+                if (r.GetResult(seconds) is { Implicit: false }) r.AddError("--autoplay runs until the level ends; it cannot be used with --seconds.");
+            }
+            else if (r.GetValue(route) is not null) r.AddError("--route goes with --autoplay.");
         });
 
         var result = root.Parse(args);
@@ -146,6 +173,8 @@ public static class HostOptionsParser
             Volume = result.GetValue(volume),
             Demo = result.GetValue(demo),
             SkipIntro = result.GetValue(skipIntro),
+            Autoplay = result.GetValue(autoplay),
+            Route = result.GetValue(route),
         }, 0, null);
     }
 

@@ -1,6 +1,7 @@
 using Hollowmere.Desktop.CommandLine;
 using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Services;
+using Hollowmere.Game.Autoplay;
 
 namespace Hollowmere.Desktop.Composition;
 
@@ -24,11 +25,14 @@ internal sealed class HostSession : IDisposable
     public DefaultServices Services { get; }
     public App App { get; }
 
+    /// <summary>The play-through bot at the controls (<c>--autoplay</c>), or null.</summary>
+    public PlayBot? Bot { get; init; }
+
     /// <summary>True once the game or the platform asked to close.</summary>
     public bool QuitRequested => App.QuitRequested || Services.Platform.QuitRequested;
 
     /// <param name="startAtLevel">How the content opens its gameplay scene at a level (<c>--level</c>); null when it has none.</param>
-    public static HostSession Start(HostOptions options, IGameContent content, Action<App, int>? startAtLevel = null, TextWriter? console = null)
+    public static HostSession Start(HostOptions options, IGameContent content, Action<App, int>? startAtLevel = null, TextWriter? console = null, PlayBot? bot = null)
     {
         App? app = null;
         var services = DefaultServices.Create(options.DataDir, () => app?.RequestQuit(), console);
@@ -46,12 +50,14 @@ internal sealed class HostSession : IDisposable
             if (options.Level is { } asked) services.Log.Warn($"--level {asked}: this content has no gameplay scene; starting with scene 0.");
             app.Scenes.Load(0);
         }
-        return new HostSession(options, services, app);
+        return new HostSession(options, services, app) { Bot = bot };
     }
 
     /// <summary>Runs one engine frame and the services that tick with real time.</summary>
     public void Frame(double realSeconds)
     {
+        // The bot writes its input after the host sampled the devices, so it has the controls.
+        Bot?.BeforeFrame(App);
         App.Frame(realSeconds);
         Services.Platform.Advance((float)realSeconds);
     }

@@ -14,9 +14,10 @@ internal static class HeadlessHost
     public static int Run(HostSession session)
     {
         var app = session.App;
-        var seconds = session.Options.Seconds;
+        // The bot plays until the level ends; its own limit is game time, this one is a guard.
+        var seconds = session.Bot is null ? session.Options.Seconds : Game.Autoplay.PlayBot.TimeLimit + 120;
         var scene = new SceneCollector();
-        while (app.Time.RealTime + 1e-9 < seconds && !session.QuitRequested)
+        while (app.Time.RealTime + 1e-9 < seconds && !session.QuitRequested && session.Bot?.Finished != true)
         {
             session.Frame(FrameSeconds);
             scene.Collect(app);
@@ -24,6 +25,6 @@ internal static class HeadlessHost
             for (var i = 0; i < scene.Sounds.Count; i++) scene.Sounds[i].AcknowledgeRequests();
         }
         session.Services.Log.Info($"Headless run ended after {app.FrameCount} frames ({app.Time.RealTime:0.###} s).");
-        return 0;
+        return session.Bot is null ? 0 : AutoplayReport.Print(session.Bot.Outcome, Console.Out, session.Options.Autoplay ?? 0);
     }
 }

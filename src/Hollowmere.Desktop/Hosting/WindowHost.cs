@@ -64,8 +64,12 @@ internal static class WindowHost
         // Screenshots step a fixed 1/60 s so the same options give the same picture on any machine.
         var fixedStep = o.ScreenshotFile is not null;
 
+        double? botDoneAt = null;
         while (!Raylib.WindowShouldClose() && !session.QuitRequested)
         {
+            // After the bot is done the window shows the end for two seconds, then closes.
+            if (session.Bot is { Finished: true } && (botDoneAt ??= app.Time.RealTime) + 2 <= app.Time.RealTime)
+                return AutoplayReport.Print(session.Bot.Outcome, Console.Out, o.Autoplay ?? 0);
             var dt = fixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
 
             var nowFocused = Raylib.IsWindowFocused() || fixedStep;
@@ -131,7 +135,7 @@ internal static class WindowHost
             }
             Raylib.EndDrawing();
         }
-        return 0;
+        return session.Bot is null ? 0 : AutoplayReport.Print(session.Bot.Outcome, Console.Out, o.Autoplay ?? 0);
     }
 
     private static void DrawToast(HostSession session, UIFont font)

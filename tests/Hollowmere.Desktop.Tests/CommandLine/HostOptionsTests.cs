@@ -25,6 +25,8 @@ public class HostOptionsTests
         { ["--mute", "--seed", "42", "--frame-cap", "30"], o => o is { Mute: true, Seed: 42, FrameCap: 30 } },
         { ["--data-dir", "/tmp/x", "--volume", "0.25"], o => o is { DataDir: "/tmp/x", Volume: 0.25f } },
         { ["--demo"], o => o.Demo },
+        { ["--headless", "--autoplay", "3"], o => o is { Headless: true, Autoplay: 3, Route: null, Level: null } },
+        { ["--autoplay", "10", "--screenshot", "s.png", "--after", "4"], o => o is { Autoplay: 10, Headless: false, ScreenshotFile: "s.png" } },
     };
 
     [Theory]
@@ -55,6 +57,13 @@ public class HostOptionsTests
     [InlineData(new[] { "--seed", "x" }, "--seed")]
     [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
     [InlineData(new[] { "--demo", "--level", "2" }, "--demo")]
+    [InlineData(new[] { "--autoplay", "0" }, "--autoplay")]
+    [InlineData(new[] { "--autoplay", "11" }, "--autoplay")]
+    [InlineData(new[] { "--autoplay", "2", "--level", "3" }, "--level")]
+    [InlineData(new[] { "--autoplay", "2", "--demo" }, "--demo")]
+    [InlineData(new[] { "--headless", "--autoplay", "2", "--seconds", "5" }, "--seconds")]
+    [InlineData(new[] { "--route", "x.route" }, "--route")]
+    [InlineData(new[] { "--autoplay", "2", "--route", "/no/such/file.route" }, "--route")]
     public void A_bad_value_is_exit_code_2_with_one_line_naming_it(string[] args, string named)
     {
         var parsed = HostOptionsParser.Parse(args);

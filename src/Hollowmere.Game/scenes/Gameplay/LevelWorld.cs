@@ -28,9 +28,12 @@ internal sealed class LevelWorld
     public LevelLayout Layout { get; }
     public Transform SpawnPoint { get; }
 
+    /// <summary>Where level <paramref name="level"/>'s map starts in the world.</summary>
+    public static Vector3 OriginOf(int level) => new((level - 1) * Spacing, 0, 0);
+
     public static LevelWorld Build(Scene scene, int level, ILog log)
     {
-        var layout = LevelLayout.Load(level, log, origin: new Vector3((level - 1) * Spacing, 0, 0));
+        var layout = LevelLayout.Load(level, log, origin: OriginOf(level));
         var look = LevelLook.For(level);
         var root = scene.CreateEntity($"Level_{level}_World");
         root.AddComponent(new GridCollider { Grid = layout.Grid });

@@ -1,0 +1,41 @@
+using Hollowmere.Game.Autoplay;
+using Hollowmere.Testing;
+
+namespace Hollowmere.Game.Tests.Autoplay;
+
+/// <summary>A level played by the bot in the headless harness, at the host's 1/60 s a frame; the harness stays open for the test to look at.</summary>
+internal sealed class BotRun : IDisposable
+{
+    private BotRun(Harness h, PlayOutcome outcome)
+    {
+        H = h;
+        Outcome = outcome;
+    }
+
+    public Harness H { get; }
+    public PlayOutcome Outcome { get; }
+
+    /// <summary>Plays <paramref name="level"/> with its shipped route, or with <paramref name="routeText"/>.</summary>
+    public static BotRun Play(int level, string? routeText = null)
+    {
+        var h = new Harness(new HollowmereGame(), frameSeconds: 1.0 / 60.0);
+        try
+        {
+            var bot = new PlayBot(level, routeText is null ? Route.Load(level) : Route.Parse(routeText, "test.route"));
+            HollowmereGame.StartAtLevel(h.App, level);
+            while (!bot.Finished && h.App.Time.RealTime < PlayBot.TimeLimit + 60)
+            {
+                bot.BeforeFrame(h.App);
+                h.Frame();
+            }
+            return new BotRun(h, bot.Outcome ?? throw new InvalidOperationException($"The bot of level {level} never finished."));
+        }
+        catch
+        {
+            h.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose() => H.Dispose();
+}

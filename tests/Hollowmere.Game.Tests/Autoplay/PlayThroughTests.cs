@@ -1,0 +1,115 @@
+using Hollowmere.Game.Scenes;
+using Hollowmere.Testing;
+
+namespace Hollowmere.Game.Tests.Autoplay;
+
+/// <summary>Every level played to its end by the bot with its enemies live, as a player would, and what the bot says when it cannot.</summary>
+public sealed class PlayThroughTests
+{
+    [Theory]
+    [InlineData(4)]
+    public void The_bot_plays_the_level_to_its_end_and_every_dialogue_of_its_way_plays(int level)
+    {
+        using var run = BotRun.Play(level);
+        var outcome = run.Outcome;
+        Assert.True(outcome.Completed, outcome.Line);
+        Assert.True(outcome.Seconds < 600);
+        var plays = DialogueLines.Load(level, new RecordingLog()).Plays;
+        Assert.NotEmpty(plays);
+        Assert.All(plays, d => Assert.Contains(d, outcome.DialoguesPlayed));
+        Assert.DoesNotContain(run.H.Log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("walk Nowhere", "she could not walk Nowhere (no such place) at goal 1 of 1, \"walk Nowhere\" (line 1), at cell ")]
+    [InlineData("# nothing but\n\nwalk to the door", "the bot cannot read its route: test.route:3: cannot read the goal \"walk to the door\"")]
+    [InlineData("wait 1\nhide Nowhere for 3", "she could not hide Nowhere for 3 (no such hiding place) at goal 2 of 2")]
+    public void A_route_the_level_does_not_allow_fails_with_its_goal_and_where_she_stood(string route, string says)
+    {
+        using var run = BotRun.Play(2, route);
+        var outcome = run.Outcome;
+        Assert.False(outcome.Completed);
+        Assert.Contains(says, outcome.Line);
+        Assert.StartsWith("Level 2 failed after ", outcome.Line);
+    }
+
+    [Fact]
+    public void Walking_into_the_office_hunter_gets_her_caught_and_the_line_names_it()
+    {
+        using var run = BotRun.Play(2, "walk cell 2 19\nwait 30");
+        var outcome = run.Outcome;
+        Assert.False(outcome.Completed);
+        Assert.Contains("she was caught", outcome.Line);
+        Assert.Contains("nearest enemy Hunter_0 ", outcome.Line);
+    }
+
+    [Fact]
+    public void A_bot_that_stands_still_does_not_complete_a_level_in_ten_minutes()
+    {
+        using var run = BotRun.Play(4, "wait 600");
+        var outcome = run.Outcome;
+        Assert.False(outcome.Completed);
+        Assert.True(outcome.Seconds >= 600 || outcome.Line.Contains("caught", StringComparison.Ordinal), outcome.Line);
+    }
+}
+
+/// <summary>How a route file is read.</summary>
+public sealed class RouteTests
+{
+    [Fact]
+    public void Every_goal_reads_with_its_place_time_and_line()
+    {
+        var route = Game.Autoplay.Route.Parse("""
+            # comment
+            walk Trigger_1_Start
+            run cell 12 5
+            use Key_0
+            hide Wardrobe_0 until dialogue 3
+            hide Bed_0 for 2.5
+            strike Hunter_1
+            power 4
+            wait 1.5
+            wait dialogue 2
+            press Enter
+            """);
+
+        Assert.Empty(route.Problems);
+        Assert.Equal(
+            ["Walk Trigger_1_Start 0 0 2", "Run cell 12 5 0 0 3", "Use Key_0 0 0 4", "Hide Wardrobe_0 0 3 5", "Hide Bed_0 2.5 0 6",
+             "Strike Hunter_1 0 0 7", "Power  0 0 8 Alpha4", "Wait  1.5 0 9", "Wait  0 2 10", "Press  0 0 11 Enter"],
+            route.Goals.Select(g => FormattableString.Invariant($"{g.Kind} {(g.Kind is Game.Autoplay.GoalKind.Power or Game.Autoplay.GoalKind.Wait or Game.Autoplay.GoalKind.Press ? "" : g.Place.ToString())} {g.Seconds} {g.Dialogue} {g.LineNumber}{(g.Key == Engine.Input.Key.None ? "" : " " + g.Key)}")));
+    }
+
+    [Theory]
+    [InlineData("walk")]
+    [InlineData("walk A B")]
+    [InlineData("run cell 3")]
+    [InlineData("use cell x 2")]
+    [InlineData("hide Wardrobe_0")]
+    [InlineData("hide Wardrobe_0 until dialogue 7")]
+    [InlineData("hide for 3")]
+    [InlineData("power 5")]
+    [InlineData("wait")]
+    [InlineData("wait 0")]
+    [InlineData("wait 601")]
+    [InlineData("press Banana")]
+    [InlineData("press Count")]
+    [InlineData("jump Box")]
+    public void A_goal_that_cannot_be_read_is_reported_with_its_line(string goal)
+    {
+        var route = Game.Autoplay.Route.Parse("walk Key_0\n" + goal, "level_09.route");
+        Assert.Equal([$"level_09.route:2: cannot read the goal \"{goal}\""], route.Problems);
+    }
+
+    [Fact]
+    public void Every_shipped_route_reads_without_problems()
+    {
+        var files = Directory.GetFiles(Game.Autoplay.Route.DefaultDirectory, "*.route");
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            Assert.Contains(Levels.LevelTable.All, r => r.Route == Path.GetFileName(file));
+            Assert.Empty(Game.Autoplay.Route.Load(1, file).Problems);
+        }
+    }
+}

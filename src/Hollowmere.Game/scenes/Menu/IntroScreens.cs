@@ -77,7 +77,7 @@ internal static class IntroScreens
         var script = parent.AddComponent(new ConsentScript { PrivacyPolicy = privacyAddress, dialog = dialog });
         UiKit.Button(box, "YesBtn", "YES", UIAnchor.Bottom, new Vector2(-270, -140), new Vector2(400, 100), script.Yes, Engine.Input.Key.Enter);
         UiKit.Button(box, "NoBtn", "NO", UIAnchor.Bottom, new Vector2(270, -140), new Vector2(400, 100), script.No);
-        UiKit.Button(box, "PrivacyBtn", "PRIVACY POLICY", UIAnchor.Bottom, new Vector2(-270, -40), new Vector2(400, 76), script.openPrivacyPolicy, fontSize: 30);
+        UiKit.Button(box, "ConsentPrivacyBtn", "PRIVACY POLICY", UIAnchor.Bottom, new Vector2(-270, -40), new Vector2(400, 76), script.openPrivacyPolicy, fontSize: 30);
         UiKit.Button(box, "LaterBtn", "ASK ME LATER", UIAnchor.Bottom, new Vector2(270, -40), new Vector2(400, 76), script.Decline, Engine.Input.Key.Escape, fontSize: 30);
         parent.SetActive(false);
         cm.ConsentParent = parent;

@@ -1,0 +1,137 @@
+using Hollowmere.Engine.Input;
+using Hollowmere.Game.Frontend;
+using Hollowmere.Game.Play;
+using Hollowmere.Game.Tests.Play;
+
+namespace Hollowmere.Game.Tests.Frontend;
+
+public sealed class LevelSelectionTests
+{
+    private static void AssertShows(MenuFixture m, int level)
+    {
+        var i = level - 1;
+        Assert.Equal((i, i, level), (m.CM.counter, m.CM.levelCounter, m.CM.currentLevel));
+        Assert.Equal("level-picture-" + level, m.CM.LevelImage.Picture);
+        Assert.Equal(m.CM.Points[i].Position, m.CM.newPos);
+        Assert.Equal(m.CM.Points[i].Rotation, m.CM.rot);
+        Assert.True(m.CM.Stuffs[i]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Stepping_runs_from_level_one_to_ten_and_stops_at_both_ends()
+    {
+        using var m = new MenuFixture();
+        m.ToLevelSelector();
+        m.Click("PrevLevelBtn");
+        AssertShows(m, 1);
+        for (var n = 2; n <= 10; n++)
+        {
+            m.Click("NextLevelBtn");
+            AssertShows(m, n);
+        }
+        m.Click("NextLevelBtn");
+        AssertShows(m, 10);
+        m.Tap(Key.GamepadLeftShoulder);
+        AssertShows(m, 9);
+    }
+
+    [Fact]
+    public void A_left_set_piece_goes_off_a_second_later_unless_the_player_came_back_to_it()
+    {
+        using var m = new MenuFixture();
+        m.ToLevelSelector();
+        var first = m.CM.Stuffs[0]!;
+        m.CM.OnNexLevelSelect();
+        m.H.Seconds(0.98);
+        Assert.True(first.ActiveSelf);
+        m.H.Seconds(0.04);
+        Assert.False(first.ActiveSelf);
+
+        // Forward and straight back: the earlier routine must not switch off the shown level.
+        m.CM.OnNexLevelSelect();
+        m.H.Seconds(0.3);
+        m.CM.OnPreviousLevelSelect();
+        m.H.Seconds(1.5);
+        AssertShows(m, 2);
+        Assert.False(m.CM.Stuffs[2]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Start_writes_the_level_logs_its_start_and_the_gameplay_scene_runs_that_level()
+    {
+        using var m = new MenuFixture(beforeStart: h => h.Store.SetInt(ProgressKeys.LevelNumber, 7));
+        m.ToLevelSelector();
+        m.Tap(Key.Right);
+        m.Tap(Key.D);
+        var asked = m.H.App.Time.Time;
+        m.Tap(Key.Enter);
+        Assert.Equal(3, m.H.Store.GetInt(ProgressKeys.LevelNumber));
+        Assert.Equal(3, m.H.Store.GetInt(ProgressKeys.CurrentLevel));
+        Assert.Contains("LevelProgression/Started/Level3", m.H.Analytics.Events);
+        Assert.True(m.CM.LoadScreen.ActiveSelf);
+        m.H.Until(() => m.H.Scene.Number == HollowmereGame.GameplayScene, 3, "the gameplay scene");
+        Assert.True(m.H.App.Time.Time - asked >= 0.1 - 1e-6);
+        m.H.Frame();
+        Assert.Equal(3, m.H.Scene.Find("GameManager")!.GetComponent<GameManager>()!.LevelNumber);
+    }
+
+    [Theory]
+    [InlineData(5, 5, 5)]    // after level 4
+    [InlineData(10, 10, 10)] // after level 9: level 10 opens, not level 1
+    [InlineData(2, 9, 2)]    // keys that disagree: what is shown is what starts
+    [InlineData(11, 11, 1)]  // after the last level
+    [InlineData(0, 1, 1)]    // a damaged save
+    [InlineData(-4, 3, 1)]
+    [InlineData(400, 400, 1)]
+    public void After_a_completed_level_the_selector_opens_at_the_level_progress_points_to(int levelNumber, int currentLevel, int shown)
+    {
+        using var m = new MenuFixture(beforeStart: h =>
+        {
+            h.Store.SetInt(ProgressKeys.LevelNumber, levelNumber);
+            h.Store.SetInt(ProgressKeys.CurrentLevel, currentLevel);
+            CameraMovePoint.comingFrom = "NextLevel";
+        });
+        Assert.True(m.CM.LevelSelectionScreen.ActiveSelf);
+        Assert.False(m.CM.FirstScreen.ActiveSelf);
+        AssertShows(m, shown);
+        Assert.Equal(shown != levelNumber, m.H.Log.Lines.Exists(l => l.Contains("outside 1 to 10", StringComparison.Ordinal)));
+        m.Click("StartGameBtn");
+        Assert.Equal(shown, m.H.Store.GetInt(ProgressKeys.CurrentLevel));
+        Assert.Contains($"LevelProgression/Started/Level{shown}", m.H.Analytics.Events);
+    }
+
+    [Fact]
+    public void Back_from_a_next_level_entry_shows_the_power_selector_with_its_power()
+    {
+        using var m = new MenuFixture(beforeStart: h =>
+        {
+            h.Store.SetInt(ProgressKeys.LevelNumber, 4);
+            CameraMovePoint.comingFrom = "NextLevel";
+        });
+        m.Tap(Key.GamepadEast);
+        Assert.True(m.CM.PowerSelectionScreen.ActiveSelf);
+        Assert.True(m.CM.allMothers[0].ActiveSelf);
+        Assert.True(m.CM.stats[0].ActiveSelf);
+        Assert.Equal(m.CM.PowerSelectionCameraPoint.Position, m.CM.newPos);
+    }
+
+    [Fact]
+    public void Completing_level_nine_and_asking_for_the_next_opens_the_selector_at_level_ten()
+    {
+        // Level 9 as a start from the selector leaves it: both keys at 9.
+        using var g = new GameFixture(9, h => h.Store.SetInt(ProgressKeys.LevelNumber, 9));
+        g.GM.LevelCompletePopUp();
+        g.H.RealSeconds(1.2);
+        g.Click(g.Button(g.GM.CompletePanel, "NextBtn").Entity);
+        g.H.Until(() => g.H.Scene.Number == HollowmereGame.MenuScene, 3, "the menu");
+        g.H.Frame();
+        var cm = CameraMovePoint.cm!;
+        Assert.True(cm.LevelSelectionScreen.ActiveSelf);
+        Assert.Equal(10, cm.currentLevel);
+        Assert.Equal("level-picture-10", cm.LevelImage.Picture);
+        g.Click(g.H.Scene.Find("StartGameBtn")!);
+        g.H.Until(() => g.H.Scene.Number == HollowmereGame.GameplayScene, 3, "level 10");
+        g.H.Frame();
+        Assert.Equal(10, g.GM.LevelNumber);
+    }
+}

@@ -63,6 +63,8 @@ internal sealed class AdvertOverlay
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(26, 16, 22, 255), new Color(4, 4, 6, 255));
+        var pulse = 0.5f + 0.5f * MathF.Sin((float)time * 2.2f);
+        Raylib.DrawCircleGradient(w / 2, (int)(h * 0.42f), h * (0.55f + 0.05f * pulse), new Color(120, 24, 20, (int)(120 + 60 * pulse)), new Color(0, 0, 0, 0));
 
         var t = advert.WatchedSeconds;
         var shot = (int)(t / ShotSeconds) % Captions.Length;

@@ -75,6 +75,7 @@ public sealed partial class DailyRewared : Script
 
     protected override void onActivate()
     {
+        menu?.UpdateCoins();
         ButtonsSetting();
         CheckForReward();
     }
@@ -99,6 +100,7 @@ public sealed partial class DailyRewared : Script
         StartCountdown();
         for (var i = 0; i < _dailyPanels.Count; i++) SetCard(i, claimable: false);
         rewardBigImage.Entity.SetActive(false);
+        txt_rewaredquantity.Text = "";
         Claimbtn.SetActive(false);
         StartRoutine(EnableDailyRewardRemainingTimeText());
         RefreshCards();
@@ -175,6 +177,7 @@ public sealed partial class DailyRewared : Script
         if (n <= _dailyPanels.Count) SetCard(n - 1, claimable: true);
         if (n <= rewardBigImages.Count) rewardBigImage.Picture = rewardBigImages[n - 1];
         rewardBigImage.Entity.SetActive(true);
+        txt_rewaredquantity.Text = "+" + DayCoins(n);
         Claimbtn.SetActive(true);
         nextRewardTime.SetActive(false);
         _rewaredReady = true;

@@ -10,10 +10,10 @@ using Hollowmere.Game.Scenes.Ui;
 namespace Hollowmere.Game.Scenes.Menu;
 
 /// <summary>
-/// The daily reward's content inside the menu's overlay box (1500 x 860 reference pixels, whose
-/// title and close button the menu puts along its top): seven day cards, today's picture with the
-/// figure that counts during a claim, the claim, the double offer, the countdown, and the flying
-/// coins' path to the panel's own balance in the top left corner.
+/// The daily reward's content inside the menu's overlay box (1500 x 860 reference pixels, with
+/// the menu's close button in its top right corner): the title, seven day cards, today's picture
+/// with the figure that counts during a claim, the claim, the double offer, the countdown, and
+/// the flying coins' path to the panel's own balance in the top left corner.
 /// </summary>
 public static class DailyRewardPanel
 {
@@ -30,6 +30,7 @@ public static class DailyRewardPanel
     public static DailyRewared Fill(Entity panel, Entity box, CameraMovePoint menu)
     {
         var r = new DailyRewared { menu = menu, _DailyRewardPAttern = DailyRewared.DailyRewaredPattern.System_3 };
+        UiKit.Label(box, "DR_Title", "DAILY REWARD", UIAnchor.Top, new Vector2(0, 70), new Vector2(800, 110), 80, color: new Rgba(200, 40, 40));
         UiKit.Label(box, "DR_Subtitle", "Come back every day: the ladder climbs for seven days.", UIAnchor.Top, new Vector2(0, 196), new Vector2(1200, 44), 30);
 
         var balance = UiKit.Element(box, "DR_Balance", UIAnchor.TopLeft, new Vector2(60, 60), new Vector2(320, 80));

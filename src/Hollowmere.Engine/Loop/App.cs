@@ -75,6 +75,14 @@ public sealed class App
     /// <summary>Frames run so far; also <see cref="GameTime.FrameCount"/>.</summary>
     public long FrameCount => Time.FrameCount;
 
+    /// <summary>
+    /// Raised for every play a sound source is asked for (its own clip or a one-shot), so tests can
+    /// check which cues a scene starts; the host plays them from the sources themselves.
+    /// </summary>
+    public event Action<Presentation.AudioSource, string>? SoundRequested;
+
+    internal void RaiseSoundRequested(Presentation.AudioSource source, string clip) => SoundRequested?.Invoke(source, clip);
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void Frame(double realDeltaSeconds)
     {

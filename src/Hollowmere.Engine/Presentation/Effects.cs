@@ -54,6 +54,23 @@ public sealed class AudioSource : Component
     {
         PlayRequests++;
         StopRequested = false;
+        App.RaiseSoundRequested(this, Clip);
+    }
+
+    // One-shots asked for since the host last took them; a small fixed set, so asking allocates nothing.
+    private readonly string[] oneShots = new string[MaxOneShots];
+    public const int MaxOneShots = 4;
+
+    /// <summary>One-shots waiting for the host, oldest first.</summary>
+    public int OneShotCount { get; private set; }
+
+    public string OneShot(int index) => oneShots[index];
+
+    /// <summary>Plays another clip once from this source, over whatever it is playing (more than a few in one frame are dropped).</summary>
+    public void PlayOneShot(string clip)
+    {
+        if (OneShotCount < MaxOneShots) oneShots[OneShotCount++] = clip;
+        App.RaiseSoundRequested(this, clip);
     }
 
     public void Stop() => StopRequested = true;
@@ -62,6 +79,7 @@ public sealed class AudioSource : Component
     public void AcknowledgeRequests()
     {
         PlayRequests = 0;
+        OneShotCount = 0;
         StopRequested = false;
     }
 

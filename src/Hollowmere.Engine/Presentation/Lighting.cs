@@ -30,6 +30,19 @@ public sealed class SceneLighting : Component
 
     /// <summary>Distance in world units at which fog hides everything.</summary>
     public float FogDistance { get; set; } = 18f;
+
+    /// <summary>
+    /// The scene's baked light maps: null leaves the look to <see cref="Preset"/>; an empty set
+    /// means no baked light at all (darker); otherwise the host reads the set's textures.
+    /// </summary>
+    public LightMapRecord[]? LightMaps { get; set; }
+}
+
+/// <summary>One slot of a scene's baked lighting: a colour map and a direction map, by texture name.</summary>
+public sealed class LightMapRecord
+{
+    public string? lightmapColor { get; set; }
+    public string? lightmapDir { get; set; }
 }
 
 /// <summary>A camera; the host draws through the live camera with the highest <see cref="Depth"/>.</summary>

@@ -10,7 +10,7 @@ public sealed partial class GameManager
     /// <summary>An enemy caught the player: the failure panel opens and the clock stops half a second later.</summary>
     public void LevelFailePopUp()
     {
-        if (runEnded) return;
+        if (runEnded || levelDecided) return;
         runEnded = true;
         ShowBanner(true);
         SelectRandomBanner();
@@ -21,6 +21,17 @@ public sealed partial class GameManager
         StartRoutine(Wait(0.5f, FailPanel, 0f));
         Analytics.LogEvent("LevelProgression", "Failed", "Level" + Store.GetInt(ProgressKeys.CurrentLevel));
     }
+
+    /// <summary>Whether this run has failed or completed.</summary>
+    public bool RunEnded => runEnded;
+
+    /// <summary>
+    /// A trigger that ends the level in success after a wait has decided it: she can no longer be
+    /// caught during that wait (her controls are already taken).
+    /// </summary>
+    public void DecideLevel() => levelDecided = true;
+
+    private bool levelDecided;
 
     /// <summary>The level is won: progress advances, coins are counted in, the complete panel opens.</summary>
     public void LevelCompletePopUp()

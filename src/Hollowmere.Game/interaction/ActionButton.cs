@@ -1,0 +1,32 @@
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.UI;
+using Hollowmere.Game.Play;
+
+namespace Hollowmere.Game.Interaction;
+
+/// <summary>
+/// On the action button: it names the key and what the item in reach does ("[E]  OPEN"), and
+/// the gamepad's action button presses it as E does.
+/// </summary>
+public sealed class ActionButton : Script
+{
+    public GameManager? gameManager;
+    public UIText? Label;
+    public UIButton? Button;
+
+    private InterActableItem? shown;
+
+    protected override void onActivate() => shown = null;
+
+    protected override void onFrame()
+    {
+        var item = gameManager?.interActableItem;
+        if (item != shown)
+        {
+            shown = item;
+            if (Label is not null) Label.Text = item?.Caption ?? ActionCaptions.Use;
+        }
+        if (Input.WasPressed(Key.GamepadSouth)) Button?.Click();
+    }
+}

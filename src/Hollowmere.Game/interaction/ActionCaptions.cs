@@ -1,0 +1,15 @@
+namespace Hollowmere.Game.Interaction;
+
+/// <summary>The action button's captions, made once so that showing the button builds no text.</summary>
+public static class ActionCaptions
+{
+    public const string KeyName = "E";
+
+    public static readonly string Use = Caption("USE");
+    public static readonly string Open = Caption("OPEN");
+    public static readonly string Search = Caption("SEARCH");
+    public static readonly string Take = Caption("TAKE");
+    public static readonly string Push = Caption("PUSH");
+
+    private static string Caption(string verb) => $"[{KeyName}]  {verb}";
+}

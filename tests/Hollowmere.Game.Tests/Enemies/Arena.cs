@@ -7,6 +7,7 @@ using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Game.Enemies;
+using Hollowmere.Game.World;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Scenes.Gameplay;
 using Hollowmere.Game.Tests.Play;
@@ -34,7 +35,7 @@ internal sealed class Arena : IDisposable
         if (isolate)
         {
             foreach (var child in Root.Transform.Children)
-                if (child.Entity.Tag is EnemyRigs.EnemyTag or "TelePoint") child.Entity.SetActive(false);
+                if (child.Entity.Tag is EnemyRigs.EnemyTag or "TelePoint" || IsStoryPiece(child.Entity)) child.Entity.SetActive(false);
             H.PhysicsSteps(1);
             // Switched-off colliders leave silently: forget what the sensors had seen of them.
             EnemySensor.targetsInArea.Clear();
@@ -96,6 +97,11 @@ internal sealed class Arena : IDisposable
         e.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.3f });
         return e;
     }
+
+    /// <summary>The level's story triggers, scares and scripted characters, which would act on her in the arena.</summary>
+    private static bool IsStoryPiece(Entity e) =>
+        e.GetComponent<EventDealer>() is not null || e.GetComponent<CustomEventHandler>() is not null
+        || e.GetComponent<ScareSting>() is not null || e.GetComponent<AnimationPlayer>() is not null;
 
     public static string State(Component c) => c.GetComponent<Animator>()!.CurrentState;
 

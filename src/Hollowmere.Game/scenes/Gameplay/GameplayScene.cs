@@ -32,14 +32,15 @@ public static class GameplayScene
         var hud = GameplayHud.Build(scene, gm, rewards, BannerSettings.Load(log));
         var attack = hud.AttackBtn;
         var healthBar = FightRig.Build(gm, attack);
+        PlayerWorldRig.Build(gm);
 
         gm.LevelDependendItem = new Entity[LevelTable.Count];
         gm.LevelScripts = new LevelScript[LevelTable.Count];
         foreach (var row in LevelTable.All)
         {
             var i = row.Number - 1;
-            var world = LevelWorld.Build(scene, row.Number, log);
             var script = row.Script();
+            var world = LevelWorld.Build(scene, row.Number, log, gm, script);
             LevelHidingPlaces.Build(world);
             LevelEnemies.Build(world, row, gm, script);
             script.Enabled = false;
@@ -59,6 +60,7 @@ public static class GameplayScene
             }
             manager.AddComponent(script);
             gm.LevelScripts[i] = script;
+            world.Finish();
             gm.LevelDependendItem[i] = world.Root;
         }
     }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Hollowmere.Engine.Animation;
+using Hollowmere.Engine.Physics;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.World;
+
+namespace Hollowmere.Game.Scenes.Gameplay.Placements;
+
+/// <summary>
+/// The scripted characters: a figure with a body that volumes see, an animator, an
+/// <see cref="AnimationPlayer"/> that stays off until a scene starts it, and its sound
+/// (<see cref="NpcSound"/> from the shared table, over its own source). They face the most open
+/// side of their cell. A section's <c>hidden = true</c> hides one until a scene shows it.
+/// </summary>
+internal static class ActorBuilders
+{
+    public static void Register(Dictionary<string, PlacementBuilder> into)
+    {
+        Add(into, "Npc", FigureKind.Stranger, 1.9f, new Rgba(70, 66, 70));
+        Add(into, "DyingMan", FigureKind.Bystander, 1.75f, new Rgba(120, 90, 80));
+        Add(into, "Killer", FigureKind.Hunter, 1.9f, new Rgba(150, 140, 130));
+        Add(into, "Daughter", FigureKind.Daughter, 1.25f, Rgba.White);
+        Add(into, "Boss", FigureKind.Boss, 2.3f, Rgba.White);
+        Add(into, "Bystander", FigureKind.Bystander, 1.75f, new Rgba(120, 110, 120));
+    }
+
+    private static void Add(Dictionary<string, PlacementBuilder> into, string name, FigureKind kind, float height, Rgba tint) =>
+        into[name] = (b, p) => PropBuilders.Each(b, p, (b, p, i) => Actor(b, p, i, kind, height, tint));
+
+    public static Entity Actor(LevelBuild b, Placement p, int i, FigureKind kind, float height, Rgba tint)
+    {
+        var e = b.Point(p, i);
+        e.Transform.Yaw = b.OpenFacing(p.Positions[i]);
+        e.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = height, Center = new Vector3(0, height / 2, 0) });
+        e.AddComponent(new RigidBody { IsKinematic = true });
+        e.AddComponent(new Animator { Controller = CharacterControllers.Enemy() });
+        e.AddComponent(new FigureRenderer { Kind = kind, Height = height, Tint = tint, Material = Materials.Fabric });
+        e.AddComponent(new AudioSource { Clip = SoundNames.Footsteps, Volume = 0.7f });
+        e.AddComponent(new NpcSound());
+        e.AddComponent(new AnimationPlayer()).Enabled = false;
+        return e;
+    }
+}

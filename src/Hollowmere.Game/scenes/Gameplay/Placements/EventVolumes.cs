@@ -1,0 +1,51 @@
+using Hollowmere.Game.World;
+
+namespace Hollowmere.Game.Scenes.Gameplay.Placements;
+
+/// <summary>
+/// The trigger volumes, each an entity named as its legend entry. Story triggers ("Trigger_*")
+/// carry <see cref="EventDealer"/>; the scares' and cinematics' volumes are built here with a
+/// sting on entry, and their own scripts attach to them by name; "GeneratorNotice" and
+/// "LevelEnd" are general handlers (a level end completes the level unless its wiring says
+/// otherwise). A section's <c>script = A, B</c> replaces a volume's scripts; a volume whose name
+/// no builder knows is built when its wiring names its scripts.
+/// </summary>
+internal static class EventVolumes
+{
+    public const string ScriptField = "script";
+
+    /// <summary>Volumes whose behaviour is a scripted scare or cinematic.</summary>
+    public static readonly IReadOnlyList<string> SceneVolumes =
+        ["DropPicture", "GuidePlayer", "Level_1_Specails", "LookAtPlayer", "DeadMan", "OpenZombieDoor", "TeleportBoss", "Runner", "HuntPlayer", "OpenLockedDoor", "Level_2_cine_1", "Level_10_Cine_1"];
+
+    public static void Register(Dictionary<string, PlacementBuilder> into)
+    {
+        foreach (var name in EventDealerRow.Names) into[name] = (b, p) => Build(b, p, nameof(EventDealer));
+        foreach (var name in SceneVolumes) into[name] = (b, p) => Build(b, p, nameof(ScareSting));
+        into["GeneratorNotice"] = (b, p) => Build(b, p, nameof(CustomEventHandler));
+        into["LevelEnd"] = LevelEnd;
+    }
+
+    /// <summary>A volume that no builder knows, made from what its wiring names.</summary>
+    public static void WiredVolume(LevelBuild b, Placement p) => Build(b, p, null);
+
+    private static void Build(LevelBuild b, Placement p, string? defaultScript)
+    {
+        var volume = b.Volume(p);
+        var s = b.Section(p.Name);
+        var named = s?.List(ScriptField);
+        if (named is { Count: > 0 })
+        {
+            foreach (var n in named) VolumeScripts.Add(b, volume, s, n);
+        }
+        else if (defaultScript is not null) VolumeScripts.Add(b, volume, s, defaultScript);
+    }
+
+    private static void LevelEnd(LevelBuild b, Placement p)
+    {
+        Build(b, p, nameof(CustomEventHandler));
+        if (b.Section(p.Name)?.Has(nameof(CustomEventHandler.OnUserInterAction)) == true) return;
+        var handler = b.Named(p.Name)?.GetComponent<CustomEventHandler>();
+        handler?.OnUserInterAction.Bind(e => e.Scene.Find("GameManager")?.GetComponent<Play.GameManager>()?.LevelCompletePopUp());
+    }
+}

@@ -1,0 +1,75 @@
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.World;
+
+namespace Hollowmere.Game.Scenes.Gameplay.Placements;
+
+/// <summary>
+/// What each level root carries besides its placements: a looping ambience, the stinger that
+/// scares and handlers play, the threat sounds (chase cue, heartbeat), the day and night light
+/// sets, and the sounds of every enemy in it. The wiring's <c>[Level]</c> section may set
+/// <c>lights = day</c> (the level starts under its day set) and <c>ambience = clip</c>.
+/// </summary>
+internal static class LevelAmbience
+{
+    public const string SectionName = "Level";
+    public const string AmbienceName = "AudioSource";
+    public const string StingerName = "Stinger";
+
+    public static void Build(LevelBuild b)
+    {
+        var s = b.Section(SectionName);
+        var ambience = b.Root.CreateChild(AmbienceName);
+        ambience.AddComponent(new AudioSource
+        {
+            Clip = s?.Text("ambience") ?? SoundNames.Ambience,
+            Loop = true,
+            Spatial = false,
+            Volume = 0.45f,
+            PlayOnActivate = true,
+        });
+        var stinger = b.Root.CreateChild(StingerName);
+        stinger.AddComponent(new AudioSource { Clip = SoundNames.Sting, Spatial = false, Volume = 0.8f });
+
+        var lights = b.Root.AddComponent(new LightTest
+        {
+            dayLightTexture = ["day-" + b.Level + "-0", "day-" + b.Level + "-1"],
+            NightLightTexture = ["night-" + b.Level + "-0", "night-" + b.Level + "-1"],
+        });
+        var day = string.Equals(s?.Text("lights"), "day", StringComparison.Ordinal);
+        lights.StartWithDay = day;
+
+        b.Later(() => Threats(b));
+    }
+
+    /// <summary>Every enemy of the level gets steps, breath and its blows' sounds; the root watches them all.</summary>
+    private static void Threats(LevelBuild b)
+    {
+        var threats = b.Root.AddComponent(new ThreatSounds { Player = b.Manager?.PlayerCharacter.Transform });
+        var chase = b.Root.CreateChild("ChaseCue");
+        threats.Chase = chase.AddComponent(new AudioSource { Clip = SoundNames.Chase, Loop = true, Spatial = false, Volume = 0.55f });
+        var heart = b.Root.CreateChild("Heartbeat");
+        threats.Heartbeat = heart.AddComponent(new AudioSource { Clip = SoundNames.Heartbeat, Loop = true, Spatial = false, Volume = 0f });
+        var enemies = new List<Entity>();
+        Collect(b.Root, enemies);
+        foreach (var e in enemies)
+        {
+            threats.Enemies.Add(e.Transform);
+            if (e.GetComponent<NpcSound>() is null) e.AddComponent(new NpcSound());
+            var steps = e.AddComponent(new AudioSource { Clip = SoundNames.Footsteps, Volume = 0.9f });
+            var breath = e.CreateChild("Breath");
+            breath.Transform.LocalPosition = new System.Numerics.Vector3(0, 1.6f, 0);
+            var breathing = breath.AddComponent(new AudioSource { Clip = SoundNames.Breath, Loop = true, Volume = 0.5f, PlayOnActivate = true });
+            e.AddComponent(new EnemySteps { Steps = steps, Breath = breathing });
+        }
+    }
+
+    private static void Collect(Entity e, List<Entity> into)
+    {
+        foreach (var c in e.Transform.Children)
+        {
+            if (c.Entity.CompareTag("Enemy")) into.Add(c.Entity);
+            else Collect(c.Entity, into);
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Hollowmere.Engine.Physics;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.World;
+
+namespace Hollowmere.Game.Scenes.Gameplay.Placements;
+
+/// <summary>The level's lamps, teleport points, furniture and plain marks.</summary>
+internal static class PropBuilders
+{
+    public static void Register(Dictionary<string, PlacementBuilder> into)
+    {
+        into["Light"] = (b, p) => Each(b, p, (b, p, i) => Lamp(b, p, i, flicker: false));
+        into["FlickerLight"] = (b, p) => Each(b, p, (b, p, i) => Lamp(b, p, i, flicker: true));
+        into[LevelLayout.TelePointName] = (b, p) => Each(b, p, TelePoint);
+        into["Generator"] = (b, p) => Each(b, p, Generator);
+        into["GasCan"] = (b, p) => Each(b, p, GasCan);
+        into["PictureFrame"] = (b, p) => Each(b, p, PictureFrame);
+        // Where scenes move things to or place them: plain marks.
+        foreach (var mark in (ReadOnlySpan<string>)["DragMovePoint", "BossMovePoint", "BossTeleportPoint", "EndPoint1", "EndPoint2"])
+            into[mark] = (b, p) => Each(b, p, (b, p, i) => b.Point(p, i));
+    }
+
+    public static void Each(LevelBuild b, Placement p, Action<LevelBuild, Placement, int> one)
+    {
+        for (var i = 0; i < p.Positions.Count; i++) one(b, p, i);
+    }
+
+    private static void Lamp(LevelBuild b, Placement p, int i, bool flicker)
+    {
+        var e = b.Point(p, i, new Vector3(0, 2.6f, 0), b.Lights);
+        e.AddComponent(new LightSource
+        {
+            Color = flicker ? new Rgba(255, 190, 130) : new Rgba(255, 214, 160),
+            Intensity = flicker ? 1.1f : 0.9f,
+            Range = 7f,
+            Flicker = flicker,
+        });
+        var bulb = e.CreateChild("Bulb");
+        bulb.AddComponent(new ShapeRenderer { Kind = ShapeKind.Sphere, Size = new Vector3(0.12f), Color = new Rgba(255, 230, 190), Material = Materials.Glow });
+        var cord = e.CreateChild("Cord");
+        cord.AddComponent(new ShapeRenderer { Kind = ShapeKind.Cylinder, Size = new Vector3(0.015f, 0.4f, 0.015f), Offset = new Vector3(0, 0.25f, 0), Color = new Rgba(20, 20, 20), Material = Materials.Plain });
+    }
+
+    private static void TelePoint(LevelBuild b, Placement p, int i)
+    {
+        var e = b.Point(p, i);
+        e.Tag = LevelLayout.TelePointName;
+        e.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.3f });
+        e.AddComponent(new ShapeRenderer { Kind = ShapeKind.Cylinder, Size = new Vector3(0.8f, 0.02f, 0.8f), Offset = new Vector3(0, 0.01f, 0), Color = new Rgba(70, 120, 160, 150), Material = Materials.Glow });
+    }
+
+    private static void Generator(LevelBuild b, Placement p, int i)
+    {
+        var e = Solid(b, p, i, new Vector3(1.1f, 0.9f, 0.7f), new Rgba(90, 96, 70), Materials.Metal);
+        Part(e, "Tank", ShapeKind.Cylinder, new Vector3(0.45f, 0.35f, 0.45f), new Vector3(-0.2f, 1.05f, 0), new Rgba(120, 40, 30), Materials.Metal);
+        Part(e, "Exhaust", ShapeKind.Cylinder, new Vector3(0.08f, 0.5f, 0.08f), new Vector3(0.4f, 1.1f, 0.2f), new Rgba(40, 40, 40), Materials.Metal);
+        Part(e, "Panel", ShapeKind.Box, new Vector3(0.3f, 0.2f, 0.02f), new Vector3(0.25f, 0.6f, 0.36f), new Rgba(200, 170, 60), Materials.Glow);
+        e.AddComponent(new AudioSource { Clip = SoundNames.Scrape, Volume = 0.5f });
+    }
+
+    private static void GasCan(LevelBuild b, Placement p, int i)
+    {
+        var e = b.Point(p, i);
+        Part(e, "Can", ShapeKind.Box, new Vector3(0.35f, 0.45f, 0.2f), new Vector3(0, 0.225f, 0), new Rgba(150, 30, 24), Materials.Metal);
+        Part(e, "Spout", ShapeKind.Cylinder, new Vector3(0.05f, 0.15f, 0.05f), new Vector3(0.12f, 0.5f, 0), new Rgba(40, 40, 40), Materials.Metal);
+    }
+
+    private static void PictureFrame(LevelBuild b, Placement p, int i)
+    {
+        var e = b.Point(p, i, new Vector3(0, 1.6f, 0));
+        e.Transform.Yaw = b.OpenFacing(p.Positions[i]);
+        Part(e, "Frame", ShapeKind.Box, new Vector3(0.7f, 0.5f, 0.06f), Vector3.Zero, new Rgba(60, 40, 30), Materials.Wood);
+        Part(e, "Canvas", ShapeKind.Box, new Vector3(0.56f, 0.38f, 0.02f), new Vector3(0, 0, 0.035f), new Rgba(70, 80, 90), Materials.Plain);
+    }
+
+    /// <summary>A solid box on the floor, facing the most open side.</summary>
+    public static Entity Solid(LevelBuild b, Placement p, int i, Vector3 size, Rgba color, string material)
+    {
+        var e = b.Point(p, i);
+        e.Transform.Yaw = b.OpenFacing(p.Positions[i]);
+        e.AddComponent(new ShapeRenderer { Kind = ShapeKind.Box, Size = size, Offset = new Vector3(0, size.Y / 2, 0), Color = color, Material = material });
+        e.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
+        return e;
+    }
+
+    /// <summary>A drawn part of a prop, at a local offset.</summary>
+    public static Entity Part(Entity parent, string name, ShapeKind kind, Vector3 size, Vector3 at, Rgba color, string material)
+    {
+        var e = parent.CreateChild(name);
+        e.Transform.LocalPosition = at;
+        e.AddComponent(new ShapeRenderer { Kind = kind, Size = size, Color = color, Material = material });
+        return e;
+    }
+}

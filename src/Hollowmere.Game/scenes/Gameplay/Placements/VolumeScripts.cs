@@ -1,0 +1,87 @@
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.World;
+
+namespace Hollowmere.Game.Scenes.Gameplay.Placements;
+
+/// <summary>
+/// The scripts a wiring file may put on a volume by name (<c>script = setActiveOnEnter</c>), each
+/// set up from the volume's section:
+/// <list type="bullet">
+/// <item><c>EventDealer</c>: <c>Npc</c> (the Npc that level 1's "Trigger_3_end" tests for when no scene script holds one).</item>
+/// <item><c>CustomEventHandler</c>: <c>BeforeInterAction</c>, <c>OnUserInterAction</c>, <c>OnUserInterActionComplete</c> (operation lists).</item>
+/// <item><c>setActiveOnEnter</c>: <c>objectsToSet</c> (names), <c>active</c>, <c>selfDestroy</c>.</item>
+/// <item><c>setParentOnEnter</c>: <c>parentObject</c>, <c>parentTo</c>, <c>selfDestroy</c>.</item>
+/// <item><c>toggleFloorLights</c>: <c>floorToActivate</c>, <c>floorToDeactivate</c>.</item>
+/// <item><c>ScareSting</c>: a sting on her first entry.</item>
+/// </list>
+/// </summary>
+public static class VolumeScripts
+{
+    /// <summary>Puts a script on a built volume and sets it up from its section (which may be null).</summary>
+    public delegate void Attach(LevelBuild build, Entity volume, WiringSection? section);
+
+    private static readonly Dictionary<string, Attach> Table = new(StringComparer.Ordinal)
+    {
+        [nameof(EventDealer)] = Dealer,
+        [nameof(CustomEventHandler)] = Custom,
+        [nameof(setActiveOnEnter)] = SetActive,
+        [nameof(setParentOnEnter)] = SetParent,
+        [nameof(toggleFloorLights)] = ToggleLights,
+        [nameof(ScareSting)] = (_, v, _) => v.AddComponent(new ScareSting { Sound = Stinger(v) }),
+    };
+
+    /// <summary>Adds or replaces a script kind (scene content of other kinds, such as scares and cinematics).</summary>
+    public static void Register(string name, Attach attach) => Table[name] = attach;
+
+    public static bool Knows(string name) => Table.ContainsKey(name);
+
+    /// <summary>Attaches the named script; an unknown name is a fault with the section's file:line.</summary>
+    public static void Add(LevelBuild b, Entity volume, WiringSection? s, string name)
+    {
+        if (Table.TryGetValue(name, out var attach)) attach(b, volume, s);
+        else b.Wiring.Problem($"{s?.Where(EventVolumes.ScriptField) ?? b.Wiring.Source}: [{volume.Name}] no volume script is named '{name}'.");
+    }
+
+    private static AudioSource Stinger(Entity v) => v.AddComponent(new AudioSource { Clip = SoundNames.Sting, Spatial = false, Volume = 0.8f });
+
+    private static void Dealer(LevelBuild b, Entity v, WiringSection? s)
+    {
+        var dealer = v.AddComponent(new EventDealer { Sting = Stinger(v) });
+        WiringBinder.EntityLater(b, s, "Npc", e => dealer.Npc = e);
+    }
+
+    private static void Custom(LevelBuild b, Entity v, WiringSection? s)
+    {
+        var handler = v.AddComponent(new CustomEventHandler());
+        if (s is null) return;
+        WiringBinder.BindLater(b, s, nameof(CustomEventHandler.BeforeInterAction), handler.BeforeInterAction);
+        WiringBinder.BindLater(b, s, nameof(CustomEventHandler.OnUserInterAction), handler.OnUserInterAction);
+        WiringBinder.BindLater(b, s, nameof(CustomEventHandler.OnUserInterActionComplete), handler.OnUserInterActionComplete);
+    }
+
+    private static void SetActive(LevelBuild b, Entity v, WiringSection? s)
+    {
+        var script = v.AddComponent(new setActiveOnEnter());
+        if (s is null) return;
+        script.active = s.Bool(nameof(setActiveOnEnter.active), script.active, b.Wiring);
+        script.selfDestroy = s.Bool(nameof(setActiveOnEnter.selfDestroy), script.selfDestroy, b.Wiring);
+        WiringBinder.EntitiesLater(b, s, nameof(setActiveOnEnter.objectsToSet), script.objectsToSet);
+    }
+
+    private static void SetParent(LevelBuild b, Entity v, WiringSection? s)
+    {
+        var script = v.AddComponent(new setParentOnEnter());
+        if (s is null) return;
+        script.selfDestroy = s.Bool(nameof(setParentOnEnter.selfDestroy), script.selfDestroy, b.Wiring);
+        WiringBinder.EntityLater(b, s, nameof(setParentOnEnter.parentObject), e => script.parentObject = e);
+        WiringBinder.EntityLater(b, s, nameof(setParentOnEnter.parentTo), e => script.parentTo = e);
+    }
+
+    private static void ToggleLights(LevelBuild b, Entity v, WiringSection? s)
+    {
+        var script = v.AddComponent(new toggleFloorLights());
+        WiringBinder.EntityLater(b, s, nameof(toggleFloorLights.floorToActivate), e => script.floorToActivate = e);
+        WiringBinder.EntityLater(b, s, nameof(toggleFloorLights.floorToDeactivate), e => script.floorToDeactivate = e);
+    }
+}

@@ -98,10 +98,11 @@ internal sealed class Arena : IDisposable
         return e;
     }
 
-    /// <summary>The level's story triggers, scares and scripted characters, which would act on her in the arena.</summary>
+    /// <summary>The level's story triggers, scares, scripted characters and doors, which would act on her or bar the way in the arena.</summary>
     private static bool IsStoryPiece(Entity e) =>
         e.GetComponent<EventDealer>() is not null || e.GetComponent<CustomEventHandler>() is not null
-        || e.GetComponent<ScareSting>() is not null || e.GetComponent<AnimationPlayer>() is not null;
+        || e.GetComponent<ScareSting>() is not null || e.GetComponent<AnimationPlayer>() is not null
+        || e.GetComponent<Game.Interaction.InterActableDoor>() is not null;
 
     public static string State(Component c) => c.GetComponent<Animator>()!.CurrentState;
 

@@ -32,6 +32,9 @@ public sealed class AIHuntPlayer : Script
 
     private const float HomeDistance = 1f;
 
+    /// <summary>How far a hunter that hunts everywhere sees her.</summary>
+    public const float SightRange = 10f;
+
     public bool HuntPlayer;
     public bool HuntInRange;
     public bool Walk;
@@ -56,6 +59,7 @@ public sealed class AIHuntPlayer : Script
     // ----- internal state -----
 
     private bool targetDown;
+    private readonly HideSense hideSense = new();
     private NavAgent? navAgent;
     private GameManager? gameManager;
     private CharacterController? player;
@@ -63,6 +67,9 @@ public sealed class AIHuntPlayer : Script
 
     /// <summary>The hunter's position when it began: its home.</summary>
     public Vector3 OriginalPos { get; private set; }
+
+    /// <summary>She hides from it unseen: it searches or goes home, and catches nobody.</summary>
+    public bool HasLostHer => hideSense.HasLostHer;
 
     /// <summary>A catch has happened and no further catch is tried until it clears.</summary>
     public bool TargetDown => targetDown;
@@ -79,6 +86,8 @@ public sealed class AIHuntPlayer : Script
     protected override void onFixedStep()
     {
         if (IsDead) return;
+        // A player hiding unseen is lost to it; one seen going in is dragged out to the catch below.
+        if (hideSense.Step(Transform, target, HuntPlayer, HuntInRange ? HuntRange : SightRange, navAgent, OriginalPos, Time.FixedTime, Scene.FindSystem<PhysicsWorld>(), Player)) return;
         if (HuntPlayer && !PlayerInvisible) FindAndKillPlayer();
         if (!targetDown && PlayerAlive && HasTarget && Vector3.Distance(target!.Position, Transform.Position) < CatchDistance)
             HitTarget();

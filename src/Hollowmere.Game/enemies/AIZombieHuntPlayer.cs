@@ -31,10 +31,14 @@ public sealed class AIZombieHuntPlayer : Script
     public Transform? target;
 
     private NavAgent? navAgent;
+    private readonly HideSense hideSense = new();
     private bool headingHome;
     private GameManager? gameManager;
     private CharacterController? player;
     private Animator? animator;
+
+    /// <summary>She hides from it unseen: it searches or goes home, and catches nobody.</summary>
+    public bool HasLostHer => hideSense.HasLostHer;
 
     /// <summary>The zombie's position when it began: its home.</summary>
     public Vector3 OriginalPos { get; private set; }
@@ -48,6 +52,9 @@ public sealed class AIZombieHuntPlayer : Script
 
     protected override void onFixedStep()
     {
+        navAgent ??= GetComponent<NavAgent>();
+        // A player hiding unseen is lost to it; one seen going in is dragged out to the catch below.
+        if (hideSense.Step(Transform, target, HuntPlayer, HuntRange, navAgent, OriginalPos, Time.FixedTime, Scene.FindSystem<PhysicsWorld>(), Player)) return;
         if (HuntPlayer)
         {
             FindAndKillPlayer();

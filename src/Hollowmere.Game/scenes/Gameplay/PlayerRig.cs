@@ -33,6 +33,7 @@ internal static class PlayerRig
         player.AddComponent(new CharacterHealth());
         player.AddComponent(new FigureRenderer { Kind = FigureKind.Player, Height = 1.7f, Material = Materials.Fabric });
         player.AddComponent(new InvisibleMaterialSwitch());
+        player.AddComponent(new PlayerHidden());
         player.AddComponent(new AudioSource { Clip = "footsteps", Volume = 0.6f });
 
         var bubble = player.CreateChild("SphereSheild");

@@ -41,14 +41,47 @@ public sealed class RecordingPlatform : IPlatform
 /// <summary>An in-memory store with the store's semantics.</summary>
 public sealed class MemoryStore : IKeyValueStore
 {
+    private int batchDepth;
+    private List<string>? batch;
+
     public Dictionary<string, int> Ints { get; } = new();
     public Dictionary<string, string> Strings { get; } = new();
+
+    /// <summary>The keys of each write as a file store would make it: one entry per change, or one per batch.</summary>
+    public List<string[]> Writes { get; } = new();
+
     public int GetInt(string key) => GetInt(key, 0);
     public int GetInt(string key, int defaultValue) => Ints.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetInt(string key, int value) => Ints[key] = value;
+    public void SetInt(string key, int value) { Ints[key] = value; Wrote(key); }
     public string GetString(string key, string defaultValue) => Strings.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetString(string key, string value) => Strings[key] = value;
+    public void SetString(string key, string value) { Strings[key] = value; Wrote(key); }
     public bool HasKey(string key) => Ints.ContainsKey(key) || Strings.ContainsKey(key);
+
+    public IDisposable Batch()
+    {
+        if (batchDepth++ == 0) batch = new List<string>();
+        return new Scope(this);
+    }
+
+    private void Wrote(string key)
+    {
+        if (batch is not null) batch.Add(key);
+        else Writes.Add([key]);
+    }
+
+    private sealed class Scope(MemoryStore store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended) return;
+            ended = true;
+            if (--store.batchDepth > 0) return;
+            if (store.batch!.Count > 0) store.Writes.Add([.. store.batch]);
+            store.batch = null;
+        }
+    }
 }
 
 /// <summary>

@@ -138,16 +138,24 @@ internal static class WindowHost
         return session.Bot is null ? 0 : AutoplayReport.Print(session.Bot.Outcome, Console.Out, o.Autoplay ?? 0);
     }
 
+    private static readonly ToastLines Toast = new();
+
     private static void DrawToast(HostSession session, UIFont font)
     {
         if (session.Services.Platform.CurrentMessage is not { } text) return;
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         var size = MathF.Max(16, h / 30f);
-        var tw = Raylib.MeasureTextEx(font.Font, text, size, font.Spacing(size)).X;
-        var x = (w - tw) / 2;
-        var y = h - size * 5;
-        Raylib.DrawRectangleRec(new Rectangle(x - size, y - size / 2, tw + size * 2, size * 2), new Color(10, 10, 12, 220));
-        Raylib.DrawTextEx(font.Font, text, new Vector2(x, y), size, font.Spacing(size), new Color(230, 225, 215, 255));
+        var spacing = font.Spacing(size);
+        var lines = Toast.For(text, font.Font, size, spacing, w * 0.8f);
+        var widest = 0f;
+        for (var i = 0; i < lines.Count; i++) widest = MathF.Max(widest, lines[i].Width);
+        var lineHeight = size * 1.2f;
+        var top = h - size * 4 - lineHeight * lines.Count;
+        Raylib.DrawRectangleRec(new Rectangle((w - widest) / 2 - size, top - size / 2, widest + size * 2, lineHeight * lines.Count + size),
+            new Color(10, 10, 12, 220));
+        for (var i = 0; i < lines.Count; i++)
+            Raylib.DrawTextEx(font.Font, lines[i].Line, new Vector2((w - lines[i].Width) / 2, top + i * lineHeight), size, spacing,
+                new Color(230, 225, 215, 255));
     }
 }

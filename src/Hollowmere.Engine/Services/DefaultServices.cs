@@ -4,8 +4,9 @@ namespace Hollowmere.Engine.Services;
 
 /// <summary>
 /// The services a desktop run uses, made in the order that lets each report its own trouble:
-/// the data folder first, then the log in it, then the store, analytics, ads and platform.
-/// A data folder that cannot be made leaves every service working in memory, with one warning.
+/// the data folder first, then the log in it, the platform (which shows the player's notices),
+/// then the store, analytics and ads. A data folder that cannot be made leaves every service
+/// working in memory, with one warning in the log and one notice on screen.
 /// </summary>
 public sealed class DefaultServices : IDisposable
 {
@@ -35,12 +36,16 @@ public sealed class DefaultServices : IDisposable
         var folder = DataFolder.Locate(dataFolderOverride);
         var usable = DataFolder.TryCreate(folder, out var problem);
         var log = new EngineLog(usable ? folder : null, console);
-        if (!usable) log.Warn($"Data folder {folder} could not be made ({problem}); progress, analytics and the log file are kept in memory only.");
+        var platform = new DesktopPlatform(log, onQuit);
+        if (!usable)
+        {
+            log.Warn($"Data folder {folder} could not be made ({problem}); progress, analytics and the log file are kept in memory only.");
+            platform.ShowNotice($"The game's data folder {folder} could not be made ({problem}). Progress is not saved this run.");
+        }
         else log.Info($"Data folder: {folder}");
-        var store = usable ? new KeyValueStore(folder, log) : new KeyValueStore(log);
+        var store = usable ? new KeyValueStore(folder, log, notify: platform.ShowNotice) : new KeyValueStore(log);
         var analytics = usable ? new AnalyticsService(folder, log) : new AnalyticsService(log);
         var ads = new LocalAdService(adSettings, log: log);
-        var platform = new DesktopPlatform(log, onQuit);
         return new DefaultServices(folder, usable, log, store, analytics, ads, platform);
     }
 

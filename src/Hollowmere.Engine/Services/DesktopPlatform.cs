@@ -7,16 +7,22 @@ namespace Hollowmere.Engine.Services;
 /// The desktop's side of the platform: opens web pages with the system's handler, passes a quit
 /// request to the host, and keeps the latest short message for the host to draw as a toast until
 /// it expires (<see cref="MessageSeconds"/> of real time, counted by <see cref="Advance"/>).
+/// Notices (<see cref="ShowNotice"/>: a damaged save, a folder that cannot be written) stay longer
+/// and wait their turn: a short message shown over one lets it finish its time afterwards.
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
     public const float MessageSeconds = 2.5f;
+    public const float NoticeSeconds = 10f;
 
     private readonly ILog log;
     private readonly Action onQuit;
     private readonly Action<ProcessStartInfo> launch;
     private readonly DataFolder.DesktopSystem system;
+    private readonly LinkedList<(string Text, float Seconds)> notices = new();
     private double realTime;
+    private float currentSeconds;
+    private bool currentIsNotice;
 
     /// <param name="onQuit">Called on <see cref="Quit"/>; the host closes after the frame.</param>
     public DesktopPlatform(ILog log, Action onQuit)
@@ -41,7 +47,7 @@ public sealed class DesktopPlatform : IPlatform
 
     /// <summary>Seconds left before the toast goes; 0 when none shows. Lets the host fade it out.</summary>
     public float MessageRemainingSeconds =>
-        CurrentMessage is null ? 0f : (float)Math.Max(0, MessageShownAt + MessageSeconds - realTime);
+        CurrentMessage is null ? 0f : (float)Math.Max(0, MessageShownAt + currentSeconds - realTime);
 
     public bool OpenUrl(string address)
     {
@@ -74,15 +80,36 @@ public sealed class DesktopPlatform : IPlatform
 
     public void ShowMessage(string text)
     {
-        CurrentMessage = text;
-        MessageShownAt = realTime;
+        if (currentIsNotice && MessageRemainingSeconds > 0f) notices.AddFirst((CurrentMessage!, MessageRemainingSeconds));
+        Show(text, MessageSeconds, notice: false);
+    }
+
+    /// <summary>A message the player must not miss: shown for <see cref="NoticeSeconds"/>, after any notice already showing.</summary>
+    public void ShowNotice(string text)
+    {
+        if (CurrentMessage is null) Show(text, NoticeSeconds, notice: true);
+        else notices.AddLast((text, NoticeSeconds));
     }
 
     /// <summary>Counts real time for the toast. The host calls it once per frame.</summary>
     public void Advance(float realDeltaSeconds)
     {
         if (float.IsFinite(realDeltaSeconds) && realDeltaSeconds > 0f) realTime += realDeltaSeconds;
-        if (CurrentMessage is not null && realTime - MessageShownAt >= MessageSeconds) CurrentMessage = null;
+        if (CurrentMessage is null || realTime - MessageShownAt < currentSeconds - 1e-4) return;
+        CurrentMessage = null;
+        if (notices.First is { } next)
+        {
+            notices.RemoveFirst();
+            Show(next.Value.Text, next.Value.Seconds, notice: true);
+        }
+    }
+
+    private void Show(string text, float seconds, bool notice)
+    {
+        CurrentMessage = text;
+        MessageShownAt = realTime;
+        currentSeconds = seconds;
+        currentIsNotice = notice;
     }
 
     /// <summary>

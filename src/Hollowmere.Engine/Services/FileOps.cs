@@ -33,7 +33,16 @@ internal class FileOps
     /// <summary>Renames to a target that must not exist.</summary>
     public virtual void Move(string from, string to) => File.Move(from, to, overwrite: false);
 
+    /// <summary>Copies to a target that must not exist.</summary>
+    public virtual void Copy(string from, string to) => File.Copy(from, to, overwrite: false);
+
     public virtual void Delete(string path) => File.Delete(path);
+
+    /// <summary>
+    /// Makes a rename in <paramref name="folder"/> durable: the new name is on the disk, not only in
+    /// the system's cache. Windows has no folder handle to sync (its rename is journaled).
+    /// </summary>
+    public virtual void SyncFolder(string folder) => FolderSync.Sync(folder);
 
     public virtual long Length(string path) => new FileInfo(path).Length;
 }

@@ -12,4 +12,17 @@ public interface IKeyValueStore
     string GetString(string key, string defaultValue);
     void SetString(string key, string value);
     bool HasKey(string key);
+
+    /// <summary>
+    /// Changes made until the returned scope is disposed reach the disk together, as one write
+    /// (values that belong together, such as the level reached and the coins it paid). A store
+    /// that writes nothing has nothing to group.
+    /// </summary>
+    IDisposable Batch() => NoBatch.Instance;
+
+    private sealed class NoBatch : IDisposable
+    {
+        public static readonly NoBatch Instance = new();
+        public void Dispose() { }
+    }
 }

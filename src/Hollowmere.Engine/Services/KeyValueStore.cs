@@ -7,10 +7,16 @@ namespace Hollowmere.Engine.Services;
 /// folder and written whole on every change.
 ///
 /// A write goes to <see cref="TempFileName"/> beside it, is flushed to the disk, then renamed
-/// over the old file, so a crash at any moment leaves either the old file or the new one, never
-/// a mix. A file that cannot be read at start is moved aside (one log line) and the game starts
-/// from an empty store. When the folder cannot be written the game keeps playing on the values in
-/// memory, with one warning; each later change tries the disk again and a success is logged.
+/// over the old file, and the folder is synced, so a crash at any moment leaves either the old
+/// file or the new one, never a mix. Changes made inside <see cref="Batch"/> reach the disk in
+/// one write, so values that belong together are never saved apart.
+///
+/// A damaged file keeps every value that is still valid (a value of the wrong type falls back to
+/// its default alone); the file is copied aside first and then rewritten with what was kept. A
+/// file that cannot be read at all (no permission, a device error) is left in place and the run
+/// plays from memory without saving. When the folder cannot be written the game keeps playing on
+/// the values in memory; each later change tries the disk again and a success is logged. Each of
+/// these troubles is logged and told to the player once through <c>notify</c>.
 ///
 /// Keys are case-sensitive. Integers and texts are separate maps: <see cref="SetInt"/> and
 /// <see cref="SetString"/> of the same name keep one value each, each read sees its own type's
@@ -32,8 +38,12 @@ public sealed class KeyValueStore : IKeyValueStore
     private readonly TimeProvider clock;
     private readonly string? path;
     private readonly string? tempPath;
+    private readonly Action<string>? notify;
     private bool writing;   // false in memory mode, or while an unread file must not be overwritten
     private bool failing;   // the last write failed; warned once
+    private int batchDepth;
+    private bool pending;   // a change inside a batch waits for the batch's end
+    private bool syncWarned;
 
     /// <summary>A store kept in memory only; nothing survives the run.</summary>
     public KeyValueStore(ILog log)
@@ -44,14 +54,16 @@ public sealed class KeyValueStore : IKeyValueStore
     }
 
     /// <summary>A store saved in <paramref name="folder"/>; loads what is there now.</summary>
-    public KeyValueStore(string folder, ILog log, TimeProvider? clock = null)
-        : this(folder, log, clock ?? TimeProvider.System, FileOps.Real) { }
+    /// <param name="notify">Tells the player, once, of a damaged or unreadable file or a failed save.</param>
+    public KeyValueStore(string folder, ILog log, TimeProvider? clock = null, Action<string>? notify = null)
+        : this(folder, log, clock ?? TimeProvider.System, FileOps.Real, notify) { }
 
-    internal KeyValueStore(string folder, ILog log, TimeProvider clock, FileOps files)
+    internal KeyValueStore(string folder, ILog log, TimeProvider clock, FileOps files, Action<string>? notify = null)
     {
         this.log = log;
         this.files = files;
         this.clock = clock;
+        this.notify = notify;
         Folder = folder;
         path = Path.Combine(folder, FileName);
         tempPath = Path.Combine(folder, TempFileName);
@@ -108,36 +120,83 @@ public sealed class KeyValueStore : IKeyValueStore
         lock (gate) return ints.ContainsKey(key) || strings.ContainsKey(key);
     }
 
+    /// <summary>Holds writes back until the returned scope ends, then saves every change in one write. Scopes nest.</summary>
+    public IDisposable Batch()
+    {
+        lock (gate) batchDepth++;
+        return new BatchScope(this);
+    }
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (--batchDepth > 0 || !pending) return;
+            pending = false;
+            Save();
+        }
+    }
+
+    private sealed class BatchScope(KeyValueStore store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended) return;
+            ended = true;
+            store.EndBatch();
+        }
+    }
+
     private void Load()
     {
         // A temporary file left by a crash mid-write is an unfinished copy; the real file is whole.
         TryDelete(tempPath!);
         if (!files.Exists(path!)) return;
 
-        string problem;
+        byte[] bytes;
         try
         {
-            var bytes = files.ReadAll(path!);
-            if (ProgressFileFormat.TryRead(bytes, ints, strings, out problem)) return;
+            bytes = files.ReadAll(path!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "could not be read (" + e.Message + ")";
+            // The file may be whole and only out of reach: never replace it with an empty store.
+            writing = false;
+            Tell($"Saved progress {path} could not be read ({e.Message}); playing from memory, nothing is saved this run.",
+                $"Your saved progress could not be read ({path}). This run starts fresh and saves nothing; your file is left as it was.");
+            return;
         }
 
+        var outcome = ProgressFileFormat.Read(bytes, ints, strings, out var problem);
+        if (outcome == ProgressFileFormat.Outcome.Whole) return;
+
+        var kept = outcome == ProgressFileFormat.Outcome.Unusable ? "started with empty progress" : "kept every other value";
         var aside = Path.Combine(Folder!, DamagedPrefix + clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture));
         try
         {
             aside = FreeName(aside);
-            files.Move(path!, aside);
-            log.Warn($"Saved progress {path} {problem}; moved it to {Path.GetFileName(aside)} and started with empty progress.");
+            files.Copy(path!, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Saving now would replace the only copy of what the player had: stay in memory.
             writing = false;
-            log.Warn($"Saved progress {path} {problem} and could not be moved aside ({e.Message}); playing with empty progress that will not be saved.");
+            Tell($"Saved progress {path} {problem} and could not be copied aside ({e.Message}); {kept}, nothing is saved this run.",
+                $"Your saved progress was damaged and could not be copied aside ({path}). This run saves nothing; your file is left as it was.");
+            return;
         }
+        Tell($"Saved progress {path} {problem}; copied it to {Path.GetFileName(aside)} and {kept}.",
+            $"Your saved progress was damaged. A copy of it is kept at {aside}.");
+        // Write what was kept, so the same damage is not found (and told) again at the next start.
+        Save();
+    }
+
+    private void Tell(string logLine, string playerLine)
+    {
+        log.Warn(logLine);
+        notify?.Invoke(playerLine);
     }
 
     private string FreeName(string candidate)
@@ -153,6 +212,11 @@ public sealed class KeyValueStore : IKeyValueStore
     private void Save()
     {
         if (!writing) return;
+        if (batchDepth > 0)
+        {
+            pending = true;
+            return;
+        }
         var bytes = ProgressFileFormat.Write(ints, strings);
         try
         {
@@ -162,6 +226,7 @@ public sealed class KeyValueStore : IKeyValueStore
                 files.FlushToDisk(stream);
             }
             files.Replace(tempPath!, path!);
+            SyncFolder();
             if (failing)
             {
                 failing = false;
@@ -173,7 +238,23 @@ public sealed class KeyValueStore : IKeyValueStore
             TryDelete(tempPath!);
             if (failing) return;
             failing = true;
-            log.Warn($"Saved progress could not be written to {path} ({e.Message}); playing on with the values in memory.");
+            Tell($"Saved progress could not be written to {path} ({e.Message}); playing on with the values in memory.",
+                $"Progress cannot be saved to {Folder} ({e.Message}). The game plays on; progress from now may be lost.");
+        }
+    }
+
+    private void SyncFolder()
+    {
+        try
+        {
+            files.SyncFolder(Folder!);
+        }
+        catch (IOException e)
+        {
+            // The new file is in place; only its survival of a power cut is left to the system.
+            if (syncWarned) return;
+            syncWarned = true;
+            log.Warn($"Saved progress folder {Folder} could not be synced ({e.Message}); a power cut may lose the last change.");
         }
     }
 

@@ -41,57 +41,86 @@ internal static class ProgressFileFormat
         return buffer.WrittenSpan.ToArray();
     }
 
+    /// <summary>How much of a file could be read.</summary>
+    public enum Outcome { Whole, SomeValuesDropped, Unusable }
+
     /// <summary>
-    /// Reads a whole file into the maps. Any flaw (not JSON, wrong shape, a value out of range)
-    /// makes the whole file damaged: a half-trusted file is not mixed into the player's progress.
+    /// Reads a file into the maps. A value of the wrong type (or a map of the wrong shape) is
+    /// dropped alone, so its reader falls back to its default and every other value is kept.
+    /// A file that is not a JSON object, or written by a later format, is not read at all.
+    /// <paramref name="problem"/> names the first flaw.
     /// </summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem)
+    public static Outcome Read(ReadOnlyMemory<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem)
     {
         ints.Clear();
         strings.Clear();
+        problem = "";
         if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        JsonDocument document;
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException e)
+        {
+            problem = "is not valid JSON (" + e.Message + ")";
+            return Outcome.Unusable;
+        }
+        using (document)
+        {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return Fail("not a JSON object", out problem, ints, strings);
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "is not a JSON object";
+                return Outcome.Unusable;
+            }
             if (root.TryGetProperty("format", out var format) && (!format.TryGetInt32(out var f) || f > Format))
-                return Fail("unknown format " + format.GetRawText(), out problem, ints, strings);
+            {
+                problem = "has an unknown format " + format.GetRawText();
+                return Outcome.Unusable;
+            }
             if (root.TryGetProperty("ints", out var intMap))
             {
-                if (intMap.ValueKind != JsonValueKind.Object) return Fail("\"ints\" is not an object", out problem, ints, strings);
-                foreach (var entry in intMap.EnumerateObject())
-                {
-                    if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
-                        return Fail($"\"{entry.Name}\" is not a 32-bit integer", out problem, ints, strings);
-                    ints[entry.Name] = value;
-                }
+                if (intMap.ValueKind != JsonValueKind.Object) Flaw(ref problem, "has \"ints\" that is not an object");
+                else
+                    foreach (var entry in intMap.EnumerateObject())
+                    {
+                        if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) ints[entry.Name] = value;
+                        else Flaw(ref problem, $"has \"{entry.Name}\" that is not a 32-bit integer");
+                    }
             }
             if (root.TryGetProperty("strings", out var stringMap))
             {
-                if (stringMap.ValueKind != JsonValueKind.Object) return Fail("\"strings\" is not an object", out problem, ints, strings);
-                foreach (var entry in stringMap.EnumerateObject())
-                {
-                    if (entry.Value.ValueKind != JsonValueKind.String)
-                        return Fail($"\"{entry.Name}\" is not a text", out problem, ints, strings);
-                    strings[entry.Name] = entry.Value.GetString()!;
-                }
+                if (stringMap.ValueKind != JsonValueKind.Object) Flaw(ref problem, "has \"strings\" that is not an object");
+                else
+                    foreach (var entry in stringMap.EnumerateObject())
+                    {
+                        if (TryText(entry.Value, out var text)) strings[entry.Name] = text;
+                        else Flaw(ref problem, $"has \"{entry.Name}\" that is not a text");
+                    }
             }
-            problem = "";
+        }
+        return problem.Length == 0 ? Outcome.Whole : Outcome.SomeValuesDropped;
+    }
+
+    private static bool TryText(JsonElement value, out string text)
+    {
+        text = "";
+        if (value.ValueKind != JsonValueKind.String) return false;
+        try
+        {
+            text = value.GetString()!;
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        catch (InvalidOperationException)
         {
-            return Fail("not valid JSON (" + e.Message + ")", out problem, ints, strings);
+            return false; // not UTF-8 inside the quotes
         }
     }
 
-    private static bool Fail(string why, out string problem, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    private static void Flaw(ref string problem, string what)
     {
-        ints.Clear();
-        strings.Clear();
-        problem = why;
-        return false;
+        if (problem.Length == 0) problem = what;
     }
 
     private static string[] SortedKeys(IEnumerable<string> keys)

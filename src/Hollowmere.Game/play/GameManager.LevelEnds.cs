@@ -40,17 +40,22 @@ public sealed partial class GameManager
         runEnded = true;
         ShowBanner(true);
         SelectRandomBanner();
-        Store.SetInt(ProgressKeys.LevelNumber, Store.GetInt(ProgressKeys.LevelNumber, 0) + 1);
-        Store.SetInt(ProgressKeys.CurrentLevel, Store.GetInt(ProgressKeys.CurrentLevel, 0) + 1);
-        var current = Store.GetInt(ProgressKeys.CurrentLevel, 0);
-        Log.Info("Current Level On Level Complete: " + current);
-        Log.Info(Store.GetInt(ProgressKeys.LevelNumber, 0).ToString());
-        ResetPowerSwitches();
-        DialogePanel.SetActive(false);
-        PauseBtn.SetActive(false);
-        DisableControls();
-        StartRoutine(Wait(0.5f, CompletePanel, 0f));
-        StartRoutine(CoinAnim());
+        int current;
+        // The level reached and the coins it pays (CoinAnim's first step) are saved as one unit.
+        using (Store.Batch())
+        {
+            Store.SetInt(ProgressKeys.LevelNumber, Store.GetInt(ProgressKeys.LevelNumber, 0) + 1);
+            Store.SetInt(ProgressKeys.CurrentLevel, Store.GetInt(ProgressKeys.CurrentLevel, 0) + 1);
+            current = Store.GetInt(ProgressKeys.CurrentLevel, 0);
+            Log.Info("Current Level On Level Complete: " + current);
+            Log.Info(Store.GetInt(ProgressKeys.LevelNumber, 0).ToString());
+            ResetPowerSwitches();
+            DialogePanel.SetActive(false);
+            PauseBtn.SetActive(false);
+            DisableControls();
+            StartRoutine(Wait(0.5f, CompletePanel, 0f));
+            StartRoutine(CoinAnim());
+        }
         Analytics.LogEvent("LevelProgression", "Completed", "Level" + current);
     }
 

@@ -40,5 +40,19 @@ public sealed class DefaultServicesTests
         Assert.Equal(5, services.Store.GetInt("Coins"));
         Assert.False(services.Analytics.CheckAndPrepare().Available);
         Assert.Single(console.ToString().Split('\n'), l => l.Contains(" WARN ", StringComparison.Ordinal));
+        Assert.Contains("not saved", services.Platform.CurrentMessage);
+    }
+
+    [Fact]
+    public void A_damaged_save_is_told_on_screen_with_where_its_copy_lies()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File(KeyValueStore.FileName), "{\"ints\":{\"EarnedCoins\":\"lots\",\"currentLevel\":4}}");
+
+        using var services = DefaultServices.Create(temp.Path, static () => { }, new StringWriter());
+
+        Assert.Equal(4, services.Store.GetInt("currentLevel"));
+        var copy = Assert.Single(Directory.GetFiles(temp.Path, KeyValueStore.DamagedPrefix + "*"));
+        Assert.Contains(copy, services.Platform.CurrentMessage);
     }
 }

@@ -127,4 +127,24 @@ public sealed class DesktopPlatformTests
         Assert.Null(platform.CurrentMessage);
         Assert.Equal(0f, platform.MessageRemainingSeconds);
     }
+
+    [Fact]
+    public void Notices_stay_ten_seconds_in_turn_and_a_short_message_over_one_lets_it_finish()
+    {
+        var platform = Platform();
+        platform.ShowNotice("damaged");
+        platform.ShowNotice("folder");
+        platform.Advance(4f);
+        platform.ShowMessage("No Video");
+
+        platform.Advance(2.5f);
+        Assert.Equal("damaged", platform.CurrentMessage);
+        Assert.Equal(6f, platform.MessageRemainingSeconds, 3);
+        platform.Advance(6f);
+        Assert.Equal("folder", platform.CurrentMessage);
+        platform.Advance(9.9f);
+        Assert.Equal("folder", platform.CurrentMessage);
+        platform.Advance(0.1f);
+        Assert.Null(platform.CurrentMessage);
+    }
 }

@@ -13,11 +13,17 @@ internal sealed class FaultyFiles : FileOps
     public Exception? FailRead { get; set; }
     public Exception? FailMove { get; set; }
     public Exception? FailAppend { get; set; }
+    public Exception? FailCopy { get; set; }
+    public Exception? FailSync { get; set; }
     public int Creates { get; private set; }
+
+    /// <summary>The writing operations in the order they ran: "create", "flush", "replace", "sync", "copy".</summary>
+    public List<string> Ops { get; } = new();
 
     public override Stream Create(string path, FileShare share = FileShare.None)
     {
         Creates++;
+        Ops.Add("create");
         if (FailCreate is not null) throw FailCreate;
         var stream = base.Create(path, share);
         return BreakCreatedAfterBytes is int limit ? new BreakingStream(stream, limit) : stream;
@@ -26,13 +32,29 @@ internal sealed class FaultyFiles : FileOps
     public override void FlushToDisk(Stream stream)
     {
         if (FailFlush is not null) throw FailFlush;
+        Ops.Add("flush");
         base.FlushToDisk(stream is BreakingStream b ? b.Inner : stream);
     }
 
     public override void Replace(string from, string to)
     {
         if (FailReplace is not null) throw FailReplace;
+        Ops.Add("replace");
         base.Replace(from, to);
+    }
+
+    public override void SyncFolder(string folder)
+    {
+        if (FailSync is not null) throw FailSync;
+        Ops.Add("sync");
+        base.SyncFolder(folder);
+    }
+
+    public override void Copy(string from, string to)
+    {
+        if (FailCopy is not null) throw FailCopy;
+        Ops.Add("copy");
+        base.Copy(from, to);
     }
 
     public override byte[] ReadAll(string path) => FailRead is not null ? throw FailRead : base.ReadAll(path);

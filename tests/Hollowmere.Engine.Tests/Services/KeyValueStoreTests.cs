@@ -15,7 +15,9 @@ public sealed class KeyValueStoreTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private KeyValueStore Open(FileOps? files = null) => new(folder.Path, log, clock, files ?? FileOps.Real);
+    private readonly List<string> notices = new();
+
+    private KeyValueStore Open(FileOps? files = null) => new(folder.Path, log, clock, files ?? FileOps.Real, notices.Add);
 
     private string ProgressFile => folder.File(KeyValueStore.FileName);
 
@@ -96,40 +98,79 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles => new()
+    public static TheoryData<string, byte[]> UnusableFiles => new()
     {
         { "empty", Array.Empty<byte>() },
         { "cut short", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":15") },
         { "not JSON", Encoding.UTF8.GetBytes("not json at all") },
         { "an array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
-        { "a text as integer", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":\"many\"}}") },
-        { "past 32 bits", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":4294967296}}") },
-        { "a fraction", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":1.5}}") },
-        { "a number as text", Encoding.UTF8.GetBytes("{\"strings\":{\"Name\":7}}") },
-        { "a later format", Encoding.UTF8.GetBytes("{\"format\":99,\"ints\":{}}") },
-        { "bad UTF-8", BadUtf8Text() },
+        { "a later format", Encoding.UTF8.GetBytes("{\"format\":99,\"ints\":{\"Coins\":15}}") },
     };
 
-    private static byte[] BadUtf8Text() =>
-        [.. "{\"strings\":{\"Name\":\""u8, 0xC3, 0x28, .. "\"}}"u8];
-
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string damage, byte[] contents)
+    [MemberData(nameof(UnusableFiles))]
+    public void A_file_that_is_not_a_store_is_copied_aside_told_once_and_the_store_starts_empty(string damage, byte[] contents)
     {
         File.WriteAllBytes(ProgressFile, contents);
 
         var store = Open();
 
         Assert.False(store.HasKey("Coins"), damage);
-        Assert.False(store.HasKey("Name"));
-        var line = Assert.Single(log.Lines);
-        Assert.Contains(DamagedName, line);
+        Assert.Contains(DamagedName, Assert.Single(log.Lines));
         Assert.Equal(contents, File.ReadAllBytes(folder.File(DamagedName)));
-        Assert.False(File.Exists(ProgressFile));
+        Assert.Contains(folder.File(DamagedName), Assert.Single(notices));
+        Assert.True(store.Persisting);
 
+        // The damage was set aside and the file rewritten: the next start finds nothing to tell.
         store.SetInt("Coins", 3);
         Assert.Equal(3, Open().GetInt("Coins"));
+        Assert.Single(notices);
+        Assert.Single(log.Lines);
+    }
+
+    // One bad value beside two good ones: only the bad one falls back to its reader's default.
+    public static TheoryData<string, byte[]> FilesWithOneBadValue => new()
+    {
+        { "a text as integer", Encoding.UTF8.GetBytes("{\"ints\":{\"Bad\":\"many\",\"Coins\":1500},\"strings\":{\"Name\":\"Ann\"}}") },
+        { "past 32 bits", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":1500,\"Bad\":4294967296},\"strings\":{\"Name\":\"Ann\"}}") },
+        { "a fraction", Encoding.UTF8.GetBytes("{\"ints\":{\"Bad\":1.5,\"Coins\":1500},\"strings\":{\"Name\":\"Ann\"}}") },
+        { "null", Encoding.UTF8.GetBytes("{\"ints\":{\"Bad\":null,\"Coins\":1500},\"strings\":{\"Name\":\"Ann\"}}") },
+        { "an object as integer", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":1500,\"Bad\":{}},\"strings\":{\"Name\":\"Ann\"}}") },
+        { "a number as text", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":1500},\"strings\":{\"Bad\":7,\"Name\":\"Ann\"}}") },
+        { "bad UTF-8 in a text", [.. "{\"ints\":{\"Coins\":1500},\"strings\":{\"Bad\":\""u8, 0xC3, 0x28, .. "\",\"Name\":\"Ann\"}}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesWithOneBadValue))]
+    public void A_value_of_the_wrong_type_falls_back_alone_and_every_other_value_is_kept(string damage, byte[] contents)
+    {
+        File.WriteAllBytes(ProgressFile, contents);
+
+        var store = Open();
+
+        Assert.Equal(1500, store.GetInt("Coins"));
+        Assert.Equal("Ann", store.GetString("Name", ""));
+        Assert.False(store.HasKey("Bad"), damage);
+        Assert.Equal(contents, File.ReadAllBytes(folder.File(DamagedName)));
+        var notice = Assert.Single(notices);
+        Assert.Contains("damaged", notice);
+        Assert.Contains(folder.File(DamagedName), notice);
+
+        var reopened = Open();
+        Assert.Equal(1500, reopened.GetInt("Coins"));
+        Assert.Equal("Ann", reopened.GetString("Name", ""));
+        Assert.Single(notices);
+    }
+
+    [Fact]
+    public void A_map_of_the_wrong_shape_is_dropped_and_the_other_map_kept()
+    {
+        File.WriteAllText(ProgressFile, "{\"ints\":[1,2],\"strings\":{\"Name\":\"Ann\"}}");
+
+        var store = Open();
+
+        Assert.Equal("Ann", store.GetString("Name", ""));
+        Assert.Single(notices);
     }
 
     [Fact]
@@ -144,19 +185,84 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("{", File.ReadAllText(folder.File(DamagedName + "-2")));
     }
 
-    [Fact]
-    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_overwritten()
+    public enum Unreadable { NoPermission, DeviceError, DamagedAndTheCopyFails }
+
+    [Theory]
+    [InlineData(Unreadable.NoPermission)]
+    [InlineData(Unreadable.DeviceError)]
+    [InlineData(Unreadable.DamagedAndTheCopyFails)]
+    public void A_file_that_cannot_be_read_or_copied_aside_is_left_untouched_and_the_run_plays_from_memory(Unreadable trouble)
     {
-        File.WriteAllText(ProgressFile, "{\"ints\":{\"Coins\":900}}");
-        var files = new FaultyFiles { FailRead = new UnauthorizedAccessException("denied"), FailMove = new IOException("busy") };
+        var original = trouble == Unreadable.DamagedAndTheCopyFails ? "{\"ints\":{\"Coins\":\"x\"}}" : "{\"ints\":{\"Coins\":900}}";
+        var files = trouble switch
+        {
+            Unreadable.NoPermission => new FaultyFiles { FailRead = new UnauthorizedAccessException("denied") },
+            Unreadable.DeviceError => new FaultyFiles { FailRead = new IOException("input/output error") },
+            _ => new FaultyFiles { FailCopy = new IOException("disk full") },
+        };
+        File.WriteAllText(ProgressFile, original);
 
         var store = Open(files);
         store.SetInt("Coins", 1);
 
         Assert.Equal(1, store.GetInt("Coins"));
-        Assert.Equal("{\"ints\":{\"Coins\":900}}", File.ReadAllText(ProgressFile));
+        Assert.Equal(original, File.ReadAllText(ProgressFile));
+        Assert.Equal([KeyValueStore.FileName], folder.FileNames());
+        Assert.False(store.Persisting, trouble.ToString());
         Assert.Single(log.Lines);
-        Assert.False(store.Persisting);
+        Assert.Contains("saves nothing", Assert.Single(notices));
+    }
+
+    [Fact]
+    public void A_write_creates_flushes_renames_then_syncs_the_folder()
+    {
+        var files = new FaultyFiles();
+        var store = Open(files);
+
+        store.SetInt("Coins", 5);
+
+        Assert.Equal(["create", "flush", "replace", "sync"], files.Ops);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_synced_keeps_the_write_and_warns_once()
+    {
+        var files = new FaultyFiles { FailSync = new IOException("not supported") };
+        var store = Open(files);
+
+        store.SetInt("Coins", 5);
+        store.SetInt("Coins", 6);
+
+        Assert.Equal(6, Open().GetInt("Coins"));
+        Assert.True(store.Persisting);
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void Changes_inside_a_batch_reach_the_disk_together_in_one_write()
+    {
+        var files = new FaultyFiles();
+        var store = Open(files);
+        store.SetInt("LevelNumber", 1);
+        var writes = files.Creates;
+
+        using (store.Batch())
+        {
+            store.SetInt("LevelNumber", 2);
+            using (store.Batch()) store.SetInt("EarnedCoins", 1000);
+            Assert.Equal(writes, files.Creates);        // the inner scope's end writes nothing yet
+            Assert.Equal(1, Open().GetInt("LevelNumber"));
+            store.SetString("LastLevel", "level_2");
+        }
+
+        Assert.Equal(writes + 1, files.Creates);
+        var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("LevelNumber"));
+        Assert.Equal(1000, reopened.GetInt("EarnedCoins"));
+        Assert.Equal("level_2", reopened.GetString("LastLevel", ""));
+
+        using (store.Batch()) { }
+        Assert.Equal(writes + 1, files.Creates);        // an empty batch writes nothing
     }
 
     public enum Crash { PartWayThroughTheWrite, AtFlush, AtRename }
@@ -212,6 +318,7 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetString("Name", "kept");
 
         Assert.Single(log.Lines, l => l.StartsWith("WARN", StringComparison.Ordinal));
+        Assert.Contains("cannot be saved", Assert.Single(notices));
         Assert.Equal(50, store.GetInt("Coins"));
         Assert.False(store.Persisting);
         Assert.False(File.Exists(ProgressFile));

@@ -1,3 +1,4 @@
+using Hollowmere.Testing;
 using Hollowmere.Engine.Character;
 using Hollowmere.Engine.Input;
 using Hollowmere.Engine.Tweens;
@@ -17,6 +18,21 @@ public sealed class LevelEndTests
         Assert.Equal(4, g.H.Store.GetInt(ProgressKeys.CurrentLevel));
         Assert.Contains("LevelProgression/Completed/Level4", g.H.Analytics.Events);
         Assert.Contains("Current Level On Level Complete: 4", g.H.Log.Lines);
+    }
+
+    [Fact]
+    public void The_level_reached_and_its_coins_are_saved_as_one_unit()
+    {
+        using var g = new GameFixture(3, h => h.Store.SetInt(ProgressKeys.EarnedCoins, 200));
+        var store = (MemoryStore)g.H.Store;
+        store.Writes.Clear();
+
+        g.GM.LevelCompletePopUp();
+
+        var unit = Assert.Single(store.Writes, w => w.Contains(ProgressKeys.EarnedCoins));
+        Assert.Contains(ProgressKeys.LevelNumber, unit);
+        Assert.Contains(ProgressKeys.CurrentLevel, unit);
+        Assert.Equal(1200, store.GetInt(ProgressKeys.EarnedCoins));
     }
 
     [Fact]

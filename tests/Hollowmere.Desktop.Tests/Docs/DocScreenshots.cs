@@ -16,6 +16,7 @@ namespace Hollowmere.Desktop.Tests.Docs;
 /// controller's own operation at a set moment. Off unless HOLLOWMERE_DOC_SHOTS names the folder
 /// to write to (for example docs/screenshots), under a display.
 /// </summary>
+[Collection(Window.WindowCollection.Name)]
 public sealed class DocScreenshots
 {
     [DocShotFact]

@@ -1,13 +1,20 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Hollowmere.Desktop.Tests.Window;
 
-/// <summary>Runs the built game executable (copied beside the tests) as its own process.</summary>
+/// <summary>
+/// Runs the built game executable (copied beside the tests) as its own process. Its output is
+/// read as it comes, so a test can wait for a line (the first frame, a handler's line) instead
+/// of sleeping for a time a loaded machine may not keep.
+/// </summary>
 internal sealed class HostProcess : IDisposable
 {
     private readonly Process process;
-    private readonly Task<string> stdout;
-    private readonly Task<string> stderr;
+    private readonly StringBuilder stdout = new();
+    private readonly StringBuilder stderr = new();
+    private readonly TaskCompletionSource outClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource errClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public HostProcess(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
     {
@@ -21,21 +28,44 @@ internal sealed class HostProcess : IDisposable
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hollowmere.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         environment?.Invoke(info.Environment);
-        process = Process.Start(info)!;
-        stdout = process.StandardOutput.ReadToEndAsync();
-        stderr = process.StandardError.ReadToEndAsync();
+        process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) => Take(stdout, outClosed, e.Data);
+        process.ErrorDataReceived += (_, e) => Take(stderr, errClosed, e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
     }
 
     public int Id => process.Id;
+
+    /// <summary>What the game has written to its standard output so far.</summary>
+    public string Output
+    {
+        get { lock (stdout) return stdout.ToString(); }
+    }
+
+    /// <summary>Waits until the output holds <paramref name="text"/>; false when the game exits or the time runs out first.</summary>
+    public bool WaitForOutput(string text, int seconds = 60)
+    {
+        var until = Stopwatch.StartNew();
+        while (until.Elapsed.TotalSeconds < seconds)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(50);
+        }
+        return false;
+    }
 
     public (int Code, string Out, string Err) Wait(int seconds = 60)
     {
         if (!process.WaitForExit(seconds * 1000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {seconds} s. Output:\n{stdout.Result}\n{stderr.Result}");
+            throw new TimeoutException($"The game did not exit within {seconds} s. Output:\n{Output}\n{Err()}");
         }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        Task.WaitAll([outClosed.Task, errClosed.Task], TimeSpan.FromSeconds(10));
+        return (process.ExitCode, Output, Err());
     }
 
     public static (int Code, string Out, string Err) Run(params string[] args)
@@ -48,6 +78,17 @@ internal sealed class HostProcess : IDisposable
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.Dispose();
+    }
+
+    private string Err()
+    {
+        lock (stderr) return stderr.ToString();
+    }
+
+    private static void Take(StringBuilder into, TaskCompletionSource closed, string? line)
+    {
+        if (line is null) { closed.TrySetResult(); return; }
+        lock (into) into.Append(line).Append('\n');
     }
 }
 

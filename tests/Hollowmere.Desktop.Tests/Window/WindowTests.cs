@@ -4,7 +4,15 @@ using Raylib_cs;
 
 namespace Hollowmere.Desktop.Tests.Window;
 
+/// <summary>Tests that open game windows run one at a time: a pointer test must click its own window.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Game windows";
+}
+
 /// <summary>The real window under a display: what it draws and what a click does. Each test starts one game process.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     [DisplayFact]
@@ -40,29 +48,40 @@ public class WindowTests
         var data = Directory.CreateTempSubdirectory("hollowmere-click-").FullName;
         try
         {
-            using var game = new HostProcess(["--demo", "--mute", "--screenshot", Path.Combine(data, "after-click.png"), "--after", "6", "--data-dir", data]);
+            // The screenshot option makes the game count as focused without a window manager; its
+            // far-off time keeps the game up until the test has seen what it waits for.
+            using var game = new HostProcess(["--demo", "--mute", "--screenshot", Path.Combine(data, "never.png"), "--after", "3600", "--data-dir", data]);
+            Assert.True(game.WaitForOutput("First frame drawn"), "no first frame:\n" + game.Output);
             var window = WaitForWindow();
             var at = HostDemoContent.ButtonCentre(new Vector2(1280, 720));
-            // Press and release a few frames apart, as a hand does.
-            X11Pointer.Click(window, (int)at.X, (int)at.Y, holdMs: 200);
-            var (code, output, err) = game.Wait();
-            Assert.True(code == 0, output + err);
-            Assert.Contains(HostDemoContent.ButtonClickedLine + ": lighting is now Day.", output);
+            var handled = HostDemoContent.ButtonClickedLine + ": lighting is now Day.";
+            // Press and release a few frames apart, as a hand does; a click that a loaded machine
+            // took before the button could hear it is given again.
+            var until = DateTime.UtcNow.AddSeconds(60);
+            do X11Pointer.Click(window, (int)at.X, (int)at.Y, holdMs: 200);
+            while (!game.WaitForOutput(handled, seconds: 3) && DateTime.UtcNow < until);
+            Assert.Contains(handled, game.Output);
         }
         finally { Directory.Delete(data, recursive: true); }
     }
 
+    [PointerFact]
+    public void A_click_into_a_window_that_is_gone_is_an_error_the_test_host_survives()
+    {
+        var before = X11Pointer.Errors;
+
+        X11Pointer.Click(0x3ffffff, 10, 10, holdMs: 0);   // no such window: BadWindow
+
+        Assert.True(X11Pointer.Errors > before, "the X error was not seen");
+    }
+
     private static nuint WaitForWindow()
     {
-        var until = DateTime.UtcNow.AddSeconds(30);
+        var until = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < until)
         {
             var found = X11Pointer.FindWindow("Hollowmere");
-            if (found != 0)
-            {
-                Thread.Sleep(700); // the first frames are drawn
-                return found;
-            }
+            if (found != 0) return found;
             Thread.Sleep(100);
         }
         throw new TimeoutException("The game window did not appear.");

@@ -4,7 +4,9 @@ namespace Hollowmere.Desktop.Tests.Window;
 
 /// <summary>
 /// Moves the X pointer into a window and presses and releases its left button, through libX11
-/// (which the window itself needs, so it is there wherever the window opens).
+/// (which the window itself needs, so it is there wherever the window opens). An X error (a
+/// window that closed meanwhile: BadWindow) is counted, not left to Xlib's default handler,
+/// which would end the whole test host.
 /// </summary>
 internal static unsafe partial class X11Pointer
 {
@@ -33,10 +35,28 @@ internal static unsafe partial class X11Pointer
         [FieldOffset(0)] public XButtonEvent Button;
     }
 
+    private static int errors;
+
+    /// <summary>X errors seen (and survived) so far.</summary>
+    public static int Errors => Volatile.Read(ref errors);
+
+    [UnmanagedCallersOnly]
+    private static int OnError(IntPtr display, IntPtr error)
+    {
+        Interlocked.Increment(ref errors);
+        return 0;
+    }
+
+    private static IntPtr Open()
+    {
+        XSetErrorHandler(&OnError);
+        return XOpenDisplay(null);
+    }
+
     /// <summary>The first top-level window whose name is <paramref name="title"/>, or 0.</summary>
     public static nuint FindWindow(string title)
     {
-        var display = XOpenDisplay(null);
+        var display = Open();
         if (display == IntPtr.Zero) return 0;
         try { return Find(display, XDefaultRootWindow(display), title, 0); }
         finally { XCloseDisplay(display); }
@@ -66,7 +86,7 @@ internal static unsafe partial class X11Pointer
     /// <summary>Moves the pointer to (x, y) in the window, then presses and, <paramref name="holdMs"/> later, releases the left button.</summary>
     public static void Click(nuint window, int x, int y, int holdMs)
     {
-        var display = XOpenDisplay(null);
+        var display = Open();
         if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
         try
         {
@@ -100,6 +120,9 @@ internal static unsafe partial class X11Pointer
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

@@ -33,6 +33,12 @@ public sealed class InputState
     /// <summary>Window size in pixels; the UI maps its reference resolution onto it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
+    /// <summary>The first keyboard key pressed since the last frame, by position; what a rebinding screen listens for.</summary>
+    public PhysicalKey PhysicalKeyPressed { get; set; }
+
+    /// <summary>The device the player touched last: prompts name its buttons.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
+
     /// <summary>Whether the mouse drives the camera (cursor captured).</summary>
     public bool LookCaptured { get; set; }
 
@@ -56,6 +62,7 @@ public sealed class InputState
         Array.Copy(down, wasDown, down.Length);
         Array.Clear(pressedLatch);
         Look = Vector2.Zero;
+        PhysicalKeyPressed = PhysicalKey.None;
     }
 
     /// <summary>Releases everything (focus lost, scene change).</summary>
@@ -66,5 +73,9 @@ public sealed class InputState
         Move = Vector2.Zero;
         OnScreenMove = Vector2.Zero;
         Look = Vector2.Zero;
+        PhysicalKeyPressed = PhysicalKey.None;
     }
 }
+
+/// <summary>Keyboard and mouse, or a gamepad.</summary>
+public enum InputDevice { Keyboard, Gamepad }

@@ -1,0 +1,63 @@
+namespace Hollowmere.Game.Settings;
+
+public enum DisplayMode { Windowed, Borderless, Fullscreen }
+
+/// <summary>
+/// The player's settings, as the game and the host read them. Every field has its default here;
+/// <see cref="SettingFields"/> names, checks and copies them.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>Multiplies the mouse's look speed.</summary>
+    public float MouseSensitivity { get; set; } = 1f;
+    public bool InvertY { get; set; }
+
+    /// <summary>Multiplies the right stick's (and the look keys') turn speed.</summary>
+    public float PadLookSensitivity { get; set; } = 1f;
+
+    /// <summary>Vertical field of view of the play camera, degrees.</summary>
+    public float FieldOfView { get; set; } = 62f;
+
+    public float MasterVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 0.8f;
+    public float EffectsVolume { get; set; } = 1f;
+    public float VoiceVolume { get; set; } = 1f;
+
+    public DisplayMode DisplayMode { get; set; } = DisplayMode.Windowed;
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Frames per second at most; 0 for no cap.</summary>
+    public int FrameCap { get; set; }
+
+    /// <summary>1 is the picture as made; above brightens the dark, below darkens.</summary>
+    public float Brightness { get; set; } = 1f;
+
+    /// <summary>Scale of the dialogue text.</summary>
+    public float SubtitleSize { get; set; } = 1f;
+
+    /// <summary>Dialogue lines typed letter by letter (true) or shown whole at once.</summary>
+    public bool TypedDialogue { get; set; } = true;
+
+    /// <summary>Softer flicker and no white flashes in the scares.</summary>
+    public bool ReduceFlashes { get; set; }
+
+    /// <summary>Levels (bit n - 1 for level n) whose controls hint has been shown.</summary>
+    public int HintsShown { get; set; }
+
+    public KeyBindings Keys { get; } = new();
+
+    public GameSettings Clone()
+    {
+        var c = new GameSettings();
+        c.CopyFrom(this);
+        return c;
+    }
+
+    public void CopyFrom(GameSettings other)
+    {
+        foreach (var f in SettingFields.All) f.Copy(other, this);
+        Keys.CopyFrom(other.Keys);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Text;
+using System.Text.Json;
+using Hollowmere.Engine.Input;
+
+namespace Hollowmere.Game.Settings;
+
+/// <summary>
+/// The settings file: JSON with a version number, one property per setting and a "keys" section
+/// with two keys per action. Reading is forgiving per setting: a missing, damaged or unknown
+/// entry leaves that one setting at its default and is named in the report. Writing is atomic
+/// (a temporary file, flushed to disk, renamed over the old one).
+/// </summary>
+public static class SettingsFile
+{
+    public const int Version = 1;
+    public const string FileName = "settings.json";
+    private const string KeysSection = "keys";
+
+    /// <summary>What reading found: the settings, and one line about what fell back to its default (null when nothing did).</summary>
+    public readonly record struct LoadResult(GameSettings Settings, string? Report, bool Existed);
+
+    public static LoadResult Load(string path)
+    {
+        var settings = new GameSettings();
+        if (!File.Exists(path)) return new LoadResult(settings, null, false);
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return new LoadResult(settings, $"Settings: {path} could not be read ({Reason(e)}){MoveAside(path)}; every setting is at its default.", true);
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                return new LoadResult(settings, $"Settings: {path} is not a settings file{MoveAside(path)}; every setting is at its default.", true);
+            var problems = new List<string>();
+            Read(doc.RootElement, settings, problems);
+            var report = problems.Count == 0 ? null : $"Settings: {string.Join("; ", problems)}.";
+            return new LoadResult(settings, report, true);
+        }
+    }
+
+    private static void Read(JsonElement root, GameSettings settings, List<string> problems)
+    {
+        var defaulted = new List<string>();
+        var unknown = new List<string>();
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v))
+            problems.Add("no version number, read as this version's file");
+        else if (v > Version)
+            problems.Add($"written by a newer version ({v}), read as far as this version knows it");
+
+        foreach (var field in SettingFields.All)
+        {
+            if (!root.TryGetProperty(field.Name, out var value)) defaulted.Add($"{field.Name} (missing)");
+            else if (!field.Read(value, settings)) defaulted.Add($"{field.Name} (damaged)");
+        }
+        if (!root.TryGetProperty(KeysSection, out var keys) || keys.ValueKind != JsonValueKind.Object)
+            defaulted.Add($"{KeysSection} (missing)");
+        else ReadKeys(keys, settings.Keys, defaulted, unknown);
+
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("version" or KeysSection) && SettingFields.Find(p.Name) is null) unknown.Add(p.Name);
+
+        if (defaulted.Count > 0) problems.Add("default used for " + string.Join(", ", defaulted));
+        if (unknown.Count > 0) problems.Add("unknown settings ignored: " + string.Join(", ", unknown));
+    }
+
+    private static void ReadKeys(JsonElement keys, KeyBindings into, List<string> defaulted, List<string> unknown)
+    {
+        foreach (var row in GameActions.All)
+        {
+            var name = row.Action.ToString();
+            if (!keys.TryGetProperty(name, out var pair)) { defaulted.Add($"{KeysSection}.{name} (missing)"); continue; }
+            if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2
+                || !TryKey(pair[0], out var first) || !TryKey(pair[1], out var second))
+            {
+                defaulted.Add($"{KeysSection}.{name} (damaged)");
+                continue;
+            }
+            into.Set(row.Action, 0, first);
+            into.Set(row.Action, 1, second);
+        }
+        foreach (var p in keys.EnumerateObject())
+            if (!Enum.TryParse<GameAction>(p.Name, out _)) unknown.Add($"{KeysSection}.{p.Name}");
+    }
+
+    private static bool TryKey(JsonElement e, out PhysicalKey key)
+    {
+        key = PhysicalKey.None;
+        if (e.ValueKind != JsonValueKind.String) return false;
+        var s = e.GetString();
+        return s is not null && !int.TryParse(s, out _) && Enum.TryParse(s, ignoreCase: false, out key) && Enum.IsDefined(key);
+    }
+
+    public static byte[] Serialize(GameSettings settings)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", Version);
+            foreach (var field in SettingFields.All) field.Write(settings, w);
+            w.WriteStartObject(KeysSection);
+            foreach (var row in GameActions.All)
+            {
+                w.WriteStartArray(row.Action.ToString());
+                w.WriteStringValue(settings.Keys.Get(row.Action, 0).ToString());
+                w.WriteStringValue(settings.Keys.Get(row.Action, 1).ToString());
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>Writes the file atomically; a failure leaves the old file whole and throws the IO error.</summary>
+    public static void Save(string path, GameSettings settings)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(Serialize(settings));
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static string MoveAside(string path)
+    {
+        var aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            return $"; it was moved to {aside}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    private static string Reason(Exception e) => e is JsonException ? "not valid JSON" : e.Message;
+
+    internal static string Text(GameSettings s) => Encoding.UTF8.GetString(Serialize(s));
+}

@@ -3,6 +3,7 @@ using Hollowmere.Engine.Scenes;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Scenes.Gameplay;
+using Hollowmere.Game.Settings;
 
 namespace Hollowmere.Game;
 
@@ -12,10 +13,13 @@ public sealed class HollowmereGame : IGameContent
     public const int MenuScene = 0;
     public const int GameplayScene = 1;
 
+    /// <summary>The player's settings the scenes are built with; defaults in memory unless the host gives its own.</summary>
+    public SettingsService Settings { get; set; } = SettingsService.InMemory();
+
     public void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(MenuScene, "Menu", Scenes.Menu.MenuScene.Build);
-        scenes.Register(GameplayScene, "Gameplay", Scenes.Gameplay.GameplayScene.Build);
+        scenes.Register(GameplayScene, "Gameplay", scene => Scenes.Gameplay.GameplayScene.Build(scene, Settings));
     }
 
     /// <summary>Start the menu at the end of the studio intro (<c>--skip-intro</c>, and tests).</summary>

@@ -98,7 +98,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 s.IsPlaying = false;
                 continue;
             }
-            var volume = VolumeAt(s, listener);
+            var volume = VolumeAt(s, listener) * ChannelGain(s.Clip);
             if (!clips.TryGetValue(s.Clip, out var clip))
             {
                 if (s.PlayRequests > 0 && missingReported.Add(s.Clip)) log.Warn($"No sound clip is named '{s.Clip}'; '{s.Entity.Name}' stays silent.");
@@ -153,6 +153,19 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
         endedLoops.Clear();
     }
+
+    /// <summary>The player's volumes of the three channels, 0 to 1 (the master volume is the device's).</summary>
+    public float MusicGain { get; set; } = 1f;
+    public float EffectsGain { get; set; } = 1f;
+    public float VoiceGain { get; set; } = 1f;
+
+    /// <summary>Music is the menu's tune and the levels' drones; voice the human sounds; effects everything else.</summary>
+    public float ChannelGain(string clip) => clip switch
+    {
+        SoundClips.MenuMusic or SoundClips.AmbientDrone => MusicGain,
+        SoundClips.Scream => VoiceGain,
+        _ => EffectsGain,
+    };
 
     /// <summary>A source's volume at the listener: full within 2 units, fading to nothing at 30.</summary>
     public static float VolumeAt(AudioSource s, Vector3 listener)

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 using Hollowmere.Game.Levels;
 
 namespace Hollowmere.Desktop.CommandLine;
@@ -11,6 +12,15 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string? DataDir { get; init; }
+
+    /// <summary>Folder of the settings file, instead of the system's configuration folder.</summary>
+    public string? ConfigDir { get; init; }
+
+    /// <summary>Which of the options that override a setting for this run were given.</summary>
+    public bool SizeGiven { get; init; }
+    public bool DisplayModeGiven { get; init; }
+    public bool FrameCapGiven { get; init; }
+    public bool VolumeGiven { get; init; }
 
     /// <summary>Level to open in the gameplay scene (1-10), or null for the menu.</summary>
     public int? Level { get; init; }
@@ -61,63 +71,48 @@ public static class HostOptionsParser
     {
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen." };
-        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
+        var width = Whole("--width", "Window width in pixels (this run only).", 320, 16384, 1280);
+        var height = Whole("--height", "Window height in pixels (this run only).", 200, 16384, 720);
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, the log and the analytics file." };
-        var level = new Option<int?>("--level") { Description = "Open the gameplay scene at this level (1-10)." };
+        var configDir = new Option<string?>("--config-dir") { Description = "Folder for the settings file." };
+        var level = new Option<int?>("--level")
+        {
+            Description = $"Open the gameplay scene at this level (1-{LevelTable.Count}).",
+            CustomParser = r => ParseWhole(r, "--level", 1, LevelTable.Count, 0),
+        };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG to this file after --after seconds, then exit." };
-        var after = new Option<double>("--after") { Description = "Seconds of game time before the screenshot.", DefaultValueFactory = _ => 1.0 };
+        var after = Decimal("--after", "Seconds of game time before the screenshot.", "a number of seconds from 0 to 3600", 0, 3600, 1.0);
         var mute = new Option<bool>("--mute") { Description = "No sound." };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source." };
+        var seed = Whole("--seed", "Seed of the game's random source.", int.MinValue, int.MaxValue, 0);
         var headless = new Option<bool>("--headless") { Description = "Run the engine loop without a window." };
-        var seconds = new Option<double>("--seconds") { Description = "Seconds of game time a headless run lasts.", DefaultValueFactory = _ => 5.0 };
-        var frameCap = new Option<int>("--frame-cap") { Description = "Cap the frame rate (0: vsync only)." };
-        var volume = new Option<float>("--volume") { Description = "Sound volume from 0 to 1.", DefaultValueFactory = _ => 1f };
+        var seconds = Decimal("--seconds", "Seconds of game time a headless run lasts.", "a number of seconds above 0, up to 86400", double.Epsilon, 86400, 5.0);
+        var frameCap = Whole("--frame-cap", "Cap the frame rate (0: no cap; this run only).", 0, 1000, 0);
+        var volume = Decimal("--volume", "Sound volume from 0 to 1 (this run only).", "a number from 0 to 1", 0, 1, 1.0);
         var demo = new Option<bool>("--demo") { Description = "Show the host's own demonstration scene instead of the game." };
         var skipIntro = new Option<bool>("--skip-intro") { Description = "Start at the main menu, without the studio intro." };
-        var autoplay = new Option<int?>("--autoplay") { Description = "Let the play-through bot play this level (1-10); exit code 0 only if it completes it." };
+        var autoplay = new Option<int?>("--autoplay")
+        {
+            Description = "Let the play-through bot play this level (1-10); exit code 0 only if it completes it.",
+            CustomParser = r => ParseWhole(r, "--autoplay", 1, LevelTable.Count, 0),
+        };
         var route = new Option<string?>("--route") { Description = "With --autoplay: the bot follows this route file instead of the level's own." };
 
-        width.Validators.Add(r => Range(r, Value<int?>(r), 320, 16384, "--width"));
-        height.Validators.Add(r => Range(r, Value<int?>(r), 200, 16384, "--height"));
-        level.Validators.Add(r =>
-        {
-            var v = Value<int?>(r);
-            if (v is { } n && !LevelTable.IsLevel(n)) r.AddError($"--level must be a level number from 1 to {LevelTable.Count}, not {v}.");
-        });
-        autoplay.Validators.Add(r =>
-        {
-            var v = Value<int?>(r);
-            if (v is { } n && !LevelTable.IsLevel(n)) r.AddError($"--autoplay must be a level number from 1 to {LevelTable.Count}, not {v}.");
-        });
         route.Validators.Add(r =>
         {
             var v = Value<string?>(r);
             if (string.IsNullOrWhiteSpace(v)) r.AddError("--route needs a file.");
             else if (!File.Exists(v)) r.AddError($"--route: there is no file '{v}'.");
         });
-        after.Validators.Add(r =>
+        foreach (var folder in new[] { dataDir, configDir })
         {
-            if (Value<double?>(r) is not { } v) return;
-            if (!double.IsFinite(v) || v < 0 || v > 3600) r.AddError($"--after must be a number of seconds from 0 to 3600, not {v}.");
-        });
-        seconds.Validators.Add(r =>
-        {
-            if (Value<double?>(r) is not { } v) return;
-            if (!double.IsFinite(v) || v <= 0 || v > 86400) r.AddError($"--seconds must be a number of seconds above 0, not {v}.");
-        });
-        frameCap.Validators.Add(r => Range(r, Value<int?>(r), 0, 1000, "--frame-cap"));
-        volume.Validators.Add(r =>
-        {
-            if (Value<float?>(r) is not { } v) return;
-            if (!float.IsFinite(v) || v < 0 || v > 1) r.AddError($"--volume must be from 0 to 1, not {v}.");
-        });
-        dataDir.Validators.Add(r =>
-        {
-            var v = Value<string?>(r);
-            if (string.IsNullOrWhiteSpace(v)) r.AddError("--data-dir needs a folder.");
-            else if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"--data-dir '{v}' is not a valid path.");
-        });
+            var name = folder.Name;
+            folder.Validators.Add(r =>
+            {
+                var v = Value<string?>(r);
+                if (string.IsNullOrWhiteSpace(v)) r.AddError($"{name} needs a folder.");
+                else if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"{name} '{v}' is not a valid path.");
+            });
+        }
         screenshot.Validators.Add(r =>
         {
             var v = Value<string?>(r);
@@ -127,22 +122,29 @@ public static class HostOptionsParser
 
         var root = new RootCommand("Hollowmere: a third-person horror adventure.")
         {
-            windowed, fullscreen, width, height, dataDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume, demo, skipIntro, autoplay, route,
+            windowed, fullscreen, width, height, dataDir, configDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume, demo, skipIntro, autoplay, route,
         };
         root.Validators.Add(r =>
         {
-            if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot both be given.");
-            if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
-            if (r.GetResult(after) is { Implicit: false } && r.GetValue(screenshot) is null) r.AddError("--after goes with --screenshot.");
-            if (r.GetResult(seconds) is { Implicit: false } && !r.GetValue(headless) && r.GetValue(autoplay) is null) r.AddError("--seconds goes with --headless.");
-            if (r.GetValue(demo) && r.GetValue(level) is not null) r.AddError("--level opens the game; it cannot be used with --demo.");
-            if (r.GetValue(autoplay) is not null)
+            try
             {
-                if (r.GetValue(level) is not null) r.AddError("--autoplay opens its own level; it cannot be used with --level.");
-                if (r.GetValue(demo)) r.AddError("--autoplay plays the game; it cannot be used with --demo.");
-                if (r.GetResult(seconds) is { Implicit: false }) r.AddError("--autoplay runs until the level ends; it cannot be used with --seconds.");
+                if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot both be given.");
+                if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+                if (r.GetResult(after) is { Implicit: false } && r.GetValue(screenshot) is null) r.AddError("--after goes with --screenshot.");
+                if (r.GetResult(seconds) is { Implicit: false } && !r.GetValue(headless) && r.GetValue(autoplay) is null) r.AddError("--seconds goes with --headless.");
+                if (r.GetValue(demo) && r.GetValue(level) is not null) r.AddError("--level opens the game; it cannot be used with --demo.");
+                if (r.GetValue(autoplay) is not null)
+                {
+                    if (r.GetValue(level) is not null) r.AddError("--autoplay opens its own level; it cannot be used with --level.");
+                    if (r.GetValue(demo)) r.AddError("--autoplay plays the game; it cannot be used with --demo.");
+                    if (r.GetResult(seconds) is { Implicit: false }) r.AddError("--autoplay runs until the level ends; it cannot be used with --seconds.");
+                }
+                else if (r.GetValue(route) is not null) r.AddError("--route goes with --autoplay.");
             }
-            else if (r.GetValue(route) is not null) r.AddError("--route goes with --autoplay.");
+            catch (InvalidOperationException)
+            {
+                // An option's own value was wrong; that error is reported already.
+            }
         });
 
         var result = root.Parse(args);
@@ -162,6 +164,11 @@ public static class HostOptionsParser
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             DataDir = result.GetValue(dataDir),
+            ConfigDir = result.GetValue(configDir),
+            SizeGiven = Given(result, width) || Given(result, height),
+            DisplayModeGiven = Given(result, windowed) || Given(result, fullscreen),
+            FrameCapGiven = Given(result, frameCap),
+            VolumeGiven = Given(result, volume),
             Level = result.GetValue(level),
             ScreenshotFile = result.GetValue(screenshot),
             ScreenshotAfter = result.GetValue(after),
@@ -170,7 +177,7 @@ public static class HostOptionsParser
             Headless = result.GetValue(headless),
             Seconds = result.GetValue(seconds),
             FrameCap = result.GetValue(frameCap),
-            Volume = result.GetValue(volume),
+            Volume = (float)result.GetValue(volume),
             Demo = result.GetValue(demo),
             SkipIntro = result.GetValue(skipIntro),
             Autoplay = result.GetValue(autoplay),
@@ -178,10 +185,40 @@ public static class HostOptionsParser
         }, 0, null);
     }
 
-    private static void Range(OptionResult r, int? value, int min, int max, string name)
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
+
+    // Numbers are read here rather than by the library, so that a wrong value gets a sentence
+    // in plain words instead of the library's message with the type's name.
+    private static Option<int> Whole(string name, string description, int min, int max, int fallback) => new(name)
     {
-        if (value < min || value > max) r.AddError($"{name} must be from {min} to {max}, not {value}.");
+        Description = description,
+        DefaultValueFactory = _ => fallback,
+        CustomParser = r => ParseWhole(r, name, min, max, fallback) ?? fallback,
+    };
+
+    private static int? ParseWhole(ArgumentResult r, string name, int min, int max, int fallback)
+    {
+        if (r.Tokens.Count == 0) return fallback;
+        var text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
+        var range = min == int.MinValue ? "a whole number" : $"a whole number from {min} to {max}";
+        r.AddError($"{name} must be {range}, not '{text}'.");
+        return fallback;
     }
+
+    private static Option<double> Decimal(string name, string description, string range, double min, double max, double fallback) => new(name)
+    {
+        Description = description,
+        DefaultValueFactory = _ => fallback,
+        CustomParser = r =>
+        {
+            if (r.Tokens.Count == 0) return fallback;
+            var text = r.Tokens[0].Value;
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) && v >= min && v <= max) return v;
+            r.AddError($"{name} must be {range}, not '{text}'.");
+            return fallback;
+        },
+    };
 
     /// <summary>The option's value, or null when its text did not convert (that error is reported already).</summary>
     private static T? Value<T>(OptionResult r)

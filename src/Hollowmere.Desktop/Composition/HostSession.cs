@@ -2,6 +2,7 @@ using Hollowmere.Desktop.CommandLine;
 using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Services;
 using Hollowmere.Game.Autoplay;
+using Hollowmere.Game.Settings;
 
 namespace Hollowmere.Desktop.Composition;
 
@@ -14,12 +15,16 @@ internal sealed class HostSession : IDisposable
 {
     private bool disposed;
 
-    private HostSession(HostOptions options, DefaultServices services, App app)
+    private HostSession(HostOptions options, DefaultServices services, App app, SettingsService settings)
     {
         Options = options;
         Services = services;
         App = app;
+        Settings = settings;
     }
+
+    /// <summary>The player's settings for this run (the command line's overrides applied).</summary>
+    public SettingsService Settings { get; }
 
     public HostOptions Options { get; }
     public DefaultServices Services { get; }
@@ -32,10 +37,15 @@ internal sealed class HostSession : IDisposable
     public bool QuitRequested => App.QuitRequested || Services.Platform.QuitRequested;
 
     /// <param name="startAtLevel">How the content opens its gameplay scene at a level (<c>--level</c>); null when it has none.</param>
-    public static HostSession Start(HostOptions options, IGameContent content, Action<App, int>? startAtLevel = null, TextWriter? console = null, PlayBot? bot = null)
+    /// <param name="settings">The settings the content was made with; null reads the player's own.</param>
+    public static HostSession Start(HostOptions options, IGameContent content, Action<App, int>? startAtLevel = null, TextWriter? console = null,
+        PlayBot? bot = null, SettingsService? settings = null)
     {
         App? app = null;
         var services = DefaultServices.Create(options.DataDir, () => app?.RequestQuit(), console);
+        settings ??= OpenSettings(options, services.Log);
+        // The game's scenes are built with the player's settings.
+        if (content is Game.HollowmereGame game) game.Settings = settings;
         app = new App(services.ToAppServices(TimeProvider.System), options.Seed);
         app.Scenes.BuildInBackground = true;
         content.RegisterScenes(app.Scenes);
@@ -50,7 +60,26 @@ internal sealed class HostSession : IDisposable
             if (options.Level is { } asked) services.Log.Warn($"--level {asked}: this content has no gameplay scene; starting with scene 0.");
             app.Scenes.Load(0);
         }
-        return new HostSession(options, services, app) { Bot = bot };
+        return new HostSession(options, services, app, settings) { Bot = bot };
+    }
+
+    /// <summary>
+    /// The player's settings file, with the command line's overrides for this run. Headless runs
+    /// read it but never write it, so a test or bot run cannot change a player's keys.
+    /// </summary>
+    public static SettingsService OpenSettings(HostOptions options, ILog log)
+    {
+        var settings = SettingsService.Open(ConfigFolder.Locate(options.ConfigDir), log, writable: !options.Headless);
+        if (options.SizeGiven)
+        {
+            settings.Override(SettingFields.WindowWidth, s => s.WindowWidth = options.Width);
+            settings.Override(SettingFields.WindowHeight, s => s.WindowHeight = options.Height);
+        }
+        if (options.DisplayModeGiven)
+            settings.Override(SettingFields.DisplayMode, s => s.DisplayMode = options.Fullscreen ? DisplayMode.Borderless : DisplayMode.Windowed);
+        if (options.FrameCapGiven) settings.Override(SettingFields.FrameCap, s => s.FrameCap = options.FrameCap);
+        if (options.VolumeGiven) settings.Override(SettingFields.MasterVolume, s => s.MasterVolume = options.Volume);
+        return settings;
     }
 
     /// <summary>Runs one engine frame and the services that tick with real time.</summary>

@@ -35,6 +35,8 @@ internal sealed class FramePresenter : IDisposable
     }
 
     public AdvertOverlay Advert => advert;
+    public SceneRenderer Renderer => renderer;
+    public AudioPlayer Audio => audio;
 
     public SceneCollector Scene => collector;
     public UIFont Font => font;

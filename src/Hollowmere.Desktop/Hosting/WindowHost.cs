@@ -14,14 +14,18 @@ internal static class WindowHost
 {
     public const string Title = "Hollowmere";
 
+    /// <summary>The smallest window the UI is laid out for.</summary>
+    public const int MinWidth = 800, MinHeight = 600;
+
     public static int Run(HostSession session)
     {
         var o = session.Options;
         var log = session.Services.Log;
         var started = System.Diagnostics.Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(o.Width, o.Height, Title);
+        var settings = session.Settings.Current;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.VSync ? ConfigFlags.VSyncHint : 0));
+        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -51,12 +55,15 @@ internal static class WindowHost
         var app = session.App;
         var log = session.Services.Log;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 200);
-        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        if (o.FrameCap > 0) Raylib.SetTargetFPS(o.FrameCap);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        WindowIcon.Set();
+        GamepadMappings.Load(log, session.Settings.FilePath);
 
         var input = new InputMapper();
-        using var frame = new FramePresenter(log, o.Mute, o.Volume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var device = new RaylibInputDevice();
+        using var frame = new FramePresenter(log, o.Mute, session.Settings.Current.MasterVolume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var applier = new SettingsApplier(session.Settings, input, frame, o.Mute);
+        applier.Update();
         var focused = true;
         var cursorCaptured = false;
         var capture = new CursorCapture();
@@ -82,7 +89,9 @@ internal static class WindowHost
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
                 (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                Raylib.ToggleBorderlessWindowed();
+                applier.ToggleFullScreen();
+            applier.Update();
+            var screenshotAsked = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             var advertUp = frame.Advert.IsShowing(app.Services.Ads);
             var wantCapture = capture.Update(app.Input.LookCaptured && !fixedStep, focused,
@@ -103,7 +112,7 @@ internal static class WindowHost
                     Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.X) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight),
                     Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
             }
-            else if (focused) input.Sample(app.Input, cursorCaptured, (float)dt);
+            else if (focused) input.Sample(app.Input, device, cursorCaptured, (float)dt);
             session.Frame(dt);
 
             frame.Render(app, (float)dt);
@@ -111,6 +120,7 @@ internal static class WindowHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             frame.Present(app);
+            if (screenshotAsked) SaveScreenshot(session);
             DrawToast(session, frame.Font);
 
             if (!firstFrameLogged)
@@ -139,6 +149,24 @@ internal static class WindowHost
     }
 
     private static readonly ToastLines Toast = new();
+
+    /// <summary>F12: the picture as drawn (without the toast), into the pictures folder, and a line saying where.</summary>
+    private static void SaveScreenshot(HostSession session)
+    {
+        var folder = ScreenshotFolder.Folder(ScreenshotFolder.SystemPictures(), session.Services.DataFolderPath);
+        var file = ScreenshotFolder.NewFile(folder, DateTime.Now);
+        Rlgl.DrawRenderBatchActive();
+        if (Screenshot.Save(file))
+        {
+            session.Services.Log.Info($"Screenshot saved to {file}.");
+            session.Services.Platform.ShowMessage($"Screenshot saved to {file}");
+        }
+        else
+        {
+            session.Services.Log.Warn($"The screenshot could not be written to {file}.");
+            session.Services.Platform.ShowMessage("The screenshot could not be saved.");
+        }
+    }
 
     private static void DrawToast(HostSession session, UIFont font)
     {

@@ -1,117 +1,178 @@
 using System.Numerics;
 using Hollowmere.Engine.Input;
+using Hollowmere.Game.Settings;
 using Raylib_cs;
 using EngineKey = Hollowmere.Engine.Input.Key;
 
 namespace Hollowmere.Desktop.Input;
 
 /// <summary>
-/// Samples keyboard, mouse and the first gamepad into the engine's input state once a frame:
-/// WASD / arrows / left stick move, mouse (while captured) / right stick look, and the keys and
-/// buttons the game reads.
+/// Turns the devices into the engine's input state once a frame. Physical keys go through the
+/// player's bindings onto the game's action keys (plus the fixed menu keys); a press is taken
+/// from the device's press queue as well as its state, so a press and release between two
+/// frames still counts once, and a held key never repeats. The gamepad drives the same keys
+/// (A use/confirm, B back, X attack, Y flashlight, LB RB LT RT the powers, L3 run, Start pause),
+/// its sticks move and look, and its d-pad and left stick step menus.
 /// </summary>
 internal sealed class InputMapper
 {
-    /// <summary>Degrees of look per pixel of mouse travel.</summary>
-    public float MouseSensitivity { get; set; } = 0.15f;
+    /// <summary>Degrees of look per pixel of mouse travel at sensitivity 1.</summary>
+    public const float MouseDegreesPerPixel = 0.15f;
 
-    /// <summary>Degrees per second of look at full right-stick deflection.</summary>
-    public float StickLookSpeed { get; set; } = 160f;
+    /// <summary>Degrees per second of look at full right-stick deflection (or a held look key) at sensitivity 1.</summary>
+    public const float StickDegreesPerSecond = 160f;
 
     private const float StickDeadZone = 0.18f;
+    private const int PhysicalKeyCount = 512;
 
-    private static readonly (EngineKey Key, KeyboardKey Keyboard)[] Keys =
+    // Keys that do the same whatever the bindings say.
+    private static readonly (KeyboardKey Physical, EngineKey Key)[] FixedKeys =
     [
-        (EngineKey.W, KeyboardKey.W), (EngineKey.A, KeyboardKey.A), (EngineKey.S, KeyboardKey.S), (EngineKey.D, KeyboardKey.D),
-        (EngineKey.Up, KeyboardKey.Up), (EngineKey.Down, KeyboardKey.Down), (EngineKey.Left, KeyboardKey.Left), (EngineKey.Right, KeyboardKey.Right),
-        (EngineKey.E, KeyboardKey.E), (EngineKey.F, KeyboardKey.F), (EngineKey.Q, KeyboardKey.Q), (EngineKey.R, KeyboardKey.R),
-        (EngineKey.Space, KeyboardKey.Space), (EngineKey.LeftShift, KeyboardKey.LeftShift), (EngineKey.Tab, KeyboardKey.Tab),
-        (EngineKey.Alpha1, KeyboardKey.One), (EngineKey.Alpha2, KeyboardKey.Two), (EngineKey.Alpha3, KeyboardKey.Three), (EngineKey.Alpha4, KeyboardKey.Four),
-        (EngineKey.Escape, KeyboardKey.Escape), (EngineKey.Enter, KeyboardKey.Enter), (EngineKey.F11, KeyboardKey.F11),
+        (KeyboardKey.Up, EngineKey.Up), (KeyboardKey.Down, EngineKey.Down), (KeyboardKey.Left, EngineKey.Left), (KeyboardKey.Right, EngineKey.Right),
+        (KeyboardKey.Enter, EngineKey.Enter), (KeyboardKey.KpEnter, EngineKey.Enter), (KeyboardKey.Escape, EngineKey.Escape),
+        (KeyboardKey.Tab, EngineKey.Tab), (KeyboardKey.F11, EngineKey.F11), (KeyboardKey.Backspace, EngineKey.Backspace),
+        (KeyboardKey.Space, EngineKey.Space), (KeyboardKey.R, EngineKey.R),
     ];
 
-    private static readonly (EngineKey Key, GamepadButton Button)[] Buttons =
+    private static readonly (GamepadButton Button, EngineKey Key, EngineKey Action)[] Buttons =
     [
-        (EngineKey.GamepadSouth, GamepadButton.RightFaceDown), (EngineKey.GamepadEast, GamepadButton.RightFaceRight),
-        (EngineKey.GamepadWest, GamepadButton.RightFaceLeft), (EngineKey.GamepadNorth, GamepadButton.RightFaceUp),
-        (EngineKey.GamepadStart, GamepadButton.MiddleRight), (EngineKey.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
-        (EngineKey.GamepadRightShoulder, GamepadButton.RightTrigger1),
-        (EngineKey.GamepadDpadUp, GamepadButton.LeftFaceUp), (EngineKey.GamepadDpadDown, GamepadButton.LeftFaceDown),
-        (EngineKey.GamepadDpadLeft, GamepadButton.LeftFaceLeft), (EngineKey.GamepadDpadRight, GamepadButton.LeftFaceRight),
-        (EngineKey.GamepadLeftTrigger, GamepadButton.LeftTrigger2), (EngineKey.GamepadRightTrigger, GamepadButton.RightTrigger2),
-        (EngineKey.GamepadLeftStick, GamepadButton.LeftThumb), (EngineKey.GamepadBack, GamepadButton.MiddleLeft),
+        (GamepadButton.RightFaceDown, EngineKey.GamepadSouth, EngineKey.E),
+        (GamepadButton.RightFaceRight, EngineKey.GamepadEast, EngineKey.None),
+        (GamepadButton.RightFaceLeft, EngineKey.GamepadWest, EngineKey.Q),
+        (GamepadButton.RightFaceUp, EngineKey.GamepadNorth, EngineKey.F),
+        (GamepadButton.MiddleRight, EngineKey.GamepadStart, EngineKey.Escape),
+        (GamepadButton.MiddleLeft, EngineKey.GamepadBack, EngineKey.None),
+        (GamepadButton.LeftTrigger1, EngineKey.GamepadLeftShoulder, EngineKey.Alpha1),
+        (GamepadButton.RightTrigger1, EngineKey.GamepadRightShoulder, EngineKey.Alpha2),
+        (GamepadButton.LeftTrigger2, EngineKey.GamepadLeftTrigger, EngineKey.Alpha3),
+        (GamepadButton.RightTrigger2, EngineKey.GamepadRightTrigger, EngineKey.Alpha4),
+        (GamepadButton.LeftThumb, EngineKey.GamepadLeftStick, EngineKey.LeftShift),
+        (GamepadButton.LeftFaceUp, EngineKey.GamepadDpadUp, EngineKey.None),
+        (GamepadButton.LeftFaceDown, EngineKey.GamepadDpadDown, EngineKey.None),
+        (GamepadButton.LeftFaceLeft, EngineKey.GamepadDpadLeft, EngineKey.None),
+        (GamepadButton.LeftFaceRight, EngineKey.GamepadDpadRight, EngineKey.None),
     ];
+
+    private readonly List<(KeyboardKey Physical, EngineKey Key)> keyMap = new(64);
+    private readonly bool[] physicalPressed = new bool[PhysicalKeyCount];
+    private readonly bool[] down = new bool[(int)EngineKey.Count];
+    private readonly bool[] pressed = new bool[(int)EngineKey.Count];
+    private int stickX, stickY;
+
+    public InputMapper() => Apply(new GameSettings());
+
+    public float MouseSensitivity { get; private set; } = MouseDegreesPerPixel;
+    public float StickLookSpeed { get; private set; } = StickDegreesPerSecond;
+    public bool InvertY { get; private set; }
+
+    /// <summary>Takes the bindings and look settings; call when the settings change.</summary>
+    public void Apply(GameSettings settings)
+    {
+        MouseSensitivity = MouseDegreesPerPixel * settings.MouseSensitivity;
+        StickLookSpeed = StickDegreesPerSecond * settings.PadLookSensitivity;
+        InvertY = settings.InvertY;
+        keyMap.Clear();
+        foreach (var f in FixedKeys) keyMap.Add(f);
+        foreach (var row in GameActions.All)
+        {
+            for (var slot = 0; slot < 2; slot++)
+            {
+                var k = settings.Keys.Get(row.Action, slot);
+                if (k != PhysicalKey.None && (int)k < PhysicalKeyCount) keyMap.Add(((KeyboardKey)(int)k, row.GameKey));
+            }
+        }
+    }
 
     /// <summary>Fills <paramref name="input"/> for the coming frame; <paramref name="cursorCaptured"/> lets the mouse turn the camera.</summary>
-    public void Sample(InputState input, bool cursorCaptured, float dt)
+    public void Sample(InputState input, IInputDevice device, bool cursorCaptured, float dt)
     {
-        // Alt+Enter belongs to the window (full screen); the game must not take it as a confirm.
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        for (var i = 0; i < Keys.Length; i++)
+        Array.Clear(down);
+        Array.Clear(pressed);
+        Array.Clear(physicalPressed);
+        var keyboardTouched = false;
+        var first = PhysicalKey.None;
+        for (var k = device.NextKeyPressed(); k != KeyboardKey.Null; k = device.NextKeyPressed())
         {
-            var (key, kb) = Keys[i];
-            if (alt && key == EngineKey.Enter)
-            {
-                input.SetDown(key, false);
-                continue;
-            }
-            input.SetDown(key, Raylib.IsKeyDown(kb));
-            if (Raylib.IsKeyPressed(kb)) input.LatchPress(key);
+            if ((int)k <= 0 || (int)k >= PhysicalKeyCount) continue;
+            physicalPressed[(int)k] = true;
+            keyboardTouched = true;
+            if (first == PhysicalKey.None) first = (PhysicalKey)(int)k;
         }
-        // Keypad Enter confirms too.
-        if (!alt && Raylib.IsKeyDown(KeyboardKey.KpEnter)) input.SetDown(EngineKey.Enter, true);
-        input.SetDown(EngineKey.MouseLeft, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetDown(EngineKey.MouseRight, Raylib.IsMouseButtonDown(MouseButton.Right));
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.LatchPress(EngineKey.MouseLeft);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.LatchPress(EngineKey.MouseRight);
+        input.PhysicalKeyPressed = first;
 
-        var move = Vector2.Zero;
-        if (input.IsDown(EngineKey.W) || input.IsDown(EngineKey.Up)) move.Y += 1;
-        if (input.IsDown(EngineKey.S) || input.IsDown(EngineKey.Down)) move.Y -= 1;
-        if (input.IsDown(EngineKey.D) || input.IsDown(EngineKey.Right)) move.X += 1;
-        if (input.IsDown(EngineKey.A) || input.IsDown(EngineKey.Left)) move.X -= 1;
+        // Alt+Enter belongs to the window (full screen); the game must not take it as a confirm.
+        var alt = device.IsKeyDown(KeyboardKey.LeftAlt) || device.IsKeyDown(KeyboardKey.RightAlt);
+        for (var i = 0; i < keyMap.Count; i++)
+        {
+            var (physical, key) = keyMap[i];
+            if (alt && key == EngineKey.Enter) continue;
+            if (device.IsKeyDown(physical)) down[(int)key] = true;
+            if (physicalPressed[(int)physical]) pressed[(int)key] = true;
+        }
+
+        down[(int)EngineKey.MouseLeft] = device.IsMouseDown(MouseButton.Left);
+        down[(int)EngineKey.MouseRight] = device.IsMouseDown(MouseButton.Right);
+        pressed[(int)EngineKey.MouseLeft] = device.MousePressed(MouseButton.Left);
+        pressed[(int)EngineKey.MouseRight] = device.MousePressed(MouseButton.Right);
+        var mouseDelta = device.MouseDelta;
+        if (pressed[(int)EngineKey.MouseLeft] || pressed[(int)EngineKey.MouseRight] || mouseDelta.LengthSquared() > 4f) keyboardTouched = true;
 
         var look = Vector2.Zero;
-        if (cursorCaptured)
-        {
-            var d = Raylib.GetMouseDelta();
-            look += new Vector2(d.X, -d.Y) * MouseSensitivity;
-        }
+        if (cursorCaptured) look += new Vector2(mouseDelta.X, InvertY ? mouseDelta.Y : -mouseDelta.Y) * MouseSensitivity;
+        var keyLook = new Vector2(Axis(EngineKey.LookRight, EngineKey.LookLeft), Axis(EngineKey.LookUp, EngineKey.LookDown));
+        if (InvertY) keyLook.Y = -keyLook.Y;
+        look += keyLook * StickLookSpeed * dt;
 
-        if (Raylib.IsGamepadAvailable(0))
+        var move = new Vector2(Axis(EngineKey.D, EngineKey.A), Axis(EngineKey.W, EngineKey.S));
+        var padTouched = false;
+        if (device.GamepadAvailable)
         {
             for (var i = 0; i < Buttons.Length; i++)
             {
-                var (key, button) = Buttons[i];
-                if (Raylib.IsGamepadButtonDown(0, button)) input.SetDown(key, true);
-                else input.SetDown(key, false);
-                if (Raylib.IsGamepadButtonPressed(0, button)) input.LatchPress(key);
+                var (button, key, action) = Buttons[i];
+                var isDown = device.IsButtonDown(button);
+                var wasPressed = device.ButtonPressed(button);
+                padTouched |= wasPressed;
+                if (isDown) { down[(int)key] = true; if (action != EngineKey.None) down[(int)action] = true; }
+                if (wasPressed) { pressed[(int)key] = true; if (action != EngineKey.None) pressed[(int)action] = true; }
             }
-            var left = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            var right = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+            var left = DeadZone(new Vector2(device.Axis(GamepadAxis.LeftX), -device.Axis(GamepadAxis.LeftY)));
+            var right = DeadZone(new Vector2(device.Axis(GamepadAxis.RightX), -device.Axis(GamepadAxis.RightY)));
+            padTouched |= left != Vector2.Zero || right != Vector2.Zero;
             move += left;
-            // The left stick also steps menus, as the d-pad does, with a gap so it does not chatter.
-            stickX = StickStep(stickX, left.X);
-            stickY = StickStep(stickY, left.Y);
-            if (stickX > 0) input.SetDown(EngineKey.GamepadDpadRight, true);
-            if (stickX < 0) input.SetDown(EngineKey.GamepadDpadLeft, true);
-            if (stickY > 0) input.SetDown(EngineKey.GamepadDpadUp, true);
-            if (stickY < 0) input.SetDown(EngineKey.GamepadDpadDown, true);
+            if (InvertY) right.Y = -right.Y;
             look += right * StickLookSpeed * dt;
+            // The left stick also steps menus, as the d-pad does, with a gap so it does not chatter.
+            var sx = StickStep(stickX, left.X);
+            var sy = StickStep(stickY, left.Y);
+            StickKey(sx, stickX, EngineKey.GamepadDpadRight, EngineKey.GamepadDpadLeft);
+            StickKey(sy, stickY, EngineKey.GamepadDpadUp, EngineKey.GamepadDpadDown);
+            stickX = sx;
+            stickY = sy;
         }
-        else
+
+        for (var i = 1; i < (int)EngineKey.Count; i++)
         {
-            for (var i = 0; i < Buttons.Length; i++) input.SetDown(Buttons[i].Key, false);
+            input.SetDown((EngineKey)i, down[i]);
+            if (pressed[i]) input.LatchPress((EngineKey)i);
         }
+        if (padTouched) input.LastDevice = InputDevice.Gamepad;
+        else if (keyboardTouched) input.LastDevice = InputDevice.Keyboard;
 
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         input.Move = move;
         input.Look = look;
-        input.Pointer = Raylib.GetMousePosition();
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.Pointer = device.MousePosition;
+        input.ScreenSize = device.ScreenSize;
     }
 
-    private int stickX, stickY;
+    private float Axis(EngineKey positive, EngineKey negative) => (down[(int)positive] ? 1f : 0f) - (down[(int)negative] ? 1f : 0f);
+
+    private void StickKey(int now, int before, EngineKey positive, EngineKey negative)
+    {
+        if (now > 0) { down[(int)positive] = true; if (before <= 0) pressed[(int)positive] = true; }
+        if (now < 0) { down[(int)negative] = true; if (before >= 0) pressed[(int)negative] = true; }
+    }
 
     private static int StickStep(int held, float axis) =>
         MathF.Abs(axis) >= 0.6f ? MathF.Sign(axis) : MathF.Abs(axis) < 0.3f ? 0 : held;

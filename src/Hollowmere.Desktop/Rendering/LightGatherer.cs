@@ -51,7 +51,7 @@ internal sealed class LightGatherer
         {
             var light = lights[order[k].Index];
             var pos = light.Transform.Position;
-            var intensity = light.Intensity * (light.Flicker ? FlickerAt(time, light) : 1f);
+            var intensity = light.Intensity * (light.Flicker ? 1f - (1f - FlickerAt(time, light)) * FlickerDepth : 1f);
             var c = Linear(light.Color) * intensity * LightScale;
             frame.CandidatePosRange[k] = new Vector4(pos, MathF.Max(0.1f, light.Range));
             frame.CandidateColor[k] = new Vector4(c, 1f);
@@ -73,6 +73,9 @@ internal sealed class LightGatherer
         }
         else frame.FlashPos = Vector4.Zero;
     }
+
+    /// <summary>How deep a flicker dips: 1 as made, less for players who asked for fewer flashes.</summary>
+    public float FlickerDepth { get; set; } = 1f;
 
     /// <summary>A bulb on a bad wire: mostly steady, with sudden dips and short blackouts.</summary>
     public static float FlickerAt(double time, LightSource light)

@@ -7,7 +7,7 @@ namespace Hollowmere.Desktop.Rendering;
 internal sealed unsafe class PostProcess : IDisposable
 {
     private readonly Shader shader;
-    private readonly int resolution, time, vignette, grain;
+    private readonly int resolution, time, vignette, grain, gamma;
     private RenderTexture2D target;
 
     public PostProcess(int width, int height)
@@ -18,6 +18,7 @@ internal sealed unsafe class PostProcess : IDisposable
         time = Raylib.GetShaderLocation(shader, "time");
         vignette = Raylib.GetShaderLocation(shader, "vignette");
         grain = Raylib.GetShaderLocation(shader, "grain");
+        gamma = Raylib.GetShaderLocation(shader, "gamma");
         Resize(width, height);
     }
 
@@ -30,6 +31,9 @@ internal sealed unsafe class PostProcess : IDisposable
 
     /// <summary>Film grain amplitude.</summary>
     public float Grain { get; set; } = 0.045f;
+
+    /// <summary>The player's brightness: 1 as made, above lifts the dark.</summary>
+    public float Brightness { get; set; } = 1f;
 
     public void Resize(int width, int height)
     {
@@ -54,6 +58,8 @@ internal sealed unsafe class PostProcess : IDisposable
         Raylib.SetShaderValue(shader, vignette, &v, ShaderUniformDataType.Float);
         var g = Grain;
         Raylib.SetShaderValue(shader, grain, &g, ShaderUniformDataType.Float);
+        var b = Math.Clamp(Brightness, 0.2f, 4f);
+        Raylib.SetShaderValue(shader, gamma, &b, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(shader);
         // Render textures are stored upside down.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, screenWidth, screenHeight),

@@ -20,6 +20,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FigureDrawer figures;
     private readonly PostProcess post;
     private readonly LightGatherer gatherer = new();
+
+    /// <summary>Softer flicker for players who asked for fewer flashes.</summary>
+    public bool ReduceFlashes
+    {
+        get => gatherer.FlickerDepth < 1f;
+        set => gatherer.FlickerDepth = value ? 0.25f : 1f;
+    }
     private readonly FrameLighting lighting = new();
     private readonly Dictionary<LevelGrid, LevelMeshes> levels = new();
     private readonly List<(float Distance, int Index)> transparent = new();

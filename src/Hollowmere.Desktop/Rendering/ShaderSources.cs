@@ -119,6 +119,7 @@ internal static class ShaderSources
         uniform float time;
         uniform float vignette;
         uniform float grain;
+        uniform float gamma;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
@@ -138,6 +139,8 @@ internal static class ShaderSources
             c *= mix(1.0 - vignette, 1.0, vig);
             float g = hash(floor(uv * resolution) + fract(time) * 91.7) - 0.5;
             c += g * grain;
+            // The player's brightness: a gamma curve that lifts the dark and keeps black and white.
+            c = pow(clamp(c, 0.0, 1.0), vec3(1.0 / gamma));
             finalColor = vec4(c, 1.0);
         }
         """;

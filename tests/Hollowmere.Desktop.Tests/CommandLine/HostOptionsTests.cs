@@ -74,6 +74,30 @@ public class HostOptionsTests
         Assert.DoesNotContain('\n', parsed.Message.TrimEnd());
     }
 
+    [Theory]
+    [InlineData(new[] { "--level", "abc" }, "--level must be a whole number from 1 to 10, not 'abc'.")]
+    [InlineData(new[] { "--level", "2.5" }, "--level must be a whole number from 1 to 10, not '2.5'.")]
+    [InlineData(new[] { "--width", "wide" }, "--width must be a whole number from 320 to 16384, not 'wide'.")]
+    [InlineData(new[] { "--seed", "x" }, "--seed must be a whole number, not 'x'.")]
+    [InlineData(new[] { "--volume", "loud" }, "--volume must be a number from 0 to 1, not 'loud'.")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "soon" }, "--after must be a number of seconds from 0 to 3600, not 'soon'.")]
+    public void A_wrong_number_is_told_in_plain_words_without_type_names(string[] args, string message)
+    {
+        var parsed = HostOptionsParser.Parse(args);
+        Assert.Equal(2, parsed.ExitCode);
+        Assert.Equal(message, parsed.Message);
+    }
+
+    [Fact]
+    public void The_options_that_override_a_setting_say_whether_they_were_given()
+    {
+        var none = HostOptionsParser.Parse([]).Options!;
+        Assert.False(none.SizeGiven || none.DisplayModeGiven || none.FrameCapGiven || none.VolumeGiven);
+        var all = HostOptionsParser.Parse(["--width", "1000", "--fullscreen", "--frame-cap", "30", "--volume", "0.5", "--config-dir", "/tmp/c"]).Options!;
+        Assert.True(all.SizeGiven && all.DisplayModeGiven && all.FrameCapGiven && all.VolumeGiven);
+        Assert.Equal("/tmp/c", all.ConfigDir);
+    }
+
     [Fact]
     public void Help_prints_the_options_and_does_not_run()
     {

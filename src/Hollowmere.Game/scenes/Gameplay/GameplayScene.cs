@@ -5,6 +5,7 @@ using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Rewards;
+using Hollowmere.Game.Settings;
 
 namespace Hollowmere.Game.Scenes.Gameplay;
 
@@ -13,7 +14,9 @@ public static class GameplayScene
 {
     public const int Number = 1;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, SettingsService.InMemory());
+
+    public static void Build(Scene scene, SettingsService settings)
     {
         var log = scene.App.Services.Log;
 

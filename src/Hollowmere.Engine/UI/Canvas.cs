@@ -5,10 +5,12 @@ namespace Hollowmere.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree. Its children are laid out in a reference resolution (1920 x 1080
-/// reference pixels) scaled to the window by the usual scale-with-screen-size rule with match
-/// 0.5: the scale is the geometric mean of the width and height ratios, so a window of the
-/// reference shape scales exactly and a wider or taller one keeps its elements' proportions
-/// while the canvas grows along the longer side. UI space: x to the right, y downwards, origin
+/// reference pixels) scaled to the window. By default (<see cref="CanvasScaleMode.Expand"/>)
+/// the scale is the smaller of the width and height ratios, so the whole reference layout fits
+/// in any window shape and the canvas grows along the longer side; a window of the reference
+/// shape scales exactly. <see cref="CanvasScaleMode.Match"/> blends the two ratios instead (in
+/// log space; <see cref="Match"/> 0.5 is their geometric mean), which can push the edges of a
+/// reference layout out of a window far from its shape. UI space: x to the right, y downwards, origin
 /// at the top-left corner. Canvases draw in <see cref="SortOrder"/> (then in the order they
 /// became live); within one, children draw after (on top of) their parent and later siblings
 /// on top of earlier ones.
@@ -19,7 +21,9 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
 
-    /// <summary>0 follows the width, 1 the height, 0.5 both equally (in log space).</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
+
+    /// <summary>With <see cref="CanvasScaleMode.Match"/>: 0 follows the width, 1 the height, 0.5 both equally (in log space).</summary>
     public float Match { get; set; } = 0.5f;
 
     /// <summary>Canvases with a higher order draw on top and take the pointer first.</summary>
@@ -29,8 +33,11 @@ public sealed class Canvas : Component
     public float ScaleFor(Vector2 screenSize)
     {
         if (!(screenSize.X > 0 && screenSize.Y > 0 && ReferenceResolution.X > 0 && ReferenceResolution.Y > 0)) return 1f;
-        var w = MathF.Log(screenSize.X / ReferenceResolution.X);
-        var h = MathF.Log(screenSize.Y / ReferenceResolution.Y);
+        var wr = screenSize.X / ReferenceResolution.X;
+        var hr = screenSize.Y / ReferenceResolution.Y;
+        if (ScaleMode == CanvasScaleMode.Expand) return MathF.Min(wr, hr);
+        var w = MathF.Log(wr);
+        var h = MathF.Log(hr);
         return MathF.Exp(w + (h - w) * Math.Clamp(Match, 0f, 1f));
     }
 
@@ -60,4 +67,14 @@ public sealed class Canvas : Component
         system.RemoveCanvas(this);
         OnLive();
     }
+}
+
+/// <summary>How a canvas maps its reference resolution onto the window.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>The smaller ratio: the whole reference layout always fits.</summary>
+    Expand,
+
+    /// <summary>A blend of the two ratios set by <see cref="Canvas.Match"/>.</summary>
+    Match,
 }

@@ -12,9 +12,26 @@ public sealed class CanvasLayoutTests
         { new(1280, 720), UIAnchor.Center, new(0, 0), new(300, 150), new(540, 310, 200, 100) },
         { new(1280, 720), UIAnchor.BottomRight, new(-30, -30), new(150, 75), new(1160, 650, 100, 50) },
         { new(1920, 1080), UIAnchor.Top, new(0, 100), new(400, 100), new(760, 100, 400, 100) },
-        // A wider window: scale sqrt(2560/1920 * 1080/1080); corners stay at the corners.
-        { new(2560, 1080), UIAnchor.BottomRight, new(0, 0), new(300, 300), new(2560 - 346.41f, 1080 - 346.41f, 346.41f, 346.41f) },
+        // A wider window: scale by the height, the smaller ratio; corners stay at the corners.
+        { new(2560, 1080), UIAnchor.BottomRight, new(0, 0), new(300, 300), new(2560 - 300, 1080 - 300, 300, 300) },
+        // A short wide window (1000 x 500): scale 500/1080, so a button 120 above the bottom of
+        // the reference layout is still inside the window.
+        { new(1000, 500), UIAnchor.Bottom, new(0, -120), new(360, 100), new(416.67f, (1080 - 220) * 500 / 1080f, 166.67f, 46.30f) },
     };
+
+    [Fact]
+    public void The_match_mode_blends_the_two_ratios_and_can_push_the_bottom_of_a_layout_out_of_a_short_window()
+    {
+        using var f = new UIFixture(1000, 500);
+        f.Canvas.ScaleMode = CanvasScaleMode.Match;
+        var bottom = f.Canvas.Entity.CreateChild("Back").AddComponent(new UIRect().At(UIAnchor.TopLeft, new(960, 1080 - 120), new(360, 100)));
+        var scale = MathF.Sqrt(1000f / 1920 * 500f / 1080);
+        Assert.Equal(scale, f.Canvas.Scale, 4);
+        Assert.True(bottom.ScreenRect.Y > 500 - 120 * 500 / 1080f, "a match-scaled layout sits lower than an expanded one");
+
+        f.Canvas.ScaleMode = CanvasScaleMode.Expand;
+        Assert.True(bottom.ScreenRect.Bottom <= 500);
+    }
 
     [Theory]
     [MemberData(nameof(Placements))]

@@ -10,5 +10,6 @@ public static class BenchmarkList
         static () => new PhysicsNavigationBenchmark(),
         static () => new NavPlanBenchmark(),
         static () => new Level1HuntersBenchmark(),
+        static () => new MenuGlideBenchmark(),
     ];
 }

@@ -53,6 +53,7 @@ internal sealed class UIPictures : IDisposable
         if (name.StartsWith("level-card", StringComparison.Ordinal)) return LevelCard(name);
         if (name.StartsWith("banner", StringComparison.Ordinal)) return Banner(name);
         if (RewardPictures.Draws(name)) return RewardPictures.CoinPile(name);
+        if (MenuPictures.Draws(name)) return MenuPictures.Draw(name, font);
         return name switch
         {
             "panel" or "panel-frame" => Frame(256, 256, new Color(18, 16, 20, 235), new Color(90, 70, 60, 255), 6),

@@ -25,6 +25,7 @@ public class HostOptionsTests
         { ["--mute", "--seed", "42", "--frame-cap", "30"], o => o is { Mute: true, Seed: 42, FrameCap: 30 } },
         { ["--data-dir", "/tmp/x", "--volume", "0.25"], o => o is { DataDir: "/tmp/x", Volume: 0.25f } },
         { ["--demo"], o => o.Demo },
+        { ["--skip-intro"], o => o.SkipIntro },
         { ["--headless", "--autoplay", "3"], o => o is { Headless: true, Autoplay: 3, Route: null, Level: null } },
         { ["--autoplay", "10", "--screenshot", "s.png", "--after", "4"], o => o is { Autoplay: 10, Headless: false, ScreenshotFile: "s.png" } },
     };

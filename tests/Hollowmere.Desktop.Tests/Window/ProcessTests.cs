@@ -57,4 +57,20 @@ public class ProcessTests
         }
         finally { Directory.Delete(data, recursive: true); }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Skip_intro_starts_at_the_intro_end_where_the_consent_question_begins(bool skip)
+    {
+        var data = Directory.CreateTempSubdirectory("hollowmere-game-").FullName;
+        try
+        {
+            string[] args = skip ? ["--skip-intro", "--headless", "--seconds", "2", "--data-dir", data] : ["--headless", "--seconds", "2", "--data-dir", data];
+            var (code, output, err) = HostProcess.Run(args);
+            Assert.True(code == 0, output + err);
+            Assert.Equal(skip, output.Contains("Initailizing start called...", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
 }

@@ -193,4 +193,30 @@ public sealed class MenuNavigationTests
         m.Click(button);
         Assert.Equal([$"Could not open {what} in a web browser."], m.H.Platform.Messages);
     }
+
+    [Fact]
+    public void The_keyboard_focus_walks_the_main_menu_and_the_gamepad_presses_and_backs_out()
+    {
+        using var m = new MenuFixture();
+        var ui = m.H.Scene.GetSystem<Engine.UI.UISystem>();
+        Assert.Equal("PlayBtn", ui.Focused!.Entity.Name);
+        m.Tap(Key.Down);
+        Assert.Equal("DR_btn", ui.Focused!.Entity.Name);
+        m.Tap(Key.Enter);
+        Assert.True(m.CM.DailyRewardPanel.ActiveSelf);
+        m.Tap(Key.GamepadEast);
+        m.H.Seconds(1.5);
+        Assert.False(m.CM.DailyRewardPanel.ActiveSelf);
+        m.Tap(Key.GamepadDpadUp);
+        m.Tap(Key.GamepadSouth);
+        m.H.RealSeconds(2.05);
+        Assert.True(m.CM.PowerSelectionScreen.ActiveSelf);
+        m.Tap(Key.GamepadSouth);
+        Assert.True(m.CM.LevelSelectionScreen.ActiveSelf);
+        m.Tap(Key.GamepadEast);
+        m.Tap(Key.GamepadEast);
+        Assert.True(m.CM.FirstScreen.ActiveSelf);
+        m.Tap(Key.GamepadEast);
+        Assert.True(m.CM.appExitPopUp.ActiveSelf);
+    }
 }

@@ -22,7 +22,7 @@ internal static class DailyRewardOverlay
         var panel = UiKit.Fill(canvas, "DailyRewardPanel");
         UiKit.Image(panel, UiKit.ScrimColor);
         var box = UiKit.Element(panel, "Box", UIAnchor.Center, Vector2.Zero, BoxSize);
-        UiKit.Image(box, UiKit.PanelColor, "panel-frame");
+        UiKit.Image(box, Engine.Presentation.Rgba.White, "panel-frame");
         UiKit.Button(box, "DR_CloseBtn", "", UIAnchor.TopRight, new Vector2(-70, 70), new Vector2(90, 90), cm.DRToMM, Key.Escape, picture: "icon-close");
         box.AddComponent(new TransformAnimation
         {

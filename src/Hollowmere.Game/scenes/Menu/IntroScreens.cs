@@ -68,7 +68,7 @@ internal static class IntroScreens
         var dialog = UiKit.Fill(parent, "ConsentDialog");
         UiKit.Image(dialog, new Rgba(0, 0, 0, 215));
         var box = UiKit.Element(dialog, "Box", UIAnchor.Center, Vector2.Zero, new Vector2(1180, 700));
-        UiKit.Image(box, UiKit.PanelColor, "panel-frame");
+        UiKit.Image(box, Rgba.White, "panel-frame");
         UiKit.Label(box, "Title", "BEFORE YOU GO IN", UIAnchor.Top, new Vector2(0, 90), new Vector2(1000, 110), 72, color: MenuScreens.TitleColor);
         var text = UiKit.Label(box, "Text",
             "Hollowmere can show you optional videos for extra coins. May it use your answer to choose them and count how often levels are played? You can read the privacy policy first.",

@@ -11,15 +11,10 @@ internal static class LevelSetPieces
 {
     public const int Count = 10;
 
-    public static readonly string[] Titles =
-    [
-        "THE HOUSE", "THE LOBBY", "THE CELLAR", "THE PASSAGES", "THE DRAINS",
-        "THE YARD", "THE STREET", "THE CAGE", "THE KEY ROOM", "THE WAY OUT",
-    ];
-
     public static void Build(Entity piece, int index)
     {
         Box(piece, "Floor", new Vector3(0, 0, 1), new Vector3(8, 0.05f, 6), index is 5 or 6 ? new Rgba(40, 42, 36) : new Rgba(58, 46, 38), index is 5 or 6 ? Materials.Concrete : Materials.Wood);
+        Light(piece, "Fill", new Vector3(0, 2.6f, -1.8f), new Rgba(150, 140, 150), 0.7f, 8f, bulb: false);
         switch (index)
         {
             case 0: Porch(piece); break;

@@ -78,7 +78,7 @@ internal static class MenuScreens
 
         var coins = UiKit.Element(first, "CoinBar", UIAnchor.TopRight, new Vector2(-70, 70), new Vector2(360, 100));
         coins.GetComponent<UIRect>()!.Pivot = UIAnchor.TopRight;
-        UiKit.Image(coins, UiKit.PanelColor, "panel-frame");
+        UiKit.Image(coins, Rgba.White, "panel-frame");
         var icon = UiKit.Element(coins, "CoinIcon", UIAnchor.Left, new Vector2(60, 0), new Vector2(70, 70));
         UiKit.Image(icon, Rgba.White, "icon-coin");
         var coinText = UiKit.Label(coins, "CoinText", "0", UIAnchor.Left, new Vector2(230, 0), new Vector2(200, 80), 50, HorizontalAlign.Left, new Rgba(240, 210, 120));
@@ -100,7 +100,7 @@ internal static class MenuScreens
     {
         var screen = UiKit.Fill(canvas, "PowerSelectionScreen");
         UiKit.Label(screen, "Title", "HER POWERS", UIAnchor.Top, new Vector2(0, 110), new Vector2(1200, 130), 96, color: TitleColor);
-        UiKit.Label(screen, "Hint", "All four work in every level: keys 1 to 4.", UIAnchor.Top, new Vector2(0, 200), new Vector2(1200, 60), 34);
+        UiKit.Label(screen, "Hint", "All four work in every level: keys 1 to 4.", UIAnchor.Top, new Vector2(0, 235), new Vector2(1200, 60), 34);
         var stats = new Entity[PowerNames.Length];
         for (var i = 0; i < stats.Length; i++) stats[i] = PowerCard(screen, i);
         UiKit.Button(screen, "PrevPowerBtn", "<", UIAnchor.Left, new Vector2(120, 0), new Vector2(130, 130), cm.PreviousPower, Key.GamepadLeftShoulder, fontSize: 80);
@@ -117,13 +117,13 @@ internal static class MenuScreens
     /// <summary>A power's description; its icon grows and its text slides in the first time it shows.</summary>
     private static Entity PowerCard(Entity screen, int i)
     {
-        var card = UiKit.Element(screen, "Stats_" + (i + 1), UIAnchor.Right, new Vector2(-300, 60), new Vector2(560, 520));
-        UiKit.Image(card, UiKit.PanelColor, "panel-frame");
+        var card = UiKit.Element(screen, "Stats_" + (i + 1), UIAnchor.Right, new Vector2(-280, 20), new Vector2(560, 540));
+        UiKit.Image(card, Rgba.White, "panel-frame");
         var icon = UiKit.Element(card, "Icon", UIAnchor.Top, new Vector2(0, 110), new Vector2(150, 150));
         UiKit.Image(icon, Rgba.White, PowerIcons[i]);
         icon.Transform.LocalScale = Vector3.Zero;
-        var name = UiKit.Label(card, "Name", $"{i + 1}  {PowerNames[i]}", UIAnchor.Top, new Vector2(300, 230), new Vector2(500, 70), 48, color: new Rgba(230, 200, 160)).Entity;
-        var text = UiKit.Label(card, "Text", PowerTexts[i], UIAnchor.Top, new Vector2(300, 380), new Vector2(480, 220), 32).Entity;
+        var name = UiKit.Label(card, "Name", $"{i + 1}  {PowerNames[i]}", UIAnchor.Top, new Vector2(300, 220), new Vector2(500, 70), 48, color: new Rgba(230, 200, 160)).Entity;
+        var text = UiKit.Label(card, "Text", PowerTexts[i], UIAnchor.Top, new Vector2(300, 310), new Vector2(480, 200), 32).Entity;
         card.AddComponent(new MainMenuAnim
         {
             scaleElements = [icon],
@@ -141,11 +141,11 @@ internal static class MenuScreens
     {
         var screen = UiKit.Fill(canvas, "LevelSelectionScreen");
         UiKit.Label(screen, "Title", "CHOOSE A LEVEL", UIAnchor.Top, new Vector2(0, 100), new Vector2(1200, 130), 90, color: TitleColor);
-        var picture = UiKit.Element(screen, "LevelImage", UIAnchor.Right, new Vector2(-130, -20), new Vector2(520, 640));
+        var picture = UiKit.Element(screen, "LevelImage", UIAnchor.Right, new Vector2(-200, -20), new Vector2(500, 625));
         picture.GetComponent<UIRect>()!.Pivot = UIAnchor.Right;
         cm.LevelImage = UiKit.Image(picture, Rgba.White, "level-picture-1");
         UiKit.Button(screen, "PrevLevelBtn", "<", UIAnchor.Left, new Vector2(120, 0), new Vector2(130, 130), cm.OnPreviousLevelSelect, Key.GamepadLeftShoulder, fontSize: 80);
-        UiKit.Button(screen, "NextLevelBtn", ">", UIAnchor.Center, new Vector2(250, 0), new Vector2(130, 130), cm.OnNexLevelSelect, Key.GamepadRightShoulder, fontSize: 80);
+        UiKit.Button(screen, "NextLevelBtn", ">", UIAnchor.Right, new Vector2(-40, 0), new Vector2(130, 130), cm.OnNexLevelSelect, Key.GamepadRightShoulder, fontSize: 80);
         UiKit.Button(screen, "LS_BackBtn", "BACK", UIAnchor.BottomLeft, new Vector2(290, -110), new Vector2(360, 100), cm.OnBack, Key.Escape);
         var start = UiKit.Button(screen, "StartGameBtn", "< START >", UIAnchor.BottomRight, new Vector2(-390, -110), new Vector2(520, 110), cm.LevelSelected, Key.Enter, fontSize: 52);
         start.OnAdjust = step => { if (step > 0) cm.OnNexLevelSelect(); else cm.OnPreviousLevelSelect(); };
@@ -153,7 +153,7 @@ internal static class MenuScreens
         cm.LevelSelectionScreen = screen;
         cm.StartGameBtn = start.Entity;
         cm.LevelImages = new string[LevelSetPieces.Count];
-        for (var i = 0; i < cm.LevelImages.Length; i++) cm.LevelImages[i] = "level-picture-" + (i + 1);
+        for (var i = 0; i < cm.LevelImages.Length; i++) cm.LevelImages[i] = LevelTitles.PictureOf(i + 1);
     }
 
     private static void ExitPopup(Entity canvas, CameraMovePoint cm)

@@ -41,7 +41,8 @@ internal sealed class MenuSet
         set.PowerSelectionStuff = root.CreateChild("PowerSelectionStuff");
         set.PowerSelectionStuff.Transform.LocalPosition = StageAt;
         set.Stage = PowerStage.Build(set.PowerSelectionStuff);
-        set.PowerSelectionCameraPoint = Station(root, "PowerSelectionCameraPoint", StageAt + new Vector3(0.9f, 1.55f, -4.2f), StageAt + new Vector3(0.9f, 1.1f, 0));
+                // +X is the screen's left looking along +Z: the camera stands east of the stage so she shows left of the description.
+        set.PowerSelectionCameraPoint = Station(root, "PowerSelectionCameraPoint", StageAt + new Vector3(-0.6f, 1.55f, -4.6f), StageAt + new Vector3(-0.6f, 1.1f, 0));
         set.PowerSelectionStuff.SetActive(false);
 
         set.Point = root.CreateChild("Point");
@@ -49,7 +50,7 @@ internal sealed class MenuSet
         for (var i = 0; i < LevelSetPieces.Count; i++)
         {
             var at = LevelAt(i);
-            Station(set.Point, "Point_" + (i + 1), at + new Vector3(0, 1.8f, -5.2f), at + new Vector3(0, 1.0f, 0));
+            Station(set.Point, "Point_" + (i + 1), at + new Vector3(-1.3f, 1.8f, -5.2f), at + new Vector3(-1.3f, 1.0f, 0));
             var piece = set.Stuff.CreateChild("Stuff_" + (i + 1));
             piece.Transform.LocalPosition = at;
             LevelSetPieces.Build(piece, i);

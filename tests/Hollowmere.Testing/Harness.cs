@@ -25,7 +25,16 @@ public sealed class Harness : IDisposable
         content?.ResetStatics();
         App = new App(new AppServices(Store, Analytics, Ads, Platform, Log, Clock), seed) { RethrowScriptErrors = true };
         content?.RegisterScenes(App.Scenes);
+        App.SoundRequested += (source, clip) =>
+        {
+            if (RecordSounds) Sounds.Add(new SoundRequest(source.Entity.Name, clip, source.Transform.Position, App.Time.Time));
+        };
     }
+
+    /// <summary>Every play the sound sources were asked for, in order (benchmarks turn it off).</summary>
+    public List<SoundRequest> Sounds { get; } = new();
+
+    public bool RecordSounds { get; set; } = true;
 
     public App App { get; }
     public IGameContent? Content { get; }
@@ -137,5 +146,8 @@ public sealed class Harness : IDisposable
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
+
+/// <summary>A sound a source was asked to play: which entity, which clip, where and when (scaled seconds).</summary>
+public readonly record struct SoundRequest(string Source, string Clip, Vector3 At, double Time);
 
 public sealed class StepFailedException(string message, Exception inner) : Exception(message, inner);

@@ -69,7 +69,7 @@ public sealed class EventDealer : Script
         return row.Condition switch
         {
             DealerCondition.VisibleAndSpecialsNpc => SpecialsNpc() is { Exists: true },
-            DealerCondition.VisibleAndLevelEnemy => FindScript<Level_2>()?.Enemy is { Exists: true },
+            DealerCondition.VisibleAndLevelEnemy => (gm.CurrentLevelScript as Level_2)?.Enemy is { Exists: true },
             _ => true,
         };
     }

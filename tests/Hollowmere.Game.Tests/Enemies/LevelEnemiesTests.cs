@@ -29,7 +29,8 @@ public sealed class LevelEnemiesTests
         var layout = Layout(g, level);
         var root = g.GM.LevelDependendItem[level - 1];
         Assert.Null(root.GetComponent<LevelStuff>());
-        Check<AIHuntPlayer>(root, layout, "Hunter", h => Assert.True(h.HuntPlayer && h.HuntInRange));
+        // Level 1's hunter waits for its special trigger.
+        Check<AIHuntPlayer>(root, layout, "Hunter", h => Assert.True(h.HuntPlayer == (level != 1) && h.HuntInRange));
         Check<AIPlayer>(root, layout, "Follower", f => Assert.True(f.IsPlayerAllowedToHunt && f.HuntTargetInRange));
         if (level == 1)
         {

@@ -41,7 +41,8 @@ internal static class LevelEnemies
         for (var i = 0; i < hunters.Count; i++)
         {
             var hunter = EnemyRigs.Hunter(root, $"{HunterName}_{i}", hunters[i], player);
-            hunter.HuntPlayer = true;
+            // Level 1's hunter waits until its special trigger sets it loose.
+            hunter.HuntPlayer = level != 1;
             hunter.HuntInRange = true;
             Face(hunter.Entity, spawn);
             if (i == 0 && script is Level_2 l2) l2.Enemy = hunter.Entity;

@@ -1,6 +1,7 @@
 using Hollowmere.Engine.Character;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Game.Enemies;
+using Hollowmere.Game.World;
 
 namespace Hollowmere.Game.Levels;
 
@@ -9,7 +10,7 @@ namespace Hollowmere.Game.Levels;
 /// <see cref="TriggerEnemy"/> off on every visible entry. An invisible player passes unseen;
 /// once kill-all has destroyed the hunter it does nothing.
 /// </summary>
-public sealed class Level_1_Specails : Script
+public sealed class Level_1_Specails : Script, ISceneNpc
 {
     public Entity? Npc;
     public Entity? TriggerEnemy;
@@ -29,6 +30,9 @@ public sealed class Level_1_Specails : Script
         }
         if (!invisible) TriggerEnemy?.SetActive(false);
     }
+
+    /// <summary>Level 1's "Trigger_3_end" raises its dialogue only while this hunter exists.</summary>
+    Entity? ISceneNpc.Npc => Npc;
 
     private CharacterController? Player => player is { Exists: true } ? player : player = FindScript<CharacterController>();
 }

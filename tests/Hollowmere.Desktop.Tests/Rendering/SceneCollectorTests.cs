@@ -98,3 +98,32 @@ public class SceneCollectorTests
         Assert.Equal(samples[123], LightGatherer.FlickerAt(123 * 0.05, light));
     }
 }
+
+public class CutSceneCameraTests
+{
+    [Fact]
+    public void The_host_looks_through_the_cut_scene_camera_while_a_scene_has_it_with_the_letterbox_and_back_after()
+    {
+        using var h = new Harness(new Hollowmere.Game.HollowmereGame());
+        h.Store.SetInt("currentLevel", 4);
+        h.Load(Hollowmere.Game.HollowmereGame.GameplayScene);
+        h.Frame();
+        var collector = new SceneCollector();
+        collector.Collect(h.App);
+        Assert.Equal("PlayerCharacterCamera", collector.Camera!.Entity.Name);
+        var bars = h.Scene.FindIncludingInactive("CutSceneBars")!;
+        Assert.False(bars.ActiveSelf);
+
+        var player = h.Scene.Find("Player")!;
+        player.Transform.Position = h.Scene.Find("Level_4_World")!.FindChild("DeadMan")!.Transform.Position;
+        h.Seconds(1.1);
+        collector.Collect(h.App);
+        Assert.Equal("CutSceneCamera", collector.Camera!.Entity.Name);
+        Assert.True(bars.ActiveSelf);
+
+        h.Seconds(5.0);
+        collector.Collect(h.App);
+        Assert.Equal("PlayerCharacterCamera", collector.Camera!.Entity.Name);
+        Assert.False(bars.ActiveSelf);
+    }
+}

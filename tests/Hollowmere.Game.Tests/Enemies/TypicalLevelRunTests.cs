@@ -28,9 +28,12 @@ public sealed class TypicalLevelRunTests
         var hunter = g.GM.LevelDependendItem[0].FindChild("Hunter_0")!.GetComponent<AIHuntPlayer>()!;
         var home = hunter.Transform.Position;
         var caughtAt = 0.0;
-        h.Step("walk through the house toward the hunter until it catches her", () =>
+        h.Step("walk through the house into the hunter's special trigger and wait there until it catches her", () =>
         {
-            PlayerBot.WalkPath(h, g.Player, home, done: () => !g.GM.IsPlayerAlive, limitSeconds: 40);
+            // The hunter waits at home until she walks into the trigger in front of it.
+            var special = g.GM.LevelDependendItem[0].FindChild("Level_1_Specails")!.Transform.Position;
+            PlayerBot.WalkPath(h, g.Player, new Vector3(home.X, home.Y, special.Z), done: () => !g.GM.IsPlayerAlive, limitSeconds: 40);
+            h.Until(() => !g.GM.IsPlayerAlive, 5, "the catch");
             Assert.False(g.GM.IsPlayerAlive);
             caughtAt = h.App.Time.Time;
             Assert.True(Vector3.Distance(hunter.Transform.Position, g.Player.Transform.Position) < 1f);

@@ -35,6 +35,7 @@ public static class GameplayScene
         var hud = GameplayHud.Build(scene, gm, rewards, BannerSettings.Load(log));
         var attack = hud.AttackBtn;
         var healthBar = FightRig.Build(gm, attack);
+        var fade = CutSceneRig.Build(scene, gm);
         PlayerWorldRig.Build(gm);
 
         gm.LevelDependendItem = new Entity[LevelTable.Count];
@@ -64,6 +65,7 @@ public static class GameplayScene
             manager.AddComponent(script);
             gm.LevelScripts[i] = script;
             world.Finish();
+            LevelStory.Build(world, row.Number, gm, fade);
             gm.LevelDependendItem[i] = world.Root;
         }
     }

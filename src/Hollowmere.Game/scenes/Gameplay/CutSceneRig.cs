@@ -1,0 +1,46 @@
+using System.Numerics;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Engine.Tweens;
+using Hollowmere.Engine.UI;
+using Hollowmere.Game.Play;
+using Hollowmere.Game.Scenes.Ui;
+using Hollowmere.Game.World;
+
+namespace Hollowmere.Game.Scenes.Gameplay;
+
+/// <summary>
+/// What the cinematics draw over the scene: the letterbox bars while the cut-scene camera has
+/// the view (under the HUD, so the dialogue popup stays readable), and the black fade panel
+/// (open = black, over the HUD) that the cinematics toggle.
+/// </summary>
+internal static class CutSceneRig
+{
+    public const string BarsName = "CutSceneBars";
+    public const string FadeName = "FadePanel";
+    public const float BarHeight = 130f;
+
+    /// <summary>Builds the canvas; returns the fade panel's image.</summary>
+    public static UIImage Build(Scene scene, GameManager gm)
+    {
+        var canvas = UiKit.Canvas(scene, "CutSceneCanvas", sortOrder: -1);
+        var bars = UiKit.Fill(canvas, BarsName);
+        foreach (var (name, anchor, y) in new[] { ("Top", UIAnchor.Top, BarHeight / 2), ("Bottom", UIAnchor.Bottom, -BarHeight / 2) })
+        {
+            var bar = UiKit.Element(bars, name, anchor, new Vector2(0, y), new Vector2(4000, BarHeight));
+            UiKit.Image(bar, Rgba.Black).BlocksClicks = false;
+        }
+        bars.SetActive(false);
+        canvas.AddComponent(new CutSceneBars { CutSceneCamera = gm.CutSceneCamera, Bars = bars });
+
+        // The fade covers the HUD too, under the loading screen.
+        var fadeCanvas = UiKit.Canvas(scene, "FadeCanvas", sortOrder: 5);
+        var fade = UiKit.Fill(fadeCanvas, FadeName);
+        var image = UiKit.Image(fade, Rgba.Black);
+        image.BlocksClicks = false;
+        fade.AddComponent(new PanelToggle { Style = PanelAnimationStyle.Fade, Duration = 0.6f, UseRealTime = false });
+        fade.SetActive(false);
+        return image;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Hollowmere.Engine.Character;
+using Hollowmere.Engine.Tweens;
+using Hollowmere.Game.Enemies;
+using Hollowmere.Game.Levels;
+using Hollowmere.Game.Play;
+using Hollowmere.Game.Tests.Enemies;
+using Hollowmere.Game.Tests.Play;
+using Hollowmere.Game.World;
+
+namespace Hollowmere.Game.Tests.Scares;
+
+/// <summary>The scares and cinematics as the levels carry them: on the volumes their maps name, wired to the level's own pieces, and played by walking in.</summary>
+public sealed class LevelStoryTests
+{
+    [Theory]
+    [InlineData(1, "DropPicture")]
+    [InlineData(1, "LookAtPlayer")]
+    [InlineData(4, "DeadMan")]
+    [InlineData(5, "OpenZombieDoor")]
+    [InlineData(8, "TeleportBoss")]
+    public void Each_scare_sits_on_its_level_s_volume_with_the_pieces_it_plays_with(int level, string name)
+    {
+        using var g = new GameFixture(level);
+        var root = g.GM.LevelDependendItem[level - 1];
+        var e = root.FindChild(name)!.GetComponent<RandomEvent>()!;
+        switch (name)
+        {
+            case "DropPicture":
+                Assert.False(e.PictureFrame!.Entity.GetComponent<TransformAnimation>()!.Enabled);
+                break;
+            case "LookAtPlayer":
+                Assert.All(e.Killers, k => Assert.Same(g.Player.Transform, k!.GetComponent<AnimationPlayer>()!.Target));
+                Assert.False(e.Killers[1]!.GetComponent<AIHuntPlayer>()!.Enabled);
+                break;
+            case "DeadMan":
+                Assert.Equal("DyingMan_0", e.NPC1!.Entity.Name);
+                Assert.True(e.LerpCamera);
+                break;
+            case "OpenZombieDoor":
+                Assert.Equal("ZombieDoor_0", e.ZombieDoor!.Name);
+                break;
+            case "TeleportBoss":
+                Assert.False(e.BossTeleport!.ActiveSelf);
+                Assert.NotNull(e.BossTeleportPoint);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Level_one_s_guide_and_special_trigger_hold_the_guide_zombie_its_door_and_the_hunter()
+    {
+        using var g = new GameFixture(1);
+        var root = g.GM.LevelDependendItem[0];
+        Assert.NotNull(root.FindChild("GuidePlayer")!.GetComponent<Level_1_events>());
+        var special = root.FindChild("Level_1_Specails")!.GetComponent<Level_1_Specails>()!;
+        Assert.Same(root.FindChild("Hunter_0"), special.Npc);
+        Assert.Same(root.FindChild("Zombie_0"), special.TriggerEnemy);
+    }
+
+    [Fact]
+    public void Walking_into_level_two_s_east_wing_trigger_plays_the_boss_cinematic_and_the_level_ends_in_success()
+    {
+        using var a = new Arena(2, isolate: false);
+        var root = a.Root;
+        var boss = root.FindChild("Boss_0")!;
+        Assert.False(boss.ActiveSelf);
+        // Straight into the trigger, as she would after the key door.
+        a.PlacePlayer(root.FindChild("Trigger_3_Start")!.Transform.Position);
+        a.H.PhysicsSteps(1);
+        a.H.Frame();
+        Assert.True(boss.ActiveSelf);
+        var start = a.H.App.Time.Time;
+        a.H.Until(() => a.H.Analytics.Events.Contains("LevelProgression/Completed/Level3"), 7, "the success");
+        Assert.InRange(a.H.App.Time.Time - start, 5.0, 5.2);
+        Assert.False(root.FindChild("AudioSource")!.GetComponent<Engine.Presentation.AudioSource>()!.Enabled);
+    }
+
+    [Fact]
+    public void In_level_ten_the_cage_door_trigger_frees_Lily_and_she_follows_her_mother()
+    {
+        using var g = new GameFixture(10);
+        var root = g.GM.LevelDependendItem[9];
+        var scenery = root.FindChild("Daughter_0")!;
+        var lily = root.FindChild("DaughterCompanion")!;
+        Assert.False(lily.ActiveSelf);
+        var volume = root.FindChild("Level_10_Cine_1")!;
+        g.GM.CurrentLevelScript!.StopAllRoutines();
+        g.GM.ActiveConrtol();
+        PlayerBot.WalkPath(g.H, g.Player, volume.Transform.Position, done: () => root.FindChild("Level_10_Cine_1_Scene")!.ActiveSelf, limitSeconds: 30);
+        g.H.Seconds(1.1);
+        Assert.True(lily.ActiveSelf);
+        Assert.False(scenery.ActiveSelf);
+        Assert.True(g.GM.level_10!.HasPlayed(2));
+        g.H.Seconds(2);
+        Assert.True(lily.GetComponent<CompanionFollow>()!.Enabled);
+
+        g.GM.CurrentLevelScript!.StopAllRoutines();
+        g.GM.ActiveConrtol();
+        PlayerBot.WalkPath(g.H, g.Player, volume.Transform.Position + new Vector3(6, 0, 0), limitSeconds: 20);
+        g.H.Seconds(2);
+        Assert.True(Vector3.Distance(lily.Transform.Position, g.Player.Transform.Position) < 3f, $"Lily at {lily.Transform.Position}, her mother at {g.Player.Transform.Position}");
+    }
+}

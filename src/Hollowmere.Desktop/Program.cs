@@ -17,9 +17,9 @@ internal static class Program
             return parsed.ExitCode;
         }
         var options = parsed.Options!;
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noWindow);
             return HostOptionsParser.UsageExitCode;
         }
         if (options.Autoplay is { } level) return Autoplay(options, level);

@@ -1,16 +1,48 @@
 namespace Hollowmere.Desktop.Hosting;
 
-/// <summary>Whether a window can be opened here, asked before the native library tries.</summary>
+/// <summary>
+/// Whether a window can be opened here, asked before the native library is touched: on Linux the
+/// window library speaks X11 only (Wayland sessions through XWayland), and it crashes or hangs on
+/// a display that is missing, stale, refusing or silent. Each case gives one line for the player.
+/// </summary>
 internal static class DisplayCheck
 {
-    public const string NoDisplayMessage =
-        "Hollowmere needs a desktop session; run under a display or use --headless.";
+    public static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(3);
 
-    /// <summary>On Linux a window needs an X11 or Wayland display; elsewhere the desktop is assumed.</summary>
-    public static bool HasDisplay(Func<string, string?>? environment = null)
+    private const string Way = "run it in a desktop session with X11 (on Wayland: with XWayland), or use --headless.";
+
+    /// <summary>Said when the window library fails even though the display answered.</summary>
+    public const string WindowFailedMessage =
+        "Hollowmere could not open its window (OpenGL 3.3 is needed); " + Way;
+
+    /// <summary>Null when a window can be opened; otherwise the one line that says why not and what the game needs.</summary>
+    public static string? Problem(Func<string, string?>? environment = null, TimeSpan? limit = null)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         environment ??= Environment.GetEnvironmentVariable;
-        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+        var display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+                ? "Hollowmere needs a display for its window and none is set (DISPLAY is empty); " + Way
+                : "Hollowmere draws through X11 and this Wayland session offers no X11 display (DISPLAY is empty); enable XWayland, or use --headless.";
+        }
+        var result = X11Display.Probe(display, XAuthority(environment), limit ?? AnswerLimit);
+        return result.Answer switch
+        {
+            X11Display.Answer.Accepted => null,
+            X11Display.Answer.NoSuchServer => $"Hollowmere cannot open its window: the display {display} is not there ({result.Detail}); " + Way,
+            X11Display.Answer.Silent => $"Hollowmere cannot open its window: the display {display} does not answer ({result.Detail}); " + Way,
+            X11Display.Answer.Refused => $"Hollowmere cannot open its window: the display {display} refused it ({result.Detail}); " + Way,
+            _ => $"Hollowmere cannot open its window: {result.Detail}; " + Way,
+        };
+    }
+
+    private static string? XAuthority(Func<string, string?> environment)
+    {
+        var file = environment("XAUTHORITY");
+        if (!string.IsNullOrEmpty(file)) return file;
+        var home = environment("HOME");
+        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".Xauthority");
     }
 }

@@ -28,7 +28,7 @@ internal static class WindowHost
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
             return CommandLine.HostOptionsParser.UsageExitCode;
         }
         try

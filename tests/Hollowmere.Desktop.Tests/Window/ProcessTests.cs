@@ -14,18 +14,37 @@ public class ProcessTests
         Assert.Contains(option, line);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_how_to_run_and_exits_2()
+    public enum NoWindow { NoDisplay, WaylandOnly, StaleDisplay, SilentDisplay, RefusingDisplay }
+
+    // Before the display was asked first, the stale, silent, refusing and Wayland-only cases died
+    // in the window library (exit 139) or hung there.
+    [Theory]
+    [InlineData(NoWindow.NoDisplay, "none is set")]
+    [InlineData(NoWindow.WaylandOnly, "XWayland")]
+    [InlineData(NoWindow.StaleDisplay, "is not there")]
+    [InlineData(NoWindow.SilentDisplay, "does not answer")]
+    [InlineData(NoWindow.RefusingDisplay, "refused it")]
+    public void Without_a_display_that_takes_a_window_it_says_so_in_one_line_and_exits_2(NoWindow kind, string says)
     {
         if (!OperatingSystem.IsLinux()) return;
+        using var server = kind switch
+        {
+            NoWindow.SilentDisplay => new Hosting.FakeXServer(Hosting.FakeXServer.Behaviour.Silent),
+            NoWindow.RefusingDisplay => new Hosting.FakeXServer(Hosting.FakeXServer.Behaviour.Refusing),
+            _ => null,
+        };
+        var display = server?.Display ?? (kind == NoWindow.StaleDisplay ? Hosting.FakeXServer.FreeDisplay() : null);
         using var p = new HostProcess(["--mute"], env =>
         {
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");
+            if (display is not null) env["DISPLAY"] = display;
+            if (kind == NoWindow.WaylandOnly) env["WAYLAND_DISPLAY"] = "wayland-0";
         });
         var (code, _, err) = p.Wait();
-        Assert.Equal(2, code);
-        Assert.Equal("Hollowmere needs a desktop session; run under a display or use --headless.", err.Trim());
+        Assert.True(code == 2, $"exit {code}: {err}");
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(says, line);
     }
 
     [Fact]

@@ -68,7 +68,11 @@ public sealed partial class UISystem
         if (!b.Focusable || !b.CanClick || b.Entity.GetComponent<UIRect>() is not { } rect) return false;
         var r = rect.ScreenRect;
         if (r.Width <= 0 || r.Height <= 0) return false;
-        return Raycast(r.Min + r.Size * 0.5f) == b;
+        // A button slid off the window is not covered by anything there, but cannot be seen.
+        var centre = r.Min + r.Size * 0.5f;
+        var screen = Scene.App.Input.ScreenSize;
+        if (centre.X < 0 || centre.Y < 0 || centre.X > screen.X || centre.Y > screen.Y) return false;
+        return Raycast(centre) == b;
     }
 
     private UIButton? DefaultFocus()

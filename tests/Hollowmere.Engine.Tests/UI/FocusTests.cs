@@ -60,6 +60,19 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_button_slid_off_the_window_cannot_take_the_focus()
+    {
+        using var f = Grid(out var b);
+        b["A"].Key = Key.Enter;
+        b["A"].Entity.Transform.LocalPosition = new Vector3(-3000, 300, 0);
+        f.System.Focus(b["A"]);
+        f.Harness.Frame();
+        Assert.NotSame(b["A"], f.System.Focused);
+        f.Harness.Tap(Key.Enter);
+        Assert.Equal(0, f.Clicks["A"]);
+    }
+
+    [Fact]
     public void A_panel_on_top_keeps_the_focus_inside_it_and_the_focus_returns_when_it_closes()
     {
         using var f = Grid(out var b);

@@ -112,6 +112,20 @@ public sealed class IntroAndConsentTests
         Assert.Equal(1f, m.H.App.Time.TimeScale);
     }
 
+    [Fact]
+    public void On_a_first_start_the_keyboard_answers_the_question_as_soon_as_it_shows()
+    {
+        using var m = new MenuFixture(firstStart: true);
+        m.H.Seconds(17.05);
+        m.H.Until(() => m.H.App.Time.TimeScale == 0f, 0.5, "the consent question");
+        m.H.Frame();
+        var ui = m.H.Scene.GetSystem<UISystem>();
+        Assert.Equal("YesBtn", ui.Focused?.Entity.Name);
+        m.Tap(Key.Enter);
+        Assert.Equal(1, m.H.Store.GetInt(ProgressKeys.SetConsent));
+        Assert.True(m.CM.DailyRewardPanel.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("YesBtn", 1, 1, 1, false, true)]
     [InlineData("NoBtn", 1, 0, 0, false, false)]

@@ -199,6 +199,7 @@ public sealed class MenuNavigationTests
     {
         using var m = new MenuFixture();
         var ui = m.H.Scene.GetSystem<Engine.UI.UISystem>();
+        m.H.RealSeconds(1); // the items slide in
         Assert.Equal("PlayBtn", ui.Focused!.Entity.Name);
         m.Tap(Key.Down);
         Assert.Equal("DR_btn", ui.Focused!.Entity.Name);

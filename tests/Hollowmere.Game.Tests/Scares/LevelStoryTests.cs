@@ -18,7 +18,10 @@ public sealed class LevelStoryTests
     [InlineData(1, "LookAtPlayer")]
     [InlineData(4, "DeadMan")]
     [InlineData(5, "OpenZombieDoor")]
+    [InlineData(6, "Runner")]
+    [InlineData(6, "HuntPlayer")]
     [InlineData(8, "TeleportBoss")]
+    [InlineData(8, "OpenLockedDoor")]
     public void Each_scare_sits_on_its_level_s_volume_with_the_pieces_it_plays_with(int level, string name)
     {
         using var g = new GameFixture(level);
@@ -39,6 +42,19 @@ public sealed class LevelStoryTests
                 break;
             case "OpenZombieDoor":
                 Assert.Equal("ZombieDoor_0", e.ZombieDoor!.Name);
+                break;
+            case "Runner":
+                Assert.Equal("RunnerPoint_0", e.Runner!.GetComponent<AnimationPlayer>()!.Target!.Entity.Name);
+                break;
+            case "HuntPlayer":
+                Assert.NotNull(e.AIHunter!.GetComponent<Engine.Navigation.NavAgent>());
+                break;
+            case "OpenLockedDoor":
+                Assert.Equal("ZombieDoor_0", e.ZombieDoor!.Name);
+                Assert.All(e.ZombiePoints, Assert.NotNull);
+                Assert.All(e.CameraPoints, c => Assert.True(c!.Position.Y > 1f));
+                // Out of sight until the scene places them.
+                Assert.True(e.BossTeleport!.Transform.Position.Y < -5 && e.ZombieToBeKilled!.Transform.Position.Y < -5);
                 break;
             case "TeleportBoss":
                 Assert.False(e.BossTeleport!.ActiveSelf);

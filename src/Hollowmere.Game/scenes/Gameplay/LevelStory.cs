@@ -148,10 +148,16 @@ internal static class LevelStory
         s.Event("OpenLockedDoor", e =>
         {
             e.ZombieDoor = s.Named("ZombieDoor_0");
-            e.BossTeleport = s.Named("Boss_1");
-            e.ZombieToBeKilled = s.Named("Bystander_0");
             e.ZombiePoints = [s.Named("ZombiePoint_0")?.Transform, s.Named("ZombiePoint_1")?.Transform];
             e.CameraPoints = [s.Named("CameraPoint_0")?.Transform, s.Named("CameraPoint_1")?.Transform];
+            foreach (var eye in e.CameraPoints)
+                if (eye is not null) eye.Position += new Vector3(0, 1.7f, 0);
+            // The second boss and its victim wait under the floor until the scene places them.
+            e.BossTeleport = s.Named("Boss_1");
+            if (e.ZombiePoints[0] is { } z0)
+                e.ZombieToBeKilled = EnemyRigs.Figure(s.Root, "DoomedZombie", z0.Position, FigureKind.Zombie).Entity;
+            foreach (var waiting in (ReadOnlySpan<Entity?>)[e.BossTeleport, e.ZombieToBeKilled])
+                if (waiting is not null) waiting.Transform.Position += new Vector3(0, -10f, 0);
         });
     }
 

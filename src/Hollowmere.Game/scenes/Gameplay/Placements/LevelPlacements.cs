@@ -23,6 +23,7 @@ public static class LevelPlacements
         ItemBuilders.Register(into);
         ActorBuilders.Register(into);
         EventVolumes.Register(into);
+        StoryMarks.Register(into);
         return into;
     }
 

@@ -18,7 +18,11 @@ public sealed class HollowmereGame : IGameContent
 
     public void RegisterScenes(SceneManager scenes)
     {
-        scenes.Register(MenuScene, "Menu", Scenes.Menu.MenuScene.Build);
+        scenes.Register(MenuScene, "Menu", scene =>
+        {
+            Scenes.Menu.MenuScene.Build(scene);
+            Scenes.SettingsUi.SettingsScreen.AddToMenu(scene, Settings);
+        });
         scenes.Register(GameplayScene, "Gameplay", scene => Scenes.Gameplay.GameplayScene.Build(scene, Settings));
     }
 

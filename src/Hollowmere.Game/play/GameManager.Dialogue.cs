@@ -29,8 +29,15 @@ public sealed partial class GameManager
     /// <summary>Closes the popup at once; a line being typed goes on filling the hidden widget.</summary>
     public void DialougePopUpDeActive() => DialogePanel.SetActive(false);
 
+    /// <summary>The lines shown in this level run, oldest first (the pause panel shows the latest).</summary>
+    public readonly List<string> DialogueLog = new();
+
+    /// <summary>Lines typed letter by letter (the default) or shown whole, as the player chose.</summary>
+    public bool TypedDialogue => Settings.Current.TypedDialogue;
+
     private void ShowLine(string line)
     {
+        if (line.Length > 0) DialogueLog.Add(line);
         StopRoutine(typing);
         StopRoutine(hideTimer);
         hideTimer = null;
@@ -43,6 +50,11 @@ public sealed partial class GameManager
     public IEnumerator<Wait> WriteText(UIText text, string words)
     {
         text.Text = "";
+        if (!TypedDialogue)
+        {
+            text.Text = words;
+            yield break;
+        }
         for (var i = 0; i < words.Length; i++)
         {
             text.Text += words[i];

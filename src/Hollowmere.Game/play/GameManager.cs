@@ -62,6 +62,9 @@ public sealed partial class GameManager : Script
     /// <summary>True until an enemy catches the player.</summary>
     public bool IsPlayerAlive = true;
 
+    /// <summary>The player's settings (dialogue typing, prompts); the scene hands them in.</summary>
+    public Settings.SettingsService Settings = Game.Settings.SettingsService.InMemory();
+
     // Whether this run has already failed or completed: a second ending would toggle the
     // panel shut again and pay or log twice.
     private bool runEnded;

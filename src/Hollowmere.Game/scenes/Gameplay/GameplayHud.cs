@@ -25,13 +25,13 @@ internal static class GameplayHud
     public readonly record struct Parts(Entity AttackBtn, Entity TextMessageScreen, UIButton TextMessageBackBtn);
 
     /// <summary>Builds the canvas and wires the controller; returns the parts the level scripts hold.</summary>
-    public static Parts Build(Scene scene, GameManager gm, RewardedAdsManager rewards, BannerSettings banners)
+    public static Parts Build(Scene scene, GameManager gm, RewardedAdsManager rewards, BannerSettings banners, SettingsUi.SettingsScreen settingsScreen)
     {
         var canvas = UiKit.Canvas(scene, "HUDCanvas");
 
         var attack = BuildControls(canvas, gm);
         BuildDialogue(canvas, gm);
-        BuildPanels(canvas, gm, rewards);
+        BuildPanels(canvas, gm, rewards, settingsScreen);
         BuildBanner(canvas, gm, banners);
         var (phone, back) = BuildTextMessageScreen(canvas);
         BuildLoadScreen(scene, gm);
@@ -113,7 +113,7 @@ internal static class GameplayHud
         gm.DialogePanel = popup;
     }
 
-    private static void BuildPanels(Entity canvas, GameManager gm, RewardedAdsManager rewards)
+    private static void BuildPanels(Entity canvas, GameManager gm, RewardedAdsManager rewards, SettingsUi.SettingsScreen settingsScreen)
     {
         var fail = UiKit.Panel(canvas, "FailPanel", "YOU WERE CAUGHT", PanelSize);
         var failBox = UiKit.BoxOf(fail);
@@ -134,12 +134,7 @@ internal static class GameplayHud
         UiKit.Button(completeBox, "MenuBtn", "MAIN MENU", UIAnchor.Center, new Vector2(0, 250), WideButton, gm.ToMainMenu);
         gm.CompletePanel = complete;
 
-        var pause = UiKit.Panel(canvas, "PausePanel", "PAUSED", PanelSize);
-        var pauseBox = UiKit.BoxOf(pause);
-        UiKit.Button(pauseBox, "ResumeBtn", "RESUME", UIAnchor.Center, new Vector2(0, -60), WideButton, gm.OnResume, Key.Escape);
-        UiKit.Button(pauseBox, "RestartBtn", "RESTART", UIAnchor.Center, new Vector2(0, 70), WideButton, gm.OnRestart);
-        UiKit.Button(pauseBox, "MenuBtn", "MAIN MENU", UIAnchor.Center, new Vector2(0, 200), WideButton, gm.ToMainMenu);
-        gm.PausePanel = pause;
+        PausePanelUi.Build(canvas, gm, settingsScreen);
 
         var end = UiKit.Fill(canvas, "GameEndPanel");
         UiKit.Image(end, new Rgba(0, 0, 0, 235));

@@ -32,7 +32,9 @@ public static class GameplayScene
 
         PlayerRig.Build(scene, gm);
         LevelEnemies.WirePlayer(gm);
-        var hud = GameplayHud.Build(scene, gm, rewards, BannerSettings.Load(log));
+        var settingsScreen = SettingsUi.SettingsScreen.AddTo(scene, settings);
+        var hud = GameplayHud.Build(scene, gm, rewards, BannerSettings.Load(log), settingsScreen);
+        DesktopHud.Apply(scene, gm, hud, settings);
         var attack = hud.AttackBtn;
         var healthBar = FightRig.Build(gm, attack);
         var fade = CutSceneRig.Build(scene, gm);

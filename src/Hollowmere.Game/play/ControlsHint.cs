@@ -1,0 +1,74 @@
+using System.Numerics;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.UI;
+using Hollowmere.Game.Scenes.Ui;
+using Hollowmere.Game.Settings;
+
+namespace Hollowmere.Game.Play;
+
+/// <summary>
+/// The controls, shown the first time a level is played: it goes after 2.5 s of walking (or
+/// 20 s in all), steps aside while a panel is up, and is remembered in the settings so a level
+/// shows it once.
+/// </summary>
+public sealed class ControlsHint : Script
+{
+    public const float WalkToDismiss = 2.5f;
+    public const float LongestShown = 20f;
+
+    public GameManager gameManager = null!;
+    public SettingsService Settings = null!;
+    public Entity Panel = null!;
+    public UIText Text = null!;
+    private float walked, shown;
+    private bool active;
+    private int shownVersion = -1;
+    private InputDevice shownDevice;
+
+    public bool Showing => active;
+
+    public static ControlsHint Build(Entity canvas, GameManager gm, SettingsService settings)
+    {
+        var panel = UiKit.Element(canvas, "ControlsHint", UIAnchor.Top, new Vector2(0, 150), new Vector2(1500, 190));
+        UiKit.Image(panel, new Rgba(8, 8, 10, 200), "panel-frame");
+        var text = UiKit.Label(panel, "Text", "", UIAnchor.Center, Vector2.Zero, new Vector2(1440, 170), 30);
+        panel.SetActive(false);
+        return canvas.AddComponent(new ControlsHint { gameManager = gm, Settings = settings, Panel = panel, Text = text });
+    }
+
+    private int Bit => 1 << Math.Clamp(gameManager.LevelNumber - 1, 0, 30);
+
+    protected override void onBegin()
+    {
+        // The level controller's own start runs first and sets the level number.
+        active = (Settings.Current.HintsShown & Bit) == 0;
+    }
+
+    protected override void onFrame()
+    {
+        if (!active) return;
+        var gm = gameManager;
+        var playing = gm.HUDControl.ActiveSelf && !gm.PausePanel.ActiveSelf && gm.PauseBtn.ActiveSelf;
+        Panel.SetActive(playing);
+        if (!playing) return;
+        if (shownVersion != Settings.Version || shownDevice != Input.LastDevice)
+        {
+            shownVersion = Settings.Version;
+            shownDevice = Input.LastDevice;
+            Text.Text = ControlPrompts.Lines(Settings.Current, shownDevice);
+        }
+        shown += Time.RealDeltaTime;
+        if (Input.Move.LengthSquared() > 0.04f) walked += Time.DeltaTime;
+        if (walked >= WalkToDismiss || shown >= LongestShown) Dismiss();
+    }
+
+    public void Dismiss()
+    {
+        active = false;
+        Panel.SetActive(false);
+        Settings.Current.HintsShown |= Bit;
+        Settings.Changed(SettingFields.HintsShown);
+    }
+}

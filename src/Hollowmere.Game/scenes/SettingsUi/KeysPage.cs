@@ -1,0 +1,128 @@
+using System.Numerics;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.UI;
+using Hollowmere.Game.Scenes.Ui;
+using Hollowmere.Game.Settings;
+
+namespace Hollowmere.Game.Scenes.SettingsUi;
+
+/// <summary>
+/// The keys page: every action with its two keys and its gamepad button. Choosing a key waits
+/// for the next physical key (Esc cancels, Backspace clears the slot); a key that another action
+/// uses too is bound anyway and both show in red with a warning line.
+/// </summary>
+public sealed class KeysPage
+{
+    private static readonly Rgba Normal = UiKit.ButtonTextColor;
+    private static readonly Rgba Clash = new(255, 90, 80);
+
+    private readonly List<(GameAction Action, int Slot, UIButton Button, UIText Text)> cells = new();
+    private SettingsService settings = null!;
+    private SettingsScreen screen = null!;
+    private Entity overlay = null!;
+    private UIText prompt = null!;
+    private UIText warning = null!;
+    private UIButton? listeningCell;
+    private (GameAction Action, int Slot)? listening;
+
+    public UIButton? FirstCell => cells.Count > 0 ? cells[0].Button : null;
+
+    /// <summary>The action and slot waiting for a key, or null.</summary>
+    public (GameAction Action, int Slot)? Listening => listening;
+
+    /// <summary>The last conflict warning ("" when none).</summary>
+    public string Warning => warning.Text;
+
+    public UIButton Cell(GameAction action, int slot) => cells.Find(c => c.Action == action && c.Slot == slot).Button;
+
+    internal static KeysPage Build(Entity content, SettingsService settings, SettingsScreen screen)
+    {
+        var page = new KeysPage { settings = settings, screen = screen };
+        var rows = GameActions.All;
+        var perColumn = (rows.Length + 1) / 2;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            var column = i / perColumn;
+            var x = column == 0 ? -400 : 400;
+            var y = 270 + (i % perColumn) * 70;
+            UiKit.Label(content, "Action" + row.Action, row.Label, UIAnchor.Top, new Vector2(x - 215, y), new Vector2(330, 60), 30, HorizontalAlign.Left);
+            for (var slot = 0; slot < 2; slot++)
+            {
+                var s = slot;
+                var cell = UiKit.Button(content, $"Key{row.Action}{slot}", "-", UIAnchor.Top, new Vector2(x + 60 + slot * 170, y), new Vector2(160, 60),
+                    () => page.StartListening(row.Action, s), fontSize: 30);
+                page.cells.Add((row.Action, slot, cell, cell.Entity.FindChild("Label")!.GetComponent<UIText>()!));
+            }
+            UiKit.Label(content, "Pad" + row.Action, row.Pad, UIAnchor.Top, new Vector2(x + 305, y), new Vector2(130, 60), 24, color: new Rgba(150, 150, 160));
+        }
+        page.warning = UiKit.Label(content, "Warning", "", UIAnchor.Bottom, new Vector2(0, -215), new Vector2(1500, 50), 30, color: Clash);
+
+        page.overlay = UiKit.Fill(content, "Listening");
+        UiKit.Image(page.overlay, new Rgba(0, 0, 0, 215));
+        var box = UiKit.Element(page.overlay, "Box", UIAnchor.Center, Vector2.Zero, new Vector2(900, 260));
+        UiKit.Image(box, UiKit.PanelColor, "panel-frame");
+        page.prompt = UiKit.Label(box, "Prompt", "", UIAnchor.Center, new Vector2(0, -30), new Vector2(840, 80), 44);
+        UiKit.Label(box, "Help", "Esc cancels  |  Backspace clears", UIAnchor.Center, new Vector2(0, 60), new Vector2(840, 60), 30, color: new Rgba(170, 165, 155));
+        // Esc (and gamepad B) while waiting must not reach BACK or a panel under the screen.
+        var swallow = page.overlay.AddComponent(new UIButton { Key = Key.Escape, Focusable = false });
+        swallow.OnClick.Bind(page.StopListening);
+        page.overlay.SetActive(false);
+        return page;
+    }
+
+    public void StartListening(GameAction action, int slot)
+    {
+        listening = (action, slot);
+        listeningCell = Cell(action, slot);
+        prompt.Text = $"Press a key for {GameActions.Of(action).Label}";
+        overlay.SetActive(true);
+    }
+
+    public void StopListening()
+    {
+        if (listening is null) return;
+        listening = null;
+        overlay.SetActive(false);
+        if (listeningCell is { } cell) screen.Scene.GetSystem<UISystem>().Focus(cell);
+    }
+
+    /// <summary>Takes the key pressed this frame while waiting for one.</summary>
+    internal void Listen(InputState input)
+    {
+        if (listening is not { } target || input.PhysicalKeyPressed is var key && key == PhysicalKey.None) return;
+        if (key == PhysicalKey.Escape)
+        {
+            StopListening();
+            return;
+        }
+        var bound = key == PhysicalKey.Backspace ? PhysicalKey.None : key;
+        Bind(target.Action, target.Slot, bound);
+        StopListening();
+    }
+
+    /// <summary>Binds a key (None clears the slot), saves, and warns when another action uses it too.</summary>
+    public void Bind(GameAction action, int slot, PhysicalKey key)
+    {
+        var keys = settings.Current.Keys;
+        keys.Set(action, slot, key);
+        warning.Text = keys.UsedBy(key, action, slot) is { } other
+            ? $"{PhysicalKeyNames.Label(key)} is also bound to {GameActions.Of(other.Action).Label}."
+            : "";
+        settings.ChangedKeys();
+    }
+
+    internal void Refresh()
+    {
+        var keys = settings.Current.Keys;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var (action, slot, _, text) = cells[i];
+            var key = keys.Get(action, slot);
+            text.Text = PhysicalKeyNames.Label(key);
+            text.Color = keys.UsedBy(key, action, slot) is null ? Normal : Clash;
+        }
+    }
+}

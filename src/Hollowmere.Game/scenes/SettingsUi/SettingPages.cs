@@ -1,0 +1,73 @@
+using System.Globalization;
+using Hollowmere.Game.Settings;
+
+namespace Hollowmere.Game.Scenes.SettingsUi;
+
+/// <summary>The pages of the settings screen and their rows; the keys page is built apart (<see cref="KeysPage"/>).</summary>
+internal static class SettingPages
+{
+    public const string Controls = "CONTROLS", Display = "DISPLAY", Sound = "SOUND", Game = "GAME", Keys = "KEYS";
+
+    public static readonly string[] Names = [Controls, Display, Sound, Game, Keys];
+
+    public static readonly (int W, int H)[] Resolutions =
+    [
+        (800, 600), (1024, 768), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160),
+    ];
+
+    public static readonly int[] FrameCaps = [0, 30, 60, 90, 120, 144, 240];
+
+    public static SettingRow[] Rows(string page) => page switch
+    {
+        Controls =>
+        [
+            SettingRow.Times("Mouse sensitivity", SettingFields.MouseSensitivity, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v, 0.1f, 5f, 0.1f),
+            SettingRow.Toggle("Invert vertical look", SettingFields.InvertY, s => s.InvertY, (s, v) => s.InvertY = v),
+            SettingRow.Times("Gamepad look sensitivity", SettingFields.PadLookSensitivity, s => s.PadLookSensitivity, (s, v) => s.PadLookSensitivity = v, 0.1f, 5f, 0.1f),
+        ],
+        Display =>
+        [
+            SettingRow.Choice("Display mode", [SettingFields.DisplayMode], s => s.DisplayMode, (s, v) => s.DisplayMode = v,
+                [DisplayMode.Windowed, DisplayMode.Borderless, DisplayMode.Fullscreen], ModeName),
+            SettingRow.Choice("Window size", [SettingFields.WindowWidth, SettingFields.WindowHeight], s => (s.WindowWidth, s.WindowHeight),
+                (s, v) => (s.WindowWidth, s.WindowHeight) = v, Resolutions, r => $"{r.Item1} x {r.Item2}"),
+            SettingRow.Toggle("Vertical sync", SettingFields.VSync, s => s.VSync, (s, v) => s.VSync = v),
+            SettingRow.Choice("Frame cap", [SettingFields.FrameCap], s => s.FrameCap, (s, v) => s.FrameCap = v, FrameCaps,
+                c => c == 0 ? "NONE" : c.ToString(CultureInfo.InvariantCulture) + " FPS"),
+            SettingRow.Slider("Field of view", SettingFields.FieldOfView, s => s.FieldOfView, (s, v) => s.FieldOfView = v, 50f, 100f, 2f,
+                v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + " deg"),
+            SettingRow.Slider("Brightness", SettingFields.Brightness, s => s.Brightness, (s, v) => s.Brightness = v, 0.5f, 2.5f, 0.05f,
+                v => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + " %"),
+        ],
+        Sound =>
+        [
+            SettingRow.Percent("Master volume", SettingFields.MasterVolume, s => s.MasterVolume, (s, v) => s.MasterVolume = v),
+            SettingRow.Percent("Music", SettingFields.MusicVolume, s => s.MusicVolume, (s, v) => s.MusicVolume = v),
+            SettingRow.Percent("Effects", SettingFields.EffectsVolume, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
+            SettingRow.Percent("Voices", SettingFields.VoiceVolume, s => s.VoiceVolume, (s, v) => s.VoiceVolume = v),
+        ],
+        Game =>
+        [
+            SettingRow.Slider("Subtitle size", SettingFields.SubtitleSize, s => s.SubtitleSize, (s, v) => s.SubtitleSize = v, 0.75f, 1.75f, 0.25f,
+                v => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + " %"),
+            SettingRow.Toggle("Dialogue text", SettingFields.TypedDialogue, s => s.TypedDialogue, (s, v) => s.TypedDialogue = v, "TYPED", "INSTANT"),
+            SettingRow.Toggle("Reduce flashes", SettingFields.ReduceFlashes, s => s.ReduceFlashes, (s, v) => s.ReduceFlashes = v),
+        ],
+        _ => [],
+    };
+
+    /// <summary>The settings that RESET on a page puts back to their defaults.</summary>
+    public static SettingField[] FieldsOf(string page)
+    {
+        var list = new List<SettingField>();
+        foreach (var row in Rows(page)) list.AddRange(row.Fields);
+        return list.ToArray();
+    }
+
+    private static string ModeName(DisplayMode m) => m switch
+    {
+        DisplayMode.Borderless => "BORDERLESS",
+        DisplayMode.Fullscreen => "FULL SCREEN",
+        _ => "WINDOWED",
+    };
+}

@@ -9,9 +9,12 @@ namespace Hollowmere.Game.Tests.Play;
 internal sealed class GameFixture : IDisposable
 {
     /// <param name="firstStart">Play the studio intro and ask for consent as on a first start; otherwise both are done already.</param>
-    public GameFixture(int? level = null, Action<Harness>? beforeStart = null, bool firstStart = false)
+    /// <param name="settings">The player's settings the scenes are built with; defaults in memory when null.</param>
+    public GameFixture(int? level = null, Action<Harness>? beforeStart = null, bool firstStart = false, global::Hollowmere.Game.Settings.SettingsService? settings = null)
     {
-        H = new Harness(new HollowmereGame { SkipIntro = !firstStart });
+        var game = new HollowmereGame { SkipIntro = !firstStart };
+        if (settings is not null) game.Settings = settings;
+        H = new Harness(game);
         if (!firstStart) H.Store.SetInt(ProgressKeys.ShowConsent, 1);
         beforeStart?.Invoke(H);
         if (level is { } n)

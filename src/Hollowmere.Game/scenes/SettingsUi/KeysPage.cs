@@ -60,17 +60,22 @@ public sealed class KeysPage
         }
         page.warning = UiKit.Label(content, "Warning", "", UIAnchor.Bottom, new Vector2(0, -215), new Vector2(1500, 50), 30, color: Clash);
 
-        page.overlay = UiKit.Fill(content, "Listening");
-        UiKit.Image(page.overlay, new Rgba(0, 0, 0, 215));
-        var box = UiKit.Element(page.overlay, "Box", UIAnchor.Center, Vector2.Zero, new Vector2(900, 260));
+        return page;
+    }
+
+    /// <summary>The "press a key" overlay, over the whole screen (built last, so it is on top of BACK).</summary>
+    internal void BuildOverlay(Entity root)
+    {
+        overlay = UiKit.Fill(root, "Listening");
+        UiKit.Image(overlay, new Rgba(0, 0, 0, 215));
+        var box = UiKit.Element(overlay, "Box", UIAnchor.Center, Vector2.Zero, new Vector2(900, 260));
         UiKit.Image(box, UiKit.PanelColor, "panel-frame");
-        page.prompt = UiKit.Label(box, "Prompt", "", UIAnchor.Center, new Vector2(0, -30), new Vector2(840, 80), 44);
+        prompt = UiKit.Label(box, "Prompt", "", UIAnchor.Center, new Vector2(0, -30), new Vector2(840, 80), 44);
         UiKit.Label(box, "Help", "Esc cancels  |  Backspace clears", UIAnchor.Center, new Vector2(0, 60), new Vector2(840, 60), 30, color: new Rgba(170, 165, 155));
         // Esc (and gamepad B) while waiting must not reach BACK or a panel under the screen.
-        var swallow = page.overlay.AddComponent(new UIButton { Key = Key.Escape, Focusable = false });
-        swallow.OnClick.Bind(page.StopListening);
-        page.overlay.SetActive(false);
-        return page;
+        var swallow = overlay.AddComponent(new UIButton { Key = Key.Escape, Focusable = false });
+        swallow.OnClick.Bind(StopListening);
+        overlay.SetActive(false);
     }
 
     public void StartListening(GameAction action, int slot)
@@ -93,11 +98,8 @@ public sealed class KeysPage
     internal void Listen(InputState input)
     {
         if (listening is not { } target || input.PhysicalKeyPressed is var key && key == PhysicalKey.None) return;
-        if (key == PhysicalKey.Escape)
-        {
-            StopListening();
-            return;
-        }
+        // Esc is the overlay's own button: it cancels in the UI's turn, and so takes the press from BACK.
+        if (key == PhysicalKey.Escape) return;
         var bound = key == PhysicalKey.Backspace ? PhysicalKey.None : key;
         Bind(target.Action, target.Slot, bound);
         StopListening();

@@ -83,6 +83,7 @@ public sealed class SettingsScreen : Script
             UIAnchor.Bottom, new Vector2(0, -160), new Vector2(1500, 50), 28, color: new Rgba(170, 165, 155));
         UiKit.Button(box, "ResetBtn", "RESET PAGE", UIAnchor.Bottom, new Vector2(-280, -70), new Vector2(420, 90), ResetPage, fontSize: 36);
         UiKit.Button(box, "BackBtn", "BACK", UIAnchor.Bottom, new Vector2(280, -70), new Vector2(420, 90), Close, Key.Escape, fontSize: 36);
+        keys.BuildOverlay(root);
         ShowPage(0);
     }
 

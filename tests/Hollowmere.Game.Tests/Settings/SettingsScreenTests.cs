@@ -1,0 +1,195 @@
+using System.Numerics;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.UI;
+using Hollowmere.Game.Play;
+using Hollowmere.Game.Scenes.SettingsUi;
+using Hollowmere.Game.Settings;
+using Hollowmere.Game.Tests.Play;
+
+namespace Hollowmere.Game.Tests.Settings;
+
+public sealed class SettingsScreenTests
+{
+    private static SettingsScreen Screen(GameFixture f) => f.H.Scene.FindIncludingInactive("SettingsScreen")!.GetComponent<SettingsScreen>()!;
+
+    private static UIButton? Focused(GameFixture f) => f.H.Scene.GetSystem<UISystem>().Focused;
+
+    private static void PauseWithKeys(GameFixture f)
+    {
+        f.H.Tap(Key.Escape);
+        f.H.RealSeconds(0.7);
+        Assert.True(f.GM.PausePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_settings_from_the_pause_panel_changes_a_row_at_once_and_back_keeps_it()
+    {
+        var settings = SettingsService.InMemory();
+        using var f = new GameFixture(level: 1, settings: settings);
+        f.H.Seconds(0.5);
+        PauseWithKeys(f);
+        Assert.Equal("ResumeBtn", Focused(f)!.Entity.Name);
+
+        f.H.Tap(Key.Down);
+        Assert.Equal("SettingsBtn", Focused(f)!.Entity.Name);
+        f.H.Tap(Key.Enter);
+        var screen = Screen(f);
+        Assert.True(screen.IsOpen);
+        Assert.Equal("Row0", Focused(f)!.Entity.Name); // mouse sensitivity
+
+        var before = settings.Version;
+        f.H.Tap(Key.Right);
+        f.H.Tap(Key.Right);
+        f.H.Tap(Key.Left);
+        Assert.Equal(1.1f, settings.Current.MouseSensitivity, 3);
+        Assert.Equal(before + 3, settings.Version);
+        Assert.Equal("x 1.1", Focused(f)!.Entity.FindDescendant("Value")!.GetComponent<UIText>()!.Text);
+
+        f.H.Tap(Key.Escape); // BACK, not the pause panel's RESUME under it
+        Assert.False(screen.IsOpen);
+        Assert.True(f.GM.PausePanel.ActiveSelf);
+        Assert.Equal("SettingsBtn", Focused(f)!.Entity.Name);
+        Assert.Equal(1.1f, settings.Current.MouseSensitivity, 3);
+    }
+
+    [Fact]
+    public void A_key_is_rebound_by_the_next_physical_key_with_cancel_clear_conflict_warning_and_reset()
+    {
+        var settings = SettingsService.InMemory();
+        using var f = new GameFixture(level: 1, settings: settings);
+        PauseWithKeys(f);
+        var screen = Screen(f);
+        screen.Open();
+        screen.ShowPage(Array.IndexOf(SettingPages.Names, SettingPages.Keys));
+        f.H.Frame();
+        var keys = settings.Current.Keys;
+
+        Assert.Same(screen.Keys.Cell(GameAction.MoveForward, 0), Focused(f));
+        f.H.Tap(Key.Enter);
+        Assert.Equal((GameAction.MoveForward, 0), screen.Keys.Listening);
+        Press(f, PhysicalKey.I);
+        Assert.Null(screen.Keys.Listening);
+        Assert.Equal(PhysicalKey.I, keys.Get(GameAction.MoveForward, 0));
+        Assert.Same(screen.Keys.Cell(GameAction.MoveForward, 0), Focused(f));
+
+        screen.Keys.StartListening(GameAction.MoveForward, 1);
+        f.H.Input.SetDown(Key.Escape, true);
+        Press(f, PhysicalKey.Escape);
+        f.H.Input.SetDown(Key.Escape, false);
+        Assert.True(screen.IsOpen); // Esc cancelled the wait, it did not close the screen
+        Assert.Equal(PhysicalKey.Up, keys.Get(GameAction.MoveForward, 1));
+
+        screen.Keys.StartListening(GameAction.MoveForward, 1);
+        Press(f, PhysicalKey.Backspace);
+        Assert.Equal(PhysicalKey.None, keys.Get(GameAction.MoveForward, 1));
+
+        screen.Keys.StartListening(GameAction.MoveForward, 1);
+        Press(f, PhysicalKey.E);
+        Assert.Equal(PhysicalKey.E, keys.Get(GameAction.MoveForward, 1));
+        Assert.Equal("E is also bound to Use.", screen.Keys.Warning);
+
+        f.Click(f.H.Scene.FindIncludingInactive("SettingsScreen")!.FindDescendant("ResetBtn")!);
+        Assert.Equal(PhysicalKey.W, keys.Get(GameAction.MoveForward, 0));
+        Assert.Equal(PhysicalKey.Up, keys.Get(GameAction.MoveForward, 1));
+    }
+
+    private static void Press(GameFixture f, PhysicalKey key)
+    {
+        f.H.Input.PhysicalKeyPressed = key;
+        f.H.Frame();
+    }
+
+    [Fact]
+    public void The_main_menu_settings_button_opens_the_same_screen()
+    {
+        using var f = new GameFixture();
+        f.H.RealSeconds(1);
+        var button = f.H.Scene.FindIncludingInactive("SettingsBtn")!;
+        Assert.True(button.ActiveInHierarchy, "the main menu is showing");
+        f.Click(button);
+        Assert.True(Screen(f).IsOpen);
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_in_play_opens_the_pause_panel_but_not_over_an_end_panel()
+    {
+        using var f = new GameFixture(level: 1);
+        f.H.Seconds(0.5);
+        f.H.App.Pause(true);
+        f.H.RealSeconds(0.7);
+        Assert.True(f.GM.PausePanel.ActiveSelf);
+
+        using var g = new GameFixture(level: 1);
+        g.H.Seconds(0.5);
+        g.GM.LevelFailePopUp();
+        g.H.App.Pause(true);
+        g.H.RealSeconds(0.7);
+        Assert.False(g.GM.PausePanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Dialogue_is_typed_or_shown_whole_as_chosen_and_the_pause_panel_logs_it(bool typed)
+    {
+        var settings = SettingsService.InMemory();
+        settings.Current.TypedDialogue = typed;
+        using var f = new GameFixture(level: 1, settings: settings);
+        f.GM.DialougePopUpActive("Where are you?");
+        f.H.Frame();
+        Assert.Equal(typed ? "W" : "Where are you?", f.PopupText[..(typed ? 1 : 14)]);
+        if (typed) Assert.True(f.PopupText.Length < 14);
+
+        PauseWithKeys(f);
+        var log = f.GM.PausePanel.FindDescendant("DialogueLog")!.GetComponent<UIText>()!.Text;
+        Assert.EndsWith("Where are you?", log);
+    }
+
+    [Fact]
+    public void The_desktop_hud_has_no_touch_joystick_and_its_prompts_name_the_bound_key_or_the_pad_button()
+    {
+        var settings = SettingsService.InMemory();
+        using var f = new GameFixture(level: 1, settings: settings);
+        f.H.Seconds(0.5);
+        Assert.False(f.GM.JoyStick.ActiveInHierarchy);
+        Text pauseText = () => f.GM.PauseBtn.FindChild("Label")!.GetComponent<UIText>()!.Text;
+        Text power1 = () => f.GM.PowerButtons[0].FindChild("Number")!.GetComponent<UIText>()!.Text;
+        Assert.Equal("ESC  PAUSE", pauseText());
+        Assert.Equal("1", power1());
+
+        settings.Current.Keys.Set(GameAction.Power1, 0, PhysicalKey.Z);
+        settings.ChangedKeys();
+        f.H.Frame();
+        Assert.Equal("Z", power1());
+
+        f.H.Input.LastDevice = InputDevice.Gamepad;
+        f.H.Frame();
+        Assert.Equal("LB", power1());
+        Assert.Equal("START  PAUSE", pauseText());
+    }
+
+    private delegate string Text();
+
+    [Fact]
+    public void The_controls_hint_shows_on_a_levels_first_play_until_she_walks_and_not_again()
+    {
+        var settings = SettingsService.InMemory();
+        using (var f = new GameFixture(level: 2, settings: settings))
+        {
+            f.H.Seconds(0.5);
+            var hint = f.H.Scene.FindIncludingInactive("ControlsHint")!;
+            Assert.True(hint.ActiveSelf);
+            Assert.Contains("W A S D  move", hint.FindChild("Text")!.GetComponent<UIText>()!.Text);
+            f.H.Move(new Vector2(0, -1)); // back against the wall behind her: walking, away from the story's triggers
+            f.H.Seconds(ControlsHint.WalkToDismiss - 0.3);
+            Assert.True(hint.ActiveSelf);
+            f.H.Seconds(0.4);
+            Assert.False(hint.ActiveSelf);
+        }
+        Assert.Equal(1 << 1, settings.Current.HintsShown);
+
+        using var again = new GameFixture(level: 2, settings: settings);
+        again.H.Seconds(0.5);
+        Assert.False(again.H.Scene.FindIncludingInactive("ControlsHint")!.ActiveSelf);
+    }
+}

@@ -31,11 +31,11 @@ internal sealed class MenuSet
     {
         var set = new MenuSet();
         var root = scene.CreateEntity("MenuSet");
-        root.AddComponent(new SceneLighting { Ambient = new Rgba(26, 28, 44), FogColor = new Rgba(5, 6, 12), FogDistance = 24f });
+        root.AddComponent(new SceneLighting { Ambient = new Rgba(34, 36, 56), FogColor = new Rgba(6, 7, 14), FogDistance = 34f });
         Shape(root, "Ground", ShapeKind.Plane, new Vector3(60, 0, 6), new Vector3(220, 0, 60), new Rgba(28, 30, 26), Materials.Concrete);
         Shape(root, "Moon", ShapeKind.Sphere, new Vector3(-6, 16, 40), new Vector3(4f), new Rgba(210, 220, 255), Materials.Glow);
 
-        set.DefaultPoint = Station(root, "DefaultPoint", new Vector3(4.2f, 1.7f, -5.5f), HouseAt + new Vector3(3.2f, 2.8f, 0));
+        set.DefaultPoint = Station(root, "DefaultPoint", new Vector3(4.4f, 1.8f, -7f), HouseAt + new Vector3(3.2f, 3.4f, 0));
         House(root.CreateChild("House"), HouseAt);
 
         set.PowerSelectionStuff = root.CreateChild("PowerSelectionStuff");
@@ -101,5 +101,6 @@ internal sealed class MenuSet
         Box(house, "Rail", new Vector3(-3.4f, 0.8f, -5f), new Vector3(4.4f, 0.08f, 0.06f), new Rgba(80, 76, 70), Materials.Wood);
         Box(house, "Rail", new Vector3(3.9f, 0.8f, -5f), new Vector3(4.2f, 0.08f, 0.06f), new Rgba(80, 76, 70), Materials.Wood);
         Light(house, "Moonlight", new Vector3(-4f, 9f, -8f), new Rgba(120, 140, 210), 1.5f, 32f, bulb: false);
+        Spot(house, "MoonOnFront", new Vector3(6f, 10f, -12f), new Vector3(-1f, 3f, 0), new Rgba(140, 160, 230), 1.6f, 30f, 55f);
     }
 }

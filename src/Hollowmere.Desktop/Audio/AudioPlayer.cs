@@ -7,7 +7,8 @@ namespace Hollowmere.Desktop.Audio;
 
 /// <summary>
 /// Plays the scene's audio sources with the synthesised clips: one-shots from a small pool of
-/// aliases per clip, loops on an alias of their own, volume fading with distance from the camera.
+/// aliases per clip, loops on an alias of their own, volume fading with distance from the camera
+/// and each positioned source panned to the side it is on, as the listener faces.
 /// Without an audio device (or muted) it still takes the requests, so nothing piles up.
 /// </summary>
 internal sealed unsafe class AudioPlayer : IDisposable
@@ -17,6 +18,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private readonly Dictionary<string, Clip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Loop> loops = new();
     private readonly List<AudioSource> endedLoops = new();
+    private readonly Dictionary<AudioSource, Sound> lastPlain = new();
     private readonly HashSet<string> missingReported = new(StringComparer.Ordinal);
     private long frame;
 
@@ -86,7 +88,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     }
 
     /// <summary>Acts on this frame's play and stop requests and keeps loops and volumes up to date.</summary>
-    public void Update(List<AudioSource> sources, Vector3 listener)
+    public void Update(List<AudioSource> sources, Vector3 listener, Vector3 listenerRight)
     {
         frame++;
         for (var i = 0; i < sources.Count; i++)
@@ -99,6 +101,13 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 continue;
             }
             var volume = VolumeAt(s, listener) * ChannelGain(s.Clip);
+            var pan = RaylibPan(PanAt(s, listener, listenerRight));
+            for (var k = 0; k < s.OneShotCount; k++)
+            {
+                var name = s.OneShot(k);
+                if (clips.TryGetValue(name, out var shot)) PlayVoice(shot, VolumeAt(s, listener) * ChannelGain(name), pan);
+                else if (missingReported.Add(name)) log.Warn($"No sound clip is named '{name}'; '{s.Entity.Name}' stays silent.");
+            }
             if (!clips.TryGetValue(s.Clip, out var clip))
             {
                 if (s.PlayRequests > 0 && missingReported.Add(s.Clip)) log.Warn($"No sound clip is named '{s.Clip}'; '{s.Entity.Name}' stays silent.");
@@ -120,15 +129,16 @@ internal sealed unsafe class AudioPlayer : IDisposable
                         loops[s] = loop;
                     }
                     Raylib.SetSoundVolume(loop.Voice, volume);
+                    Raylib.SetSoundPan(loop.Voice, pan);
                     Raylib.PlaySound(loop.Voice);
                 }
-                else
-                {
-                    var voice = clip.Voices[clip.Next];
-                    clip.Next = (clip.Next + 1) % VoicesPerClip;
-                    Raylib.SetSoundVolume(voice, volume);
-                    Raylib.PlaySound(voice);
-                }
+                else lastPlain[s] = PlayVoice(clip, volume, pan);
+            }
+            else if (!s.Loop && lastPlain.TryGetValue(s, out var plain))
+            {
+                // A plain play still sounding keeps its source busy (a list player waits for it).
+                s.IsPlaying = Raylib.IsSoundPlaying(plain);
+                if (!s.IsPlaying) lastPlain.Remove(s);
             }
             var stop = s.StopRequested && s.PlayRequests == 0;
             s.AcknowledgeRequests();
@@ -138,6 +148,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 if (stop) { s.IsPlaying = false; continue; }
                 if (s.Loop && s.IsPlaying && !Raylib.IsSoundPlaying(loop.Voice)) Raylib.PlaySound(loop.Voice);
                 Raylib.SetSoundVolume(loop.Voice, volume);
+                Raylib.SetSoundPan(loop.Voice, pan);
                 s.IsPlaying = Raylib.IsSoundPlaying(loop.Voice);
             }
         }
@@ -166,6 +177,38 @@ internal sealed unsafe class AudioPlayer : IDisposable
         SoundClips.Scream => VoiceGain,
         _ => EffectsGain,
     };
+
+    private static Sound PlayVoice(Clip clip, float volume, float pan)
+    {
+        var voice = clip.Voices[clip.Next];
+        clip.Next = (clip.Next + 1) % VoicesPerClip;
+        Raylib.SetSoundVolume(voice, volume);
+        Raylib.SetSoundPan(voice, pan);
+        Raylib.PlaySound(voice);
+        return voice;
+    }
+
+    /// <summary>
+    /// Where a source sounds from, -1 (left) to 1 (right), as a listener facing with
+    /// <paramref name="listenerRight"/> on the right hears it; flat sources and those at the
+    /// listener's head are in the middle. Never fully to one side, as heads hear both ears.
+    /// </summary>
+    public static float PanAt(AudioSource s, Vector3 listener, Vector3 listenerRight)
+    {
+        if (!s.Spatial) return 0f;
+        var to = s.Transform.Position - listener;
+        to.Y = 0;
+        var d = to.Length();
+        if (d < 1e-3f) return 0f;
+        var right = listenerRight with { Y = 0 };
+        if (right.LengthSquared() < 1e-6f) return 0f;
+        var side = Vector3.Dot(to / d, Vector3.Normalize(right));
+        // Close by, both ears hear it nearly alike.
+        return side * 0.85f * MathF.Min(1f, d / 1.5f);
+    }
+
+    /// <summary>Raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).</summary>
+    public static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
     /// <summary>A source's volume at the listener: full within 2 units, fading to nothing at 30.</summary>
     public static float VolumeAt(AudioSource s, Vector3 listener)

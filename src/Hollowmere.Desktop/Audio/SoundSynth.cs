@@ -13,6 +13,7 @@ internal static class SoundSynth
         SoundClips.Footsteps, SoundClips.Punch, SoundClips.FlyingDeath, SoundClips.Door, SoundClips.PickUp,
         SoundClips.Heartbeat, SoundClips.AmbientDrone, SoundClips.MenuMusic, SoundClips.UiClick,
         SoundClips.Whoosh, SoundClips.Scream, SoundClips.Sting,
+        SoundClips.DoorLocked, SoundClips.Breath, SoundClips.Chase, SoundClips.Scrape,
     ];
 
     public static float[] Make(string clip) => clip switch
@@ -29,6 +30,10 @@ internal static class SoundSynth
         SoundClips.Whoosh => Whoosh(0.6f, 300f, 2400f),
         SoundClips.Scream => Scream(),
         SoundClips.Sting => Sting(),
+        SoundClips.DoorLocked => DoorLocked(),
+        SoundClips.Breath => Breath(),
+        SoundClips.Chase => Chase(),
+        SoundClips.Scrape => Scrape(),
         _ => throw new ArgumentOutOfRangeException(nameof(clip), clip, "No such clip."),
     };
 
@@ -262,6 +267,78 @@ internal static class SoundSynth
         return b;
     }
 
+    /// <summary>A locked handle rattled twice: two short metal knocks.</summary>
+    private static float[] DoorLocked()
+    {
+        var b = Buffer(0.5f);
+        foreach (var at in (ReadOnlySpan<float>)[0f, 0.16f])
+        {
+            var noise = new NoiseSource((uint)(91 + at * 100));
+            var start = (int)(at * SampleRate);
+            for (var i = 0; i < (int)(0.12f * SampleRate) && start + i < b.Length; i++)
+            {
+                var t = i / (float)SampleRate;
+                var ring = MathF.Sin(MathF.Tau * 1250f * t) * 0.5f + MathF.Sin(MathF.Tau * 2130f * t) * 0.3f;
+                b[start + i] += (ring + noise.Next() * 0.6f) * Env(t, 0.001f, 0.025f) * 0.6f;
+            }
+        }
+        Thud(b, 0.02f, 0.4f, 120f, 95);
+        return b;
+    }
+
+    /// <summary>A heavy breath in and out, two seconds; loops.</summary>
+    private static float[] Breath()
+    {
+        var b = Buffer(2f);
+        var noise = new NoiseSource(101);
+        var lp = new LowPass(900f);
+        var lp2 = new LowPass(300f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var n = noise.Next();
+            var band = lp.Next(n) - lp2.Next(n);
+            // In (0 to 0.8 s), out (1 to 1.8 s), each a swell.
+            var inhale = t < 0.8f ? MathF.Sin(MathF.PI * t / 0.8f) : 0f;
+            var exhale = t is > 1f and < 1.8f ? MathF.Sin(MathF.PI * (t - 1f) / 0.8f) * 1.3f : 0f;
+            b[i] = band * (inhale * 0.6f + exhale) * 1.6f;
+        }
+        return b;
+    }
+
+    /// <summary>The chase: a low pulse at running pace under a rising dissonance, four seconds; loops.</summary>
+    private static float[] Chase()
+    {
+        const float seconds = 4f;
+        var b = Buffer(seconds);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var beat = t % 0.5f;
+            var pulse = MathF.Sin(MathF.Tau * 55f * t) * Env(beat, 0.005f, 0.12f);
+            var off = (t + 0.25f) % 0.5f;
+            var tick = MathF.Sin(MathF.Tau * 880f * t) * Env(off, 0.001f, 0.02f) * 0.25f;
+            var strings = (MathF.Sin(MathF.Tau * 233f * t) + MathF.Sin(MathF.Tau * 247f * t)) * 0.08f * (0.6f + 0.4f * MathF.Sin(MathF.Tau * t / seconds));
+            b[i] = MathF.Tanh((pulse * 0.9f + tick + strings) * 1.4f) * 0.6f;
+        }
+        return Crossfade(b, 0.05f);
+    }
+
+    /// <summary>Something heavy dragged over a rough floor, two seconds.</summary>
+    private static float[] Scrape()
+    {
+        var b = Buffer(2f);
+        var noise = new NoiseSource(111);
+        var lp = new LowPass(400f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var judder = 0.6f + 0.4f * MathF.Sin(MathF.Tau * 11f * t) * MathF.Sin(MathF.Tau * 3f * t);
+            b[i] = lp.Next(noise.Next()) * judder * Env(t, 0.15f, 1.2f) * 2.2f;
+        }
+        return b;
+    }
+
     /// <summary>Blends the clip's last <paramref name="seconds"/> into its start so it loops without a seam.</summary>
     private static float[] Crossfade(float[] b, float seconds)
     {
@@ -292,4 +369,8 @@ public static class SoundClips
     public const string Whoosh = "whoosh";
     public const string Scream = "scream";
     public const string Sting = "sting";
+    public const string DoorLocked = "door-locked";
+    public const string Breath = "breath";
+    public const string Chase = "chase";
+    public const string Scrape = "scrape";
 }

@@ -48,7 +48,8 @@ internal sealed class FramePresenter : IDisposable
         var particles = collector.Particles;
         for (var i = 0; i < particles.Count; i++) particles[i].Advance(realSeconds);
         renderer.Render(collector, app.Time.RealTime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        audio.Update(collector.Sounds, collector.Camera?.Transform.Position ?? Vector3.Zero);
+        var ear = collector.Camera?.Transform;
+        audio.Update(collector.Sounds, ear?.Position ?? Vector3.Zero, ear?.Right ?? Vector3.UnitX);
         if (app.FrameCount % 600 == 0) renderer.ForgetLevelsNotIn(collector);
     }
 

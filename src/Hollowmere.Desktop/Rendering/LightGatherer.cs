@@ -25,7 +25,15 @@ internal sealed class LightGatherer
         var ambient = Linear(lighting?.Ambient ?? DefaultAmbient);
         var fog = Linear(lighting?.FogColor ?? DefaultFog);
         var fogDistance = lighting?.FogDistance ?? 18f;
-        if (lighting?.Preset == LightingPreset.Day)
+        var baked = BakedLook(lighting);
+        if (baked == Baked.None)
+        {
+            // No baked light left at all: only the lamps and her torch light the rooms.
+            ambient *= 0.35f;
+            fog *= 0.6f;
+            fogDistance *= 0.8f;
+        }
+        else if (baked == Baked.Day)
         {
             // Daylight through dirty windows: a brighter, warmer fill and a paler fog further away.
             ambient = ambient * 0.5f + new Vector3(0.42f, 0.4f, 0.36f);
@@ -66,7 +74,7 @@ internal sealed class LightGatherer
         frame.Version++;
         frame.SelectAll();
 
-        if (scene.Camera is { Flashlight: true })
+        if (scene.Camera is { Flashlight: true } camera && camera.GetComponent<LightSource>() is not { Enabled: false })
         {
             frame.FlashPos = new Vector4(eye + new Vector3(0, -0.15f, 0), 1f);
             frame.FlashDir = new Vector4(Vector3.Normalize(look), MathF.Cos(26f * MathF.PI / 180f));
@@ -76,6 +84,19 @@ internal sealed class LightGatherer
 
     /// <summary>How deep a flicker dips: 1 as made, less for players who asked for fewer flashes.</summary>
     public float FlickerDepth { get; set; } = 1f;
+
+    private enum Baked { Day, Night, None }
+
+    /// <summary>
+    /// The scene's baked light: its light-map set when it has one (none at all when the set is
+    /// empty; a set of "day" textures is the day look), else its preset.
+    /// </summary>
+    private static Baked BakedLook(SceneLighting? lighting)
+    {
+        if (lighting?.LightMaps is not { } maps) return lighting?.Preset == LightingPreset.Day ? Baked.Day : Baked.Night;
+        if (maps.Length == 0) return Baked.None;
+        return maps[0]?.lightmapColor?.StartsWith("day", StringComparison.Ordinal) == true ? Baked.Day : Baked.Night;
+    }
 
     /// <summary>A bulb on a bad wire: mostly steady, with sudden dips and short blackouts.</summary>
     public static float FlickerAt(double time, LightSource light)

@@ -22,6 +22,13 @@ internal sealed unsafe class PostProcess : IDisposable
         Resize(width, height);
     }
 
+    /// <summary>
+    /// The game's world is left-handed (x east, z north: facing north, east is on the right),
+    /// raylib's camera right-handed, which shows east on the left and so walks her left on D. The
+    /// image is therefore turned left to right as it goes on screen.
+    /// </summary>
+    public const bool MirrorX = true;
+
     public int Width { get; private set; }
     public int Height { get; private set; }
     public RenderTexture2D Target => target;
@@ -61,8 +68,8 @@ internal sealed unsafe class PostProcess : IDisposable
         var b = Math.Clamp(Brightness, 0.2f, 4f);
         Raylib.SetShaderValue(shader, gamma, &b, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(shader);
-        // Render textures are stored upside down.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, screenWidth, screenHeight),
+        // Render textures are stored upside down; the mirror turns the right-handed view round.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, MirrorX ? -Width : Width, -Height), new Rectangle(0, 0, screenWidth, screenHeight),
             Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
     }

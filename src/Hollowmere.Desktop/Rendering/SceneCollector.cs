@@ -50,7 +50,8 @@ internal sealed class SceneCollector
                 case ShapeRenderer s: Shapes.Add(s); break;
                 case FigureRenderer f: Figures.Add(f); break;
                 case LevelGeometry g when g.Grid is not null: Levels.Add(g); break;
-                case LightSource l when l.Intensity > 0f: Lights.Add(l); break;
+                // A light on a camera is its flashlight, which the lighting draws from the eye.
+                case LightSource l when l.Intensity > 0f && e.GetComponent<CameraView>() is null: Lights.Add(l); break;
                 case ParticleEffect p: Particles.Add(p); break;
                 case AudioSource a: Sounds.Add(a); break;
                 case CameraView v when Camera is null || v.Depth > Camera.Depth: Camera = v; break;

@@ -93,7 +93,14 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Present(int screenWidth, int screenHeight, double seconds) => post.Present(screenWidth, screenHeight, seconds);
 
-    private static Camera3D CameraFor(SceneCollector scene, int width, int height)
+    /// <summary>Where on screen (pixels from the left) a world point is shown, after the mirror.</summary>
+    internal static float ShownX(Camera3D camera, Vector3 world, int width, int height)
+    {
+        var x = Raylib.GetWorldToScreenEx(world, camera, width, height).X;
+        return PostProcess.MirrorX ? width - x : x;
+    }
+
+    internal static Camera3D CameraFor(SceneCollector scene, int width, int height)
     {
         if (scene.Camera is { } view)
         {

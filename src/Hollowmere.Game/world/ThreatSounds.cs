@@ -42,6 +42,12 @@ public sealed class ThreatSounds : Script
     protected override void onBegin()
     {
         Player ??= Find("GameManager")?.GetComponent<Play.GameManager>()?.PlayerCharacter.Transform;
+        Watch();
+    }
+
+    /// <summary>Takes in the enemy list as it stands (scenes may add to it after the level begins).</summary>
+    private void Watch()
+    {
         previous = new Vector3[Enemies.Count];
         package = new AIController?[Enemies.Count];
         hunters = new AIHuntPlayer?[Enemies.Count];
@@ -56,6 +62,7 @@ public sealed class ThreatSounds : Script
     protected override void onFixedStep()
     {
         if (Player is null) return;
+        if (previous.Length != Enemies.Count) Watch();
         var me = Player.Position;
         var nearest = float.PositiveInfinity;
         var chasing = false;

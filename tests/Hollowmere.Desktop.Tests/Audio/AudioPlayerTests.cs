@@ -38,8 +38,8 @@ public class AudioPlayerTests
         using var player = new AudioPlayer(h.Log, mute: true, volume: 1f);
         source.Play();
         source.Play();
-        player.Update([source], Vector3.Zero);
-        player.Update([source], Vector3.Zero);
+        player.Update([source], Vector3.Zero, Vector3.UnitX);
+        player.Update([source], Vector3.Zero, Vector3.UnitX);
         Assert.Equal(0, source.PlayRequests);
         Assert.False(source.IsPlaying);
         Assert.Single(h.Log.Lines, l => l.Contains("muted"));

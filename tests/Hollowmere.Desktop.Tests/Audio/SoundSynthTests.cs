@@ -21,12 +21,17 @@ public class SoundSynthTests
     [InlineData(SoundClips.AmbientDrone)]
     [InlineData(SoundClips.MenuMusic)]
     [InlineData(SoundClips.Heartbeat)]
+    [InlineData(SoundClips.Chase)]
     public void Loops_join_their_end_to_their_start_without_a_click(string clip)
     {
         var s = SoundSynth.Make(clip);
         var typicalStep = Enumerable.Range(1, s.Length - 1).Average(i => MathF.Abs(s[i] - s[i - 1]));
         Assert.True(MathF.Abs(s[0] - s[^1]) < typicalStep * 8 + 0.02f, $"{clip} jumps by {MathF.Abs(s[0] - s[^1])} at the loop");
     }
+
+    [Fact]
+    public void Every_clip_the_game_asks_for_is_made() =>
+        Assert.Empty(Hollowmere.Game.SoundNames.All.Except(SoundSynth.ClipNames));
 
     [Fact]
     public void Clips_are_the_same_every_start() => Assert.Equal(SoundSynth.Make(SoundClips.Door), SoundSynth.Make(SoundClips.Door));

@@ -32,9 +32,9 @@ public class WindowTests
             for (var i = 0; i < pixels.Length; i += 97) distinct.Add(pixels[i].R | (uint)pixels[i].G << 8 | (uint)pixels[i].B << 16);
             Assert.True(distinct.Count > 500, $"only {distinct.Count} colours");
 
-            // The lit plaster wall right of the table stands in warm lamplight: brighter than the
+            // The lit plaster wall left of the table stands in warm lamplight: brighter than the
             // fogged far corner and red above blue.
-            var wall = Average(pixels, width, new Vector2(0.72f, 0.36f), 20);
+            var wall = Average(pixels, width, new Vector2(0.28f, 0.36f), 20);
             var ceilingCorner = Average(pixels, width, new Vector2(0.5f, 0.05f), 20);
             Assert.True(wall.X > 45 && wall.X > wall.Z + 10, $"the lit wall is {wall}");
             Assert.True(wall.X > ceilingCorner.X + 40, $"the wall {wall} is not brighter than the dark ceiling {ceilingCorner}");

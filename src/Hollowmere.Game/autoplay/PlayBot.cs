@@ -145,12 +145,13 @@ public sealed class PlayBot
             }
             case GoalKind.Use:
             {
-                if (!TryPlace(goal.Place, out var to, out _)) return FailGoal(goal, "no such place");
+                // Used: what was used may be gone already (a cabinet is removed once opened).
                 if (goalArmed)
                 {
                     Stop(input);
                     return now - goalTimer >= 0.3;
                 }
+                if (!TryPlace(goal.Place, out var to, out _)) return FailGoal(goal, "no such place");
                 if (ActionShown && DistanceXZ(to, Position) < UseReach)
                 {
                     Stop(input);

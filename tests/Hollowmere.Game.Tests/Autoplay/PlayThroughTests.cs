@@ -7,7 +7,13 @@ namespace Hollowmere.Game.Tests.Autoplay;
 public sealed class PlayThroughTests
 {
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
     public void The_bot_plays_the_level_to_its_end_and_every_dialogue_of_its_way_plays(int level)
     {
         using var run = BotRun.Play(level);

@@ -5,6 +5,43 @@ namespace Hollowmere.Desktop.Tests.Autoplay;
 /// <summary>The executable's <c>--autoplay</c>: one result line, exit 0 only when the bot completed the level.</summary>
 public class AutoplayProcessTests
 {
+    /// <summary>Starts one headless autoplay process per level, all at once, and waits for them all.</summary>
+    private static (int Level, int Code, string Out, string Err)[] PlayAll(params string[] extra)
+    {
+        var runs = new List<(int Level, HostProcess Process)>();
+        try
+        {
+            for (var level = 1; level <= Game.Levels.LevelTable.Count; level++)
+                runs.Add((level, new HostProcess(["--headless", "--autoplay", level.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra])));
+            return runs.Select(r =>
+            {
+                var (code, output, err) = r.Process.Wait(300);
+                return (r.Level, code, output, err);
+            }).ToArray();
+        }
+        finally
+        {
+            foreach (var (_, process) in runs) process.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_bot_that_stands_still_fails_in_every_level()
+    {
+        var route = Path.Combine(Directory.CreateTempSubdirectory("hollowmere-route-").FullName, "still.route");
+        File.WriteAllText(route, "wait 600\n");
+        try
+        {
+            var results = PlayAll("--route", route);
+            var faults = results
+                .Where(r => r.Code != 1 || !r.Out.StartsWith($"Level {r.Level} failed after ", StringComparison.Ordinal))
+                .Select(r => $"level {r.Level}: exit {r.Code}: {r.Out.Trim()}")
+                .ToList();
+            Assert.True(faults.Count == 0, string.Join('\n', faults));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(route)!, recursive: true); }
+    }
+
     [Fact]
     public void A_headless_autoplay_prints_the_result_and_the_dialogues_and_exits_0()
     {

@@ -219,5 +219,9 @@ public sealed class MenuNavigationTests
         Assert.True(m.CM.FirstScreen.ActiveSelf);
         m.Tap(Key.GamepadEast);
         Assert.True(m.CM.appExitPopUp.ActiveSelf);
+        // The focus starts on STAY: a stray A press does not quit.
+        m.Tap(Key.GamepadSouth);
+        Assert.Equal(0, m.H.Platform.QuitCalls);
+        Assert.True(m.CM.FirstScreen.ActiveSelf);
     }
 }

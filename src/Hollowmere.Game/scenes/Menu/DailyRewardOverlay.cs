@@ -23,7 +23,6 @@ internal static class DailyRewardOverlay
         UiKit.Image(panel, UiKit.ScrimColor);
         var box = UiKit.Element(panel, "Box", UIAnchor.Center, Vector2.Zero, BoxSize);
         UiKit.Image(box, Engine.Presentation.Rgba.White, "panel-frame");
-        UiKit.Button(box, "DR_CloseBtn", "", UIAnchor.TopRight, new Vector2(-70, 70), new Vector2(90, 90), cm.DRToMM, Key.Escape, picture: "icon-close");
         box.AddComponent(new TransformAnimation
         {
             Property = TransformProperty.Position,
@@ -35,6 +34,8 @@ internal static class DailyRewardOverlay
             PlayOnEnable = false,
         });
         DailyRewardPanel.Fill(panel, box, cm);
+        // After the reward's content, so the focus starts on its claim rather than on the close.
+        UiKit.Button(box, "DR_CloseBtn", "", UIAnchor.TopRight, new Vector2(-70, 70), new Vector2(90, 90), cm.DRToMM, Key.Escape, picture: "icon-close");
         panel.SetActive(false);
         cm.DailyRewardPanel = panel;
         cm.DRItems = [box];

@@ -161,8 +161,9 @@ internal static class MenuScreens
         var popup = UiKit.Panel(canvas, "appExitPopUp", "LEAVE HER BEHIND?", new Vector2(900, 480), animated: false);
         var box = UiKit.BoxOf(popup);
         UiKit.Label(box, "Text", "Lily is still somewhere in that house.", UIAnchor.Center, new Vector2(0, -20), new Vector2(800, 60), 36);
-        UiKit.Button(box, "YesBtn", "QUIT", UIAnchor.Center, new Vector2(-200, 110), new Vector2(320, 100), () => cm.AppExitClicked("Yes"));
+        // STAY first: the focus starts on it, so a stray Enter does not quit.
         UiKit.Button(box, "NoBtn", "STAY", UIAnchor.Center, new Vector2(200, 110), new Vector2(320, 100), () => cm.AppExitClicked("No"), Key.Escape);
+        UiKit.Button(box, "YesBtn", "QUIT", UIAnchor.Center, new Vector2(-200, 110), new Vector2(320, 100), () => cm.AppExitClicked("Yes"));
         cm.appExitPopUp = popup;
     }
 }

@@ -26,9 +26,9 @@ internal static class CutSceneRig
     {
         var canvas = UiKit.Canvas(scene, "CutSceneCanvas", sortOrder: -1);
         var bars = UiKit.Fill(canvas, BarsName);
-        foreach (var (name, anchor, y) in new[] { ("Top", UIAnchor.Top, BarHeight / 2), ("Bottom", UIAnchor.Bottom, -BarHeight / 2) })
+        foreach (var (name, anchor) in new[] { ("Top", UIAnchor.Top), ("Bottom", UIAnchor.Bottom) })
         {
-            var bar = UiKit.Element(bars, name, anchor, new Vector2(0, y), new Vector2(4000, BarHeight));
+            var bar = UiKit.Element(bars, name, anchor, Vector2.Zero, new Vector2(4000, BarHeight));
             UiKit.Image(bar, Rgba.Black).BlocksClicks = false;
         }
         bars.SetActive(false);

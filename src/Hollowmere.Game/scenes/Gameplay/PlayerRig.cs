@@ -58,7 +58,8 @@ internal static class PlayerRig
         camera.AddComponent(new ThirdPersonCamera { Target = player, Distance = 4.2f, Height = 1.75f });
 
         var cutScene = scene.CreateEntity("CutSceneCamera");
-        cutScene.AddComponent(new CameraView { Depth = 5, FieldOfView = 50f });
+        // It carries a flashlight too: the scenes it shows happen in the dark.
+        cutScene.AddComponent(new CameraView { Depth = 5, FieldOfView = 50f, Flashlight = true });
         cutScene.SetActive(false);
 
         gm.PlayerCharacter = player;

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Hollowmere.Engine.Input;
+using Hollowmere.Desktop.Input;
+using Hollowmere.Game.Settings;
+using Hollowmere.Testing;
+using Raylib_cs;
+using EngineKey = Hollowmere.Engine.Input.Key;
+
+namespace Hollowmere.Desktop.Tests.Input;
+
+public sealed class InputMapperTests : IDisposable
+{
+    private readonly Harness harness = new();
+    private readonly ScriptedDevice device = new() { Pad = true };
+    private readonly InputMapper mapper = new();
+    private InputState input => harness.Input;
+
+    public void Dispose() => harness.Dispose();
+
+    /// <summary>The host's sampling before a frame; the test looks at the input the frame would see.</summary>
+    private void Frame()
+    {
+        mapper.Sample(input, device, cursorCaptured: false, dt: 1 / 60f);
+        device.EndFrame();
+    }
+
+    /// <summary>The engine runs the frame: this frame's keys become the last frame's.</summary>
+    private void EndEngineFrame() => harness.Frame();
+
+    public enum Tap { Key, Mouse, Pad }
+
+    [Theory]
+    [InlineData(Tap.Key, EngineKey.Escape)]
+    [InlineData(Tap.Mouse, EngineKey.MouseLeft)]
+    [InlineData(Tap.Pad, EngineKey.GamepadStart)]
+    public void A_press_and_release_between_two_frames_counts_as_one_press(Tap tap, EngineKey key)
+    {
+        switch (tap)
+        {
+            case Tap.Key: device.Tap(KeyboardKey.Escape); break;
+            case Tap.Mouse: device.MousePresses.Add(MouseButton.Left); break;
+            case Tap.Pad: device.TapButton(GamepadButton.MiddleRight); break;
+        }
+        Frame();
+        Assert.True(input.WasPressed(key));
+        Assert.False(input.IsDown(key));
+        EndEngineFrame();
+        Frame();
+        Assert.False(input.WasPressed(key));
+    }
+
+    [Fact]
+    public void A_held_key_is_one_press_and_then_only_held()
+    {
+        var presses = 0;
+        device.Tap(KeyboardKey.E, hold: true);
+        for (var i = 0; i < 30; i++)
+        {
+            Frame();
+            if (input.WasPressed(EngineKey.E)) presses++;
+            EndEngineFrame();
+        }
+        Assert.Equal(1, presses);
+        Assert.True(input.IsDown(EngineKey.E));
+    }
+
+    [Fact]
+    public void Physical_keys_drive_the_actions_they_are_bound_to_and_only_those()
+    {
+        var settings = new GameSettings();
+        settings.Keys.Set(GameAction.MoveForward, 0, PhysicalKey.I);
+        settings.Keys.Set(GameAction.Use, 0, PhysicalKey.F);
+        settings.Keys.Set(GameAction.Flashlight, 0, PhysicalKey.None);
+        mapper.Apply(settings);
+
+        device.Keys.Add(KeyboardKey.W);
+        Frame();
+        Assert.Equal(Vector2.Zero, input.Move);
+
+        device.Keys.Clear();
+        device.Keys.Add(KeyboardKey.I);
+        device.Tap(KeyboardKey.F, hold: true);
+        Frame();
+        Assert.Equal(new Vector2(0, 1), input.Move);
+        Assert.True(input.IsDown(EngineKey.E));
+        Assert.False(input.IsDown(EngineKey.F));
+        Assert.Equal(PhysicalKey.F, input.PhysicalKeyPressed);
+        Assert.True(input.IsDown(EngineKey.W)); // the game's forward key, whatever key drives it
+    }
+
+    [Fact]
+    public void The_gamepad_drives_the_game_keys_and_steps_menus_and_the_prompts_follow_the_device_touched_last()
+    {
+        device.Axes[GamepadAxis.LeftY] = -1f;
+        device.Buttons.Add(GamepadButton.RightFaceDown);
+        device.TapButton(GamepadButton.RightFaceDown);
+        Frame();
+        Assert.Equal(1f, input.Move.Y, 3);
+        Assert.True(input.IsDown(EngineKey.E) && input.IsDown(EngineKey.GamepadSouth));
+        Assert.True(input.WasPressed(EngineKey.GamepadDpadUp)); // the stick steps a menu once
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+        EndEngineFrame();
+        Frame();
+        Assert.False(input.WasPressed(EngineKey.GamepadDpadUp));
+
+        device.Axes.Clear();
+        device.Buttons.Clear();
+        device.Tap(KeyboardKey.Q);
+        Frame();
+        Assert.Equal(InputDevice.Keyboard, input.LastDevice);
+    }
+
+    [Theory]
+    [InlineData(false, 3f)]
+    [InlineData(true, -3f)]
+    public void Mouse_look_follows_sensitivity_and_invert(bool invert, float expectedUp)
+    {
+        var s = new GameSettings { MouseSensitivity = 2f, InvertY = invert };
+        mapper.Apply(s);
+        device.MouseDelta = new Vector2(10, -10); // right and up
+        mapper.Sample(input, device, cursorCaptured: true, dt: 1 / 60f);
+        Assert.Equal(new Vector2(3f, expectedUp), input.Look);
+    }
+}

@@ -9,6 +9,9 @@ public static class Layers
     public const int Player = 9;
     public const int Enemy = 10;
 
+    /// <summary>A usable thing that was held back until the scene freed it (level 9's key).</summary>
+    public const int Freed = 15;
+
     private static readonly string[] Names = BuildNames();
 
     private static string[] BuildNames()
@@ -23,6 +26,7 @@ public static class Layers
         names[Interactable] = "Interactable";
         names[Player] = "Player";
         names[Enemy] = "Enemy";
+        names[Freed] = "Freed";
         return names;
     }
 

@@ -16,9 +16,12 @@ public sealed class UserDetector : Script
 
     private static readonly int InteractableLayer = Layers.NameToLayer("Interactable");
 
+    // A thing the scene held back and then freed is usable too (level 9's key, once its guards fall).
+    private static bool IsUsable(Entity e) => e.Layer == InteractableLayer || e.Layer == Layers.Freed;
+
     protected override void onStayVolume(Entity other)
     {
-        if (other.Layer != InteractableLayer || gameManager is null || ActionBtn is null) return;
+        if (!IsUsable(other) || gameManager is null || ActionBtn is null) return;
         if (ActionBtn.ActiveInHierarchy) return;
         gameManager.interActableItem = other.GetComponent<InterActableItem>();
         ActionBtn.SetActive(true);
@@ -26,7 +29,7 @@ public sealed class UserDetector : Script
 
     protected override void onExitVolume(Entity other)
     {
-        if (other.Layer != InteractableLayer || gameManager is null) return;
+        if (!IsUsable(other) || gameManager is null) return;
         gameManager.interActableItem = null;
         ActionBtn?.SetActive(false);
     }

@@ -26,6 +26,17 @@ public class AutoplayProcessTests
     }
 
     [Fact]
+    public void Every_level_is_completed_by_its_bot_headless_all_ten_side_by_side()
+    {
+        var results = PlayAll();
+        var faults = results
+            .Where(r => r.Code != 0 || !System.Text.RegularExpressions.Regex.IsMatch(r.Out, $@"^Level {r.Level} completed in \d+\.\d s\r?\n"))
+            .Select(r => $"level {r.Level}: exit {r.Code}: {r.Out.Trim()} {r.Err.Trim()}")
+            .ToList();
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    [Fact]
     public void A_bot_that_stands_still_fails_in_every_level()
     {
         var route = Path.Combine(Directory.CreateTempSubdirectory("hollowmere-route-").FullName, "still.route");

@@ -15,6 +15,8 @@ public sealed class PlayThroughTests
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
     public void The_bot_plays_the_level_to_its_end_and_every_dialogue_of_its_way_plays(int level)
     {
         using var run = BotRun.Play(level);

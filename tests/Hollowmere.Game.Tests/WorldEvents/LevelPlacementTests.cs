@@ -90,7 +90,8 @@ public sealed class LevelPlacementTests
                 var name = p.Name == "Phone" ? "Phone" : $"{p.Name}_{i}";
                 var e = root.FindDescendant(name);
                 if (e is null || !Has(e, want.Has)) missing.Add($"{name} with {want.Has.Name}");
-                else if (want.Usable && e.LayerName != "Interactable") missing.Add($"{name} on the Interactable layer");
+                // Level 9's key sleeps on the default layer until its four guards fall.
+                else if (want.Usable && e.LayerName != "Interactable" && !(level == 9 && name == "Key_0" && e.Layer == 0)) missing.Add($"{name} on the Interactable layer");
             }
         }
         Assert.True(missing.Count == 0, $"level {level} lacks: {string.Join(", ", missing)}");

@@ -67,6 +67,7 @@ public static class GameplayScene
             manager.AddComponent(script);
             gm.LevelScripts[i] = script;
             world.Finish();
+            if (script is Level_9 l9) KeyRoom.Wire(world, l9);
             LevelStory.Build(world, row.Number, gm, fade);
             gm.LevelDependendItem[i] = world.Root;
         }

@@ -101,7 +101,7 @@ internal static class LevelEnemies
             Face(ai.Entity, spawn);
             stuff.Enemies.Add(ai.Entity);
             // Level 9's key is freed when its four guards are dead.
-            if (script is Level_9 l9) ai.OnDead.Bind(_ => l9.dead++);
+            if (script is Level_9 l9) ai.OnDead.Bind(_ => KeyRoom.GuardDown(l9));
         }
     }
 

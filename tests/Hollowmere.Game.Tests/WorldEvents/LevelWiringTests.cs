@@ -63,5 +63,7 @@ public sealed class LevelWiringTests
         var off = key.Transform.Position - cabinet.Transform.Position;
         Assert.True(MathF.Abs(off.X) < 0.3f && MathF.Abs(off.Z) < 0.3f && off.Y is > 0.3f and < 1.2f, $"the key lies on the cabinet's shelf, not {off} from it");
         Assert.Equal(ConsumeableItem.UseableTag, key.Tag);
+        // Its look rests on the shelf rather than at hand height above it.
+        Assert.True(key.FindChild("KeyLook")!.Transform.Position.Y - key.Transform.Position.Y < 0.2f);
     }
 }

@@ -26,7 +26,13 @@ internal static class ActorBuilders
     }
 
     private static void Add(Dictionary<string, PlacementBuilder> into, string name, FigureKind kind, float height, Rgba tint) =>
-        into[name] = (b, p) => PropBuilders.Each(b, p, (b, p, i) => Actor(b, p, i, kind, height, tint));
+        into[name] = (b, p) => PropBuilders.Each(b, p, (b, p, i) =>
+        {
+            var e = Actor(b, p, i, kind, height, tint);
+            // The dying man falls slowly; Lily's animations send "Punch" too, which for her sounds of nothing.
+            if (name == "DyingMan") e.AddComponent(new animSpeed { clipName = CharacterControllers.Dying, s = 0.5f });
+            if (name == "Daughter") e.AddComponent(new EmptyReceiverScript());
+        });
 
     public static Entity Actor(LevelBuild b, Placement p, int i, FigureKind kind, float height, Rgba tint)
     {

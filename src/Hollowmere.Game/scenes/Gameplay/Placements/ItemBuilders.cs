@@ -21,7 +21,7 @@ internal static class ItemBuilders
     public const string KeyMessage = "A key. It might open one of these doors.";
     public const string PillsMessage = "Painkillers. My hands stop shaking.";
 
-    private static readonly Rgba DoorWood = new(88, 62, 44);
+    private static readonly Rgba DoorWood = new(128, 90, 60);
     private static readonly Rgba CabinetWood = new(84, 60, 42);
     private static readonly Rgba Brass = new(214, 176, 80);
 
@@ -94,8 +94,12 @@ internal static class ItemBuilders
             PropBuilders.Part(leaf, "Handle", ShapeKind.Sphere, new Vector3(0.07f), new Vector3(0.36f, -0.05f, 0.07f), Brass, Materials.Metal);
             if (key) PropBuilders.Part(leaf, "LockPlate", ShapeKind.Box, new Vector3(0.1f, 0.18f, 0.02f), new Vector3(0.36f, -0.2f, 0.05f), new Rgba(150, 150, 150), Materials.Metal);
         }
-        // The wall is 3 high: a lintel closes the gap over the leaf.
+        // The wall is 3 high: a lintel closes the gap over the leaf, and a frame outlines it.
         PropBuilders.Part(e, "Lintel", ShapeKind.Box, new Vector3(1.0f, 0.9f, 0.3f), new Vector3(0, 2.55f, 0), new Rgba(70, 60, 52), Materials.Wood);
+        var frame = new Rgba(58, 42, 30);
+        PropBuilders.Part(e, "FrameLeft", ShapeKind.Box, new Vector3(0.08f, 2.14f, 0.34f), new Vector3(-0.5f, 1.07f, 0), frame, Materials.Wood);
+        PropBuilders.Part(e, "FrameRight", ShapeKind.Box, new Vector3(0.08f, 2.14f, 0.34f), new Vector3(0.5f, 1.07f, 0), frame, Materials.Wood);
+        PropBuilders.Part(e, "FrameTop", ShapeKind.Box, new Vector3(1.08f, 0.08f, 0.34f), new Vector3(0, 2.14f, 0), frame, Materials.Wood);
 
         var door = new InterActableDoor
         {
@@ -117,7 +121,8 @@ internal static class ItemBuilders
         // Local +z is the front, where the two doors are.
         var size = new Vector3(0.9f, 1.3f, 0.5f);
         body.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, -0.05f) });
-        PropBuilders.Part(body, "Back", ShapeKind.Box, new Vector3(0.9f, 1.3f, 0.04f), new Vector3(0, 0.65f, -0.28f), CabinetWood, Materials.Wood);
+        // The inside is paler, so an open cabinet reads as open.
+        PropBuilders.Part(body, "Back", ShapeKind.Box, new Vector3(0.9f, 1.3f, 0.04f), new Vector3(0, 0.65f, -0.28f), new Rgba(150, 120, 90), Materials.Wood);
         PropBuilders.Part(body, "Left", ShapeKind.Box, new Vector3(0.04f, 1.3f, 0.56f), new Vector3(-0.43f, 0.65f, 0), CabinetWood, Materials.Wood);
         PropBuilders.Part(body, "Right", ShapeKind.Box, new Vector3(0.04f, 1.3f, 0.56f), new Vector3(0.43f, 0.65f, 0), CabinetWood, Materials.Wood);
         PropBuilders.Part(body, "Top", ShapeKind.Box, new Vector3(0.94f, 0.05f, 0.6f), new Vector3(0, 1.3f, 0), CabinetWood, Materials.Wood);
@@ -142,7 +147,7 @@ internal static class ItemBuilders
                     if (b.Resolve(s, "collectibles", names[k]) is not { } thing) continue;
                     // What it holds lies on its shelf, a little apart when there are several.
                     thing.Transform.Position = body.Transform.TransformPoint(new Vector3((k - (names.Count - 1) * 0.5f) * 0.25f, ShelfHeight + 0.02f, 0));
-                    thing.GetComponent<ItemLift>()?.Settle();
+                    thing.GetComponentInChildren<ItemLift>(includeInactive: true)?.Settle();
                     cabinet.collectibles.Add(thing);
                 }
             });

@@ -124,7 +124,7 @@ internal static class LevelStory
                 run.Target = to.Transform;
                 run.LookAtTargetOnce = true;
                 run.moveTowardsTarget = true;
-                run.TriggerName = CharacterControllers.Sprint;
+                run.TriggerName = CharacterControllers.Walk;
                 run.JustPlayAnimation = true;
             }
         });

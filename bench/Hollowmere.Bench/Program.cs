@@ -9,6 +9,7 @@ using Hollowmere.Bench;
 [
     ("host-frame", "frame time at 1280x720 of a 40x40 level, 8 lights, 10 figures, fog, HUD: host vs bare raylib loop", 600, HostFrameBenchmark.Run),
     ("host-startup", "cold start of the executable to its first drawn frame (median of 5)", 5, HostStartupBenchmark.Run),
+    ("monkey-hour", "one game hour of seeded random input across the menu and every level (count: game seconds)", 3600, MonkeyHourBenchmark.Run),
 ];
 
 string? only = null;

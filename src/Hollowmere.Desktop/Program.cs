@@ -23,6 +23,7 @@ internal static class Program
             return HostOptionsParser.UsageExitCode;
         }
         if (options.Autoplay is { } level) return Autoplay(options, level);
+        if (options.Monkey is { } seed) return Hosting.Monkey.MonkeyRun.Run(options, seed);
         using var session = options.Demo
             ? HostSession.Start(options, new HostDemoContent())
             : HostSession.Start(options, new HollowmereGame { SkipIntro = options.SkipIntro }, HollowmereGame.StartAtLevel);

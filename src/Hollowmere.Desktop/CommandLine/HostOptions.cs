@@ -54,6 +54,9 @@ public sealed record HostOptions
 
     /// <summary>A route file for the bot in place of the level's own.</summary>
     public string? Route { get; init; }
+
+    /// <summary>Seed of the random-input run (<c>--monkey</c>) across the menu and every level, or null.</summary>
+    public int? Monkey { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: options to run with, or an exit code and its one line.</summary>
@@ -96,6 +99,11 @@ public static class HostOptionsParser
             CustomParser = r => ParseWhole(r, "--autoplay", 1, LevelTable.Count, 0),
         };
         var route = new Option<string?>("--route") { Description = "With --autoplay: the bot follows this route file instead of the level's own." };
+        var monkey = new Option<int?>("--monkey")
+        {
+            Description = "With --headless --seconds N: seeded random input across the menu and every level; exit code 0 only if nothing failed.",
+            CustomParser = r => ParseWhole(r, "--monkey", int.MinValue, int.MaxValue, 0),
+        };
 
         route.Validators.Add(r =>
         {
@@ -122,7 +130,7 @@ public static class HostOptionsParser
 
         var root = new RootCommand("Hollowmere: a third-person horror adventure.")
         {
-            windowed, fullscreen, width, height, dataDir, configDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume, demo, skipIntro, autoplay, route,
+            windowed, fullscreen, width, height, dataDir, configDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume, demo, skipIntro, autoplay, route, monkey,
         };
         root.Validators.Add(r =>
         {
@@ -140,6 +148,12 @@ public static class HostOptionsParser
                     if (r.GetResult(seconds) is { Implicit: false }) r.AddError("--autoplay runs until the level ends; it cannot be used with --seconds.");
                 }
                 else if (r.GetValue(route) is not null) r.AddError("--route goes with --autoplay.");
+                if (r.GetValue(monkey) is not null)
+                {
+                    if (!r.GetValue(headless)) r.AddError("--monkey runs headless; give --headless --seconds N.");
+                    if (r.GetValue(autoplay) is not null || r.GetValue(level) is not null || r.GetValue(demo))
+                        r.AddError("--monkey tours the menu and every level itself; it cannot be used with --autoplay, --level or --demo.");
+                }
             }
             catch (InvalidOperationException)
             {
@@ -182,6 +196,7 @@ public static class HostOptionsParser
             SkipIntro = result.GetValue(skipIntro),
             Autoplay = result.GetValue(autoplay),
             Route = result.GetValue(route),
+            Monkey = result.GetValue(monkey),
         }, 0, null);
     }
 

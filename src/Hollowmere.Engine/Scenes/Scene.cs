@@ -166,6 +166,21 @@ public sealed class Scene
         foreach (var r in roots) r.GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>How many entities the scene holds, active or not (walks the tree: for checks, not for every frame).</summary>
+    public int CountEntities()
+    {
+        var n = 0;
+        foreach (var r in roots) n += Count(r);
+        return n;
+
+        static int Count(Entity e)
+        {
+            var c = 1;
+            foreach (var child in e.Transform.Children) c += Count(child.Entity);
+            return c;
+        }
+    }
+
     /// <summary>Every entity with this tag that is active in the hierarchy.</summary>
     public void FindWithTag(string tag, List<Entity> results)
     {

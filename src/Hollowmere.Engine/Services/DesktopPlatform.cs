@@ -39,6 +39,15 @@ public sealed class DesktopPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// False in runs with nobody at the screen (random-input runs): addresses are still checked
+    /// and logged, but no browser is started.
+    /// </summary>
+    public bool OpensPages { get; set; } = true;
+
+    // Set from the handler's exit callback (another thread), told on screen at the next Advance.
+    private volatile string? lateFailure;
+
     /// <summary>The toast to draw now, or null.</summary>
     public string? CurrentMessage { get; private set; }
 
@@ -57,6 +66,11 @@ public sealed class DesktopPlatform : IPlatform
             return false;
         }
 
+        if (!OpensPages)
+        {
+            log.Info($"Not opening {uri!.AbsoluteUri}: pages are not opened in this run.");
+            return true;
+        }
         var start = StartInfoFor(system, uri!);
         try
         {
@@ -95,6 +109,11 @@ public sealed class DesktopPlatform : IPlatform
     public void Advance(float realDeltaSeconds)
     {
         if (float.IsFinite(realDeltaSeconds) && realDeltaSeconds > 0f) realTime += realDeltaSeconds;
+        if (lateFailure is { } failed)
+        {
+            lateFailure = null;
+            ShowNotice(failed);
+        }
         if (CurrentMessage is null || realTime - MessageShownAt < currentSeconds - 1e-4) return;
         CurrentMessage = null;
         if (notices.First is { } next)
@@ -140,14 +159,27 @@ public sealed class DesktopPlatform : IPlatform
     {
         var process = Process.Start(start);
         if (process is null) return;   // shell-execute handed it to a running browser
-        // The handler reports a missing browser only through its exit code, after it has started.
+        var address = start.ArgumentList.Count > 0 ? start.ArgumentList[0] : start.FileName;
+        WatchHandler(process, start.FileName, address);
+    }
+
+    /// <summary>
+    /// The handler reports a missing browser only through its exit code, after it has started:
+    /// a failure is logged and told on screen at the next frame.
+    /// </summary>
+    internal void WatchHandler(Process process, string handler, string address)
+    {
         process.EnableRaisingEvents = true;
         process.Exited += (_, _) =>
         {
             int code;
             try { code = process.ExitCode; }
             catch (InvalidOperationException) { code = 0; }
-            if (code != 0) log.Warn($"{start.FileName} could not open the page (exit code {code}).");
+            if (code != 0)
+            {
+                log.Warn($"{handler} could not open the page (exit code {code}).");
+                lateFailure = $"No web browser could open the page {address}.";
+            }
             process.Dispose();
         };
     }

@@ -62,7 +62,7 @@ public sealed partial class GameManager
     public void IconClick()
     {
         if (string.IsNullOrEmpty(link)) return;
-        Platform.OpenUrl(link);
+        if (!Platform.OpenUrl(link)) Platform.ShowMessage("Could not open the app's page in a web browser.");
         Analytics.LogEvent("MainMenuEvents", "CP_Banner", "Clicked");
     }
 }

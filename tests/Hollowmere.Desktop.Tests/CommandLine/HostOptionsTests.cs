@@ -28,6 +28,7 @@ public class HostOptionsTests
         { ["--skip-intro"], o => o.SkipIntro },
         { ["--headless", "--autoplay", "3"], o => o is { Headless: true, Autoplay: 3, Route: null, Level: null } },
         { ["--autoplay", "10", "--screenshot", "s.png", "--after", "4"], o => o is { Autoplay: 10, Headless: false, ScreenshotFile: "s.png" } },
+        { ["--headless", "--monkey", "7", "--seconds", "60"], o => o is { Headless: true, Monkey: 7, Seconds: 60 } },
     };
 
     [Theory]
@@ -65,6 +66,9 @@ public class HostOptionsTests
     [InlineData(new[] { "--headless", "--autoplay", "2", "--seconds", "5" }, "--seconds")]
     [InlineData(new[] { "--route", "x.route" }, "--route")]
     [InlineData(new[] { "--autoplay", "2", "--route", "/no/such/file.route" }, "--route")]
+    [InlineData(new[] { "--monkey", "1" }, "--monkey")]
+    [InlineData(new[] { "--headless", "--monkey", "x" }, "--monkey")]
+    [InlineData(new[] { "--headless", "--monkey", "1", "--level", "2" }, "--monkey")]
     public void A_bad_value_is_exit_code_2_with_one_line_naming_it(string[] args, string named)
     {
         var parsed = HostOptionsParser.Parse(args);

@@ -147,4 +147,35 @@ public sealed class DesktopPlatformTests
         platform.Advance(0.1f);
         Assert.Null(platform.CurrentMessage);
     }
+
+    [Fact]
+    public void A_handler_that_fails_after_it_started_is_told_on_screen_at_the_next_frame()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var platform = Platform();
+        using var handler = Process.Start(new ProcessStartInfo("sh", ["-c", "exit 3"]) { UseShellExecute = false })!;
+        platform.WatchHandler(handler, "xdg-open", "https://example.com/store");
+        handler.WaitForExit();
+
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (platform.CurrentMessage is null && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(20);
+            platform.Advance(0.02f);
+        }
+
+        Assert.Contains("https://example.com/store", platform.CurrentMessage);
+        Assert.Contains(log.Lines, l => l.Contains("exit code 3"));
+    }
+
+    [Fact]
+    public void A_run_without_pages_checks_and_logs_the_address_but_starts_nothing()
+    {
+        var platform = Platform();
+        platform.OpensPages = false;
+
+        Assert.True(platform.OpenUrl("https://example.com/"));
+        Assert.False(platform.OpenUrl("file:///etc/passwd"));
+        Assert.Empty(launched);
+    }
 }

@@ -43,6 +43,8 @@ public sealed class Level1HuntersBenchmark : IBenchmark
     {
         harness = new Harness(new HollowmereGame(), frameSeconds: 1.0 / 60);
         harness.App.RethrowScriptErrors = false;
+        // The recording of requested sounds is the test harness's own list, not the game's.
+        harness.RecordSounds = false;
         harness.Store.SetInt(ProgressKeys.CurrentLevel, 1);
         harness.Load(HollowmereGame.GameplayScene);
         harness.Frame();

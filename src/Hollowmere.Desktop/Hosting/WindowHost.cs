@@ -60,7 +60,8 @@ internal static class WindowHost
         GamepadMappings.Load(log, session.Settings.FilePath);
 
         var input = new InputMapper();
-        var device = new RaylibInputDevice();
+        using var quickClicks = XInputClicks.TryOpen(log);
+        var device = new RaylibInputDevice { Clicks = quickClicks };
         using var frame = new FramePresenter(log, o.Mute, session.Settings.Current.MasterVolume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var applier = new SettingsApplier(session.Settings, input, frame, o.Mute);
         applier.Update();
@@ -103,6 +104,8 @@ internal static class WindowHost
                 else Raylib.EnableCursor();
             }
 
+            // Read every frame, so clicks made while the game was away from the window are dropped, not kept.
+            quickClicks?.Poll();
             if (advertUp)
             {
                 // The advert covers the game and takes the pointer.

@@ -145,6 +145,9 @@ public sealed class IntroAndConsentTests
         Assert.Equal(dailyReward, m.CM.DailyRewardPanel.ActiveSelf);
         Assert.Equal(setConsent == 1, ConsentScript.getuserconsent(m.H.Store));
         Assert.Equal(showConsent == 0, ConsentScript.showConsent(m.H.Store));
+        // The ad service started without consent and hears a yes.
+        Assert.False(m.H.Ads.ConsentGiven);
+        Assert.Equal(setConsent == 1 ? [true] : [], m.H.Ads.ConsentChanges);
         Assert.Equal(button == "ConsentPrivacyBtn" ? ["https://hollowmere.example/privacy"] : [], m.H.Platform.OpenedUrls);
     }
 

@@ -47,7 +47,7 @@ public static class MenuScene
         cm.LoadScreen = LoadScreenUi.Build(scene);
 
         var music = scene.CreateEntity("BGMainMenuSound");
-        music.AddComponent(new AudioSource { Clip = "menu-music", Loop = true, Spatial = false, Volume = 0.6f, PlayOnActivate = true });
+        music.AddComponent(new AudioSource { Clip = SoundNames.MenuMusic, Loop = true, Spatial = false, Volume = 0.6f, PlayOnActivate = true });
         music.SetActive(false);
 
         IntroScreens.BuildIntro(scene, cm, music);

@@ -35,14 +35,14 @@ internal sealed class MenuSet
         Shape(root, "Ground", ShapeKind.Plane, new Vector3(60, 0, 6), new Vector3(220, 0, 60), new Rgba(28, 30, 26), Materials.Concrete);
         Shape(root, "Moon", ShapeKind.Sphere, new Vector3(-6, 16, 40), new Vector3(4f), new Rgba(210, 220, 255), Materials.Glow);
 
-        set.DefaultPoint = Station(root, "DefaultPoint", new Vector3(4.4f, 1.8f, -7f), HouseAt + new Vector3(3.2f, 3.4f, 0));
+        set.DefaultPoint = Station(root, "DefaultPoint", new Vector3(-4.4f, 1.8f, -7f), HouseAt + new Vector3(-3.2f, 3.4f, 0));
         House(root.CreateChild("House"), HouseAt);
 
         set.PowerSelectionStuff = root.CreateChild("PowerSelectionStuff");
         set.PowerSelectionStuff.Transform.LocalPosition = StageAt;
         set.Stage = PowerStage.Build(set.PowerSelectionStuff);
-                // +X is the screen's left looking along +Z: the camera stands east of the stage so she shows left of the description.
-        set.PowerSelectionCameraPoint = Station(root, "PowerSelectionCameraPoint", StageAt + new Vector3(-0.6f, 1.55f, -4.6f), StageAt + new Vector3(-0.6f, 1.1f, 0));
+                // The camera stands east of her, so she shows left of the description card.
+        set.PowerSelectionCameraPoint = Station(root, "PowerSelectionCameraPoint", StageAt + new Vector3(2.4f, 1.55f, -4.6f), StageAt + new Vector3(2.4f, 1.1f, 0));
         set.PowerSelectionStuff.SetActive(false);
 
         set.Point = root.CreateChild("Point");
@@ -50,7 +50,7 @@ internal sealed class MenuSet
         for (var i = 0; i < LevelSetPieces.Count; i++)
         {
             var at = LevelAt(i);
-            Station(set.Point, "Point_" + (i + 1), at + new Vector3(-1.3f, 1.8f, -5.2f), at + new Vector3(-1.3f, 1.0f, 0));
+            Station(set.Point, "Point_" + (i + 1), at + new Vector3(1.3f, 1.8f, -5.2f), at + new Vector3(1.3f, 1.0f, 0));
             var piece = set.Stuff.CreateChild("Stuff_" + (i + 1));
             piece.Transform.LocalPosition = at;
             LevelSetPieces.Build(piece, i);
@@ -65,17 +65,17 @@ internal sealed class MenuSet
         house.Transform.LocalPosition = at;
         var wall = new Rgba(70, 66, 72);
         Box(house, "Front", new Vector3(0, 0, 1.5f), new Vector3(9, 6.4f, 3), wall, Materials.Plaster);
-        Box(house, "Tower", new Vector3(-3.4f, 0, 1.2f), new Vector3(2.4f, 8.6f, 2.4f), new Rgba(62, 58, 64), Materials.Plaster);
+        Box(house, "Tower", new Vector3(3.4f, 0, 1.2f), new Vector3(2.4f, 8.6f, 2.4f), new Rgba(62, 58, 64), Materials.Plaster);
         Shape(house, "Roof", ShapeKind.Box, new Vector3(-0.8f, 6.1f, 1.5f), new Vector3(7.8f, 0.3f, 3.8f), new Rgba(30, 26, 30), Materials.Wood, roll: 0f);
         Shape(house, "RoofLeft", ShapeKind.Box, new Vector3(-2.7f, 6.2f, 1.5f), new Vector3(4.4f, 0.25f, 3.8f), new Rgba(34, 28, 30), Materials.Wood, roll: 28f);
         Shape(house, "RoofRight", ShapeKind.Box, new Vector3(1.1f, 6.2f, 1.5f), new Vector3(4.4f, 0.25f, 3.8f), new Rgba(34, 28, 30), Materials.Wood, roll: -28f);
-        Shape(house, "TowerCap", ShapeKind.Cylinder, new Vector3(-3.4f, 8.6f, 1.2f), new Vector3(2.8f, 0.3f, 2.8f), new Rgba(30, 26, 30), Materials.Wood);
+        Shape(house, "TowerCap", ShapeKind.Cylinder, new Vector3(3.4f, 8.6f, 1.2f), new Vector3(2.8f, 0.3f, 2.8f), new Rgba(30, 26, 30), Materials.Wood);
         // Windows: dark panes, one lit upstairs with someone standing in it.
         for (var i = 0; i < 3; i++)
-            Box(house, "Window_" + i, new Vector3(-1.2f + i * 1.9f, 3.8f, -0.02f), new Vector3(0.9f, 1.3f, 0.05f), new Rgba(14, 16, 22), Materials.Metal);
-        Box(house, "LitWindow", new Vector3(-3.4f, 5.2f, -0.04f), new Vector3(0.9f, 1.4f, 0.05f), new Rgba(255, 170, 90), Materials.Glow);
-        Figure(house, "WindowFigure", Engine.Presentation.FigureKind.Stranger, new Vector3(-3.4f, 4.9f, 0.25f), 180f, height: 1.5f);
-        Light(house, "WindowLight", new Vector3(-3.4f, 5.6f, -0.6f), WarmLight, 1.3f, 6f, flicker: true, bulb: false);
+            Box(house, "Window_" + i, new Vector3(-3f + i * 1.9f, 3.8f, -0.02f), new Vector3(0.9f, 1.3f, 0.05f), new Rgba(14, 16, 22), Materials.Metal);
+        Box(house, "LitWindow", new Vector3(3.4f, 5.2f, -0.04f), new Vector3(0.9f, 1.4f, 0.05f), new Rgba(255, 170, 90), Materials.Glow);
+        Figure(house, "WindowFigure", Engine.Presentation.FigureKind.Stranger, new Vector3(3.4f, 4.9f, 0.25f), 180f, height: 1.5f);
+        Light(house, "WindowLight", new Vector3(3.4f, 5.6f, -0.6f), WarmLight, 1.3f, 6f, flicker: true, bulb: false);
         // Porch, door and steps.
         Box(house, "Door", new Vector3(0.6f, 0, -0.03f), new Vector3(1.1f, 2.2f, 0.08f), DarkWood, Materials.Wood);
         Box(house, "PorchFloor", new Vector3(0.6f, 0, -1.2f), new Vector3(4.2f, 0.3f, 2.4f), Wood, Materials.Wood);
@@ -101,6 +101,6 @@ internal sealed class MenuSet
         Box(house, "Rail", new Vector3(-3.4f, 0.8f, -5f), new Vector3(4.4f, 0.08f, 0.06f), new Rgba(80, 76, 70), Materials.Wood);
         Box(house, "Rail", new Vector3(3.9f, 0.8f, -5f), new Vector3(4.2f, 0.08f, 0.06f), new Rgba(80, 76, 70), Materials.Wood);
         Light(house, "Moonlight", new Vector3(-4f, 9f, -8f), new Rgba(120, 140, 210), 1.5f, 32f, bulb: false);
-        Spot(house, "MoonOnFront", new Vector3(6f, 10f, -12f), new Vector3(-1f, 3f, 0), new Rgba(140, 160, 230), 1.6f, 30f, 55f);
+        Spot(house, "MoonOnFront", new Vector3(-6f, 10f, -12f), new Vector3(1f, 3f, 0), new Rgba(140, 160, 230), 1.6f, 30f, 55f);
     }
 }

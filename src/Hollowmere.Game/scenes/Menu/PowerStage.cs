@@ -36,7 +36,7 @@ internal sealed class PowerStage
         var shield = a.CreateChild("Mother_Shield");
         Figure(shield, "Mother", FigureKind.Player, Vector3.Zero, 190f, height: 1.75f);
         Shape(shield, "SphereSheild", ShapeKind.Sphere, new Vector3(0, -0.15f, 0), new Vector3(2.3f), new Rgba(90, 200, 255, 70), Materials.Shield);
-        Figure(shield, "Hunter", FigureKind.Hunter, new Vector3(1.6f, 0, 0.5f), -110f, CharacterControllers.Punch, 1.95f);
+        Figure(shield, "Hunter", FigureKind.Hunter, new Vector3(-1.6f, 0, 0.5f), 110f, CharacterControllers.Punch, 1.95f);
 
         var teleport = a.CreateChild("Mother_Teleport");
         Figure(teleport, "Mother", FigureKind.Player, Vector3.Zero, 180f, height: 1.75f);
@@ -47,8 +47,8 @@ internal sealed class PowerStage
 
         var killAll = a.CreateChild("Mother_KillAll");
         Figure(killAll, "Mother", FigureKind.Player, Vector3.Zero, 180f, CharacterControllers.KillAll, 1.75f);
-        Figure(killAll, "Fallen_1", FigureKind.Zombie, new Vector3(1.2f, 0, -0.9f), 60f, CharacterControllers.ZombieFallBackDeath);
-        Figure(killAll, "Fallen_2", FigureKind.Zombie, new Vector3(1.5f, 0, 0.8f), -80f, CharacterControllers.ZombieFallBackDeath);
+        Figure(killAll, "Fallen_1", FigureKind.Zombie, new Vector3(-1.2f, 0, -0.9f), 60f, CharacterControllers.ZombieFallBackDeath);
+        Figure(killAll, "Fallen_2", FigureKind.Zombie, new Vector3(-1.5f, 0, 0.8f), -80f, CharacterControllers.ZombieFallBackDeath);
         var burst = killAll.CreateChild("Burst");
         burst.Transform.LocalPosition = new Vector3(0, 1f, 0);
         burst.AddComponent(new ParticleEffect { Effect = "kill-all", Duration = 2f, Loop = true }).Play();

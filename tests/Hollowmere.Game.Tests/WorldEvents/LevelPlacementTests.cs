@@ -58,6 +58,15 @@ public sealed class LevelPlacementTests
         ["EndPoint2"] = (typeof(Transform), false),
         ["GeneratorNotice"] = (typeof(CustomEventHandler), false),
         ["LevelEnd"] = (typeof(CustomEventHandler), false),
+        // Story volumes on the levels' ways, wired to raise their dialogues.
+        ["PowerOn"] = (typeof(CustomEventHandler), false),
+        ["RingingStops"] = (typeof(CustomEventHandler), false),
+        ["WaterStill"] = (typeof(CustomEventHandler), false),
+        ["SafeHouseAhead"] = (typeof(CustomEventHandler), false),
+        ["DoorsOpen"] = (typeof(CustomEventHandler), false),
+        ["LeaveHall"] = (typeof(CustomEventHandler), false),
+        ["SafeHouseDoor"] = (typeof(CustomEventHandler), false),
+        ["LastDoorAhead"] = (typeof(CustomEventHandler), false),
     };
 
     [Theory]

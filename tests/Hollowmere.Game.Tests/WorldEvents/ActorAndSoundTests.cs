@@ -134,3 +134,39 @@ public sealed class ActorAndSoundTests
         Assert.True(stepsAt.Zip(stepsAt.Skip(1)).All(p => p.Second < p.First), "each step nearer: " + string.Join(", ", stepsAt));
     }
 }
+
+/// <summary>The player's power-animation hook.</summary>
+public sealed class AnimHookTests
+{
+    [Fact]
+    public void The_teleport_event_moves_her_to_one_of_the_points_half_a_second_later_keeping_her_heading_and_none_does_nothing()
+    {
+        using var s = new Stage();
+        var points = new[] { new Vector3(5, 0, 5), new Vector3(-5, 0, 5) };
+        var hook = s.Player.AddComponent(new AnimHook { PlayerCharacter = s.Player.Transform });
+        foreach (var p in points)
+        {
+            var e = s.Scene.CreateEntity("Point");
+            e.Transform.Position = p;
+            hook.TeleportPoints.Add(e.Transform);
+        }
+        var effect = s.Scene.CreateEntity("Sparks").AddComponent(new ParticleEffect());
+        hook.TeleportParticle = effect;
+        s.Player.Transform.Yaw = 40f;
+        var start = s.Player.Transform.Position;
+        s.H.Frame();
+
+        hook.OnAnimationEvent("ActivateTeleport");
+        s.H.Seconds(0.45);
+        Assert.Equal(start, s.Player.Transform.Position);
+        s.H.Seconds(0.1);
+        Assert.Contains(s.Player.Transform.Position, points);
+        Assert.Equal(40f, s.Player.Transform.Yaw, 2);
+        Assert.True(effect.IsPlaying);
+
+        hook.TeleportPoints.Clear();
+        var at = s.Player.Transform.Position;
+        hook.WaitShit();
+        Assert.Equal(at, s.Player.Transform.Position);
+    }
+}

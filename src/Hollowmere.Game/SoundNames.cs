@@ -18,8 +18,9 @@ public static class SoundNames
     public const string Breath = "breath";
     public const string Chase = "chase";
     public const string Scrape = "scrape";
+    public const string Ringtone = "ringtone";
 
     /// <summary>Every clip the game asks for; the host must make each one.</summary>
     public static readonly IReadOnlyList<string> All =
-        [Footsteps, Punch, FlyingDeath, DoorCreak, DoorLocked, PickUp, Heartbeat, Ambience, MenuMusic, Whoosh, Scream, Sting, Breath, Chase, Scrape];
+        [Footsteps, Punch, FlyingDeath, DoorCreak, DoorLocked, PickUp, Heartbeat, Ambience, MenuMusic, Whoosh, Scream, Sting, Breath, Chase, Scrape, Ringtone];
 }

@@ -13,7 +13,7 @@ internal static class SoundSynth
         SoundClips.Footsteps, SoundClips.Punch, SoundClips.FlyingDeath, SoundClips.Door, SoundClips.PickUp,
         SoundClips.Heartbeat, SoundClips.AmbientDrone, SoundClips.MenuMusic, SoundClips.UiClick,
         SoundClips.Whoosh, SoundClips.Scream, SoundClips.Sting,
-        SoundClips.DoorLocked, SoundClips.Breath, SoundClips.Chase, SoundClips.Scrape,
+        SoundClips.DoorLocked, SoundClips.Breath, SoundClips.Chase, SoundClips.Scrape, SoundClips.Ringtone,
     ];
 
     public static float[] Make(string clip) => clip switch
@@ -34,6 +34,7 @@ internal static class SoundSynth
         SoundClips.Breath => Breath(),
         SoundClips.Chase => Chase(),
         SoundClips.Scrape => Scrape(),
+        SoundClips.Ringtone => Ringtone(),
         _ => throw new ArgumentOutOfRangeException(nameof(clip), clip, "No such clip."),
     };
 
@@ -324,6 +325,24 @@ internal static class SoundSynth
         return Crossfade(b, 0.05f);
     }
 
+    /// <summary>A cheap phone's ringtone: a little five-note figure twice, a little tinny, 2.4 s.</summary>
+    private static float[] Ringtone()
+    {
+        var b = Buffer(2.4f);
+        float[] notes = [1318.5f, 1174.7f, 987.8f, 1174.7f, 1318.5f];
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var bar = t % 1.2f;
+            var n = (int)(bar / 0.14f);
+            if (n >= notes.Length) continue;
+            var local = bar - n * 0.14f;
+            var square = MathF.Sign(MathF.Sin(MathF.Tau * notes[n] * t)) * 0.5f + MathF.Sin(MathF.Tau * notes[n] * t) * 0.5f;
+            b[i] = square * Env(local, 0.004f, 0.06f) * 0.35f;
+        }
+        return b;
+    }
+
     /// <summary>Something heavy dragged over a rough floor, two seconds.</summary>
     private static float[] Scrape()
     {
@@ -373,4 +392,5 @@ public static class SoundClips
     public const string Breath = "breath";
     public const string Chase = "chase";
     public const string Scrape = "scrape";
+    public const string Ringtone = "ringtone";
 }

@@ -28,6 +28,17 @@ public sealed class ActorAndSoundTests
         Assert.Equal(7, s.H.Sounds.Count(p => p.Source == "Radio"));
     }
 
+    [Fact]
+    public void Level_fours_phone_rings_from_where_it_lies_again_and_again()
+    {
+        using var g = QuietLevel.Start(4);
+        var phone = g.GM.LevelDependendItem[3].FindDescendant("Phone")!;
+        g.H.Seconds(3);
+        var rings = g.H.Sounds.Where(p => p.Clip == SoundNames.Ringtone).ToList();
+        Assert.True(rings.Count >= 2, $"{rings.Count} rings");
+        Assert.All(rings, r => Assert.True(Vector3.Distance(r.At, phone.Transform.Position) < 0.1f));
+    }
+
     [Theory]
     [InlineData(1.0f, false)]
     [InlineData(1.5f, true)]

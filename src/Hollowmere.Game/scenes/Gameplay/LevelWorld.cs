@@ -90,8 +90,15 @@ internal sealed class LevelWorld
         build.Finish();
         foreach (var s in build.Wiring.Sections)
         {
-            if (s.Text("hidden") is not null && s.Bool("hidden", false, build.Wiring) && build.Named(s.Name) is { } e)
-                e.AddComponent(new setActiveOnAwake { active = false });
+            if (build.Named(s.Name) is not { } e) continue;
+            if (s.Text("hidden") is not null && s.Bool("hidden", false, build.Wiring)) e.AddComponent(new setActiveOnAwake { active = false });
+            // A list of clips that the entity plays one after another, from where it stands.
+            if (s.List("sounds") is { Count: > 0 } clips)
+            {
+                var voice = e.CreateChild("Sounds");
+                voice.AddComponent(new AudioSource { Volume = 0.8f });
+                voice.AddComponent(new AudioPlayer { SoundClips = [.. clips] });
+            }
         }
         build.Wiring.ReportUnused(name => name == LevelAmbience.SectionName || build.Named(name) is not null);
     }

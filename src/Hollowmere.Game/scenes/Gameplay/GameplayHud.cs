@@ -73,7 +73,7 @@ internal static class GameplayHud
         action.Entity.SetActive(false);
         gm.ActionBtn = action.Entity;
 
-        var attack = UiKit.Button(hud, "AttackBtn", "ATTACK", UIAnchor.BottomRight, new Vector2(-150, -170), new Vector2(200, 200), () => { }, Key.Q, "icon-attack");
+        var attack = UiKit.Button(hud, "AttackBtn", "ATTACK", UIAnchor.BottomRight, new Vector2(-340, -170), new Vector2(200, 200), () => { }, Key.Q, "icon-attack");
         attack.Focusable = false;
         attack.Entity.SetActive(false);
 

@@ -45,14 +45,14 @@ public sealed class RoundTripTests
             scenes.Add(new WeakReference<Scene>(menu));
 
             var cm = CameraMovePoint.cm!;
-            while (cm.currentLevel > 1) cm.OnPreviousLevelSelect();
-            while (cm.currentLevel < level) cm.OnNexLevelSelect();
+            while (cm.counter > 0) cm.OnPreviousLevelSelect();
+            while (cm.counter < level - 1) cm.OnNexLevelSelect();
             cm.LevelSelected();
             h.Until(() => h.App.ActiveScene != menu && h.App.ActiveScene?.Number == HollowmereGame.GameplayScene, 20, $"level {level} to load");
             var gameplay = h.Scene;
             scenes.Add(new WeakReference<Scene>(gameplay));
-            Assert.Equal(level, g.GM.LevelNumber);
             h.Seconds(1);
+            Assert.Equal(level, g.GM.LevelNumber);
 
             g.GM.ToMainMenu();
             h.Until(() => h.App.ActiveScene != gameplay && h.App.ActiveScene?.Number == HollowmereGame.MenuScene, 20, "the menu to load");

@@ -60,7 +60,13 @@ public sealed class InterActableDoor : InterActableItem
         if (Swing is null || Swing.Enabled) return;
         Swing.Enabled = true;
         Sound?.PlayOneShot(SoundNames.DoorCreak);
-        // Nothing is left to do with an open door, so it no longer asks for the action button.
+        // Nothing is left to do with an open door, so it no longer asks for the action button;
+        // opened by a scene while she stands at it, the button it showed goes too.
         Entity.Layer = Layers.Default;
+        if (gameManager is { } gm && gm.interActableItem == this)
+        {
+            gm.interActableItem = null;
+            gm.ActionBtn.SetActive(false);
+        }
     }
 }

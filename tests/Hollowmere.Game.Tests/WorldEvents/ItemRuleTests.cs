@@ -46,6 +46,19 @@ public sealed class ItemRuleTests
         Assert.Equal(1, g.Player.GetComponent<PlayerStats>()!.NumberOfkeys);
     }
 
+    [Fact]
+    public void A_door_a_scene_opens_while_she_stands_at_it_takes_its_action_button_away()
+    {
+        using var g = QuietLevel.Start(2);
+        var door = Item<InterActableDoor>(g, "KeyDoor_0");
+        g.GM.interActableItem = door;
+        g.GM.ActionBtn.SetActive(true);
+        door.OpenFromScene();
+        Assert.Null(g.GM.interActableItem);
+        Assert.False(g.GM.ActionBtn.ActiveSelf);
+        Assert.True(door.Swing!.Enabled);
+    }
+
     [Theory]
     [InlineData(ConsumeableItem.ConsumeableTag, true, false)]
     [InlineData(ConsumeableItem.UseableTag, true, true)]

@@ -16,5 +16,6 @@ public sealed partial class CameraMovePoint
         cm = null;
         comingFrom = null;
         mmAnimCheck = false;
+        SettingsRequested = null;
     }
 }

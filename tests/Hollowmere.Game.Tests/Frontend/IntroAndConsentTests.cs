@@ -63,7 +63,11 @@ public sealed class IntroAndConsentTests
             m.Click("YesBtn");
             Assert.Equal(1f, m.H.App.Time.TimeScale);
             Assert.True(m.CM.DailyRewardPanel.ActiveSelf);
-            m.H.Seconds(1.95);
+            m.H.RealSeconds(0.7);
+            // The intro still fading out over the menu takes none of the reward's clicks.
+            var close = m.Live("DR_CloseBtn");
+            Assert.Same(close.GetComponent<UIButton>(), m.H.Scene.GetSystem<UISystem>().HitTest(close.GetComponent<UIRect>()!.ScreenRect.Center));
+            m.H.Seconds(1.2);
             Assert.True(m.CM.SplashScreen.ActiveSelf);
             m.H.Seconds(0.1);
             Assert.False(m.CM.SplashScreen.ActiveSelf);

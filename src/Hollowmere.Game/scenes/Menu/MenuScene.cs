@@ -43,7 +43,8 @@ public static class MenuScene
 
         var canvas = UiKit.Canvas(scene, "MenuCanvas");
         MenuScreens.Build(canvas, cm, rewards);
-        DailyRewardOverlay.Build(UiKit.Canvas(scene, "DailyRewardCanvas", sortOrder: 5), cm);
+        // Above the intro's fading picture (15), which the first consenting answer opens it under, and below the question (20).
+        DailyRewardOverlay.Build(UiKit.Canvas(scene, "DailyRewardCanvas", sortOrder: 17), cm);
         cm.LoadScreen = LoadScreenUi.Build(scene);
 
         var music = scene.CreateEntity("BGMainMenuSound");

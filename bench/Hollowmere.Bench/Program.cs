@@ -8,9 +8,11 @@ using Hollowmere.Bench;
 (string Name, string Description, int DefaultCount, Action<int> Run)[] selfRunning =
 [
     ("host-frame", "frame time at 1280x720 of a 40x40 level, 8 lights, 10 figures, fog, HUD: host vs bare raylib loop", 600, HostFrameBenchmark.Run),
-    ("host-startup", "cold start of the executable to its first drawn frame (median of 5)", 5, HostStartupBenchmark.Run),
+    ("host-startup", "cold start to the first drawn frame: menu, --level 1 and a bare raylib window in turns (median of 7)", 7, HostStartupBenchmark.Run),
     ("monkey-hour", "one game hour of seeded random input across the menu and every level (count: game seconds)", 3600, MonkeyHourBenchmark.Run),
 ];
+
+if (args is [HostStartupBenchmark.BareWindowArgument]) return HostStartupBenchmark.BareWindow();
 
 string? only = null;
 int? framesAsked = null;

@@ -5,8 +5,9 @@ namespace Hollowmere.Desktop.UI;
 
 /// <summary>
 /// The UI's pictures, drawn into images by name: panels, buttons, banners, level cards, power and
-/// coin icons, the joystick. A name nobody drew gets a neutral placeholder showing the name, made
-/// the first time it is asked for.
+/// coin icons, the joystick. A name nobody drew gets a neutral placeholder showing the name.
+/// Each picture is drawn the first time it is asked for, so start-up pays only for what the first
+/// frame shows; its mipmaps are made on the CPU (a software GL driver makes them slowly).
 /// </summary>
 internal sealed class UIPictures : IDisposable
 {
@@ -21,11 +22,7 @@ internal sealed class UIPictures : IDisposable
         "loading-backdrop", "loading-wheel", "loading-glow", "loading-caption",
     ];
 
-    public UIPictures(Font font)
-    {
-        this.font = font;
-        foreach (var name in Known) textures[name] = Upload(Draw(name));
-    }
+    public UIPictures(Font font) => this.font = font;
 
     public Texture2D Get(string name)
     {
@@ -37,9 +34,9 @@ internal sealed class UIPictures : IDisposable
 
     private static Texture2D Upload(Image image)
     {
+        Raylib.ImageMipmaps(ref image);
         var t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         return t;
     }

@@ -118,3 +118,39 @@ public sealed class LevelStoryTests
         Assert.True(Vector3.Distance(lily.Transform.Position, g.Player.Transform.Position) < 3f, $"Lily at {lily.Transform.Position}, her mother at {g.Player.Transform.Position}");
     }
 }
+
+public sealed class LevelEightLockedDoorTests
+{
+    [Fact]
+    public void At_level_eight_s_locked_door_the_boss_kills_the_zombie_tears_the_door_down_and_she_walks_through()
+    {
+        using var g = new GameFixture(8);
+        var root = g.GM.LevelDependendItem[7];
+        // The opening dialogue, which holds her controls, starts in the first physics step: cut it.
+        g.H.PhysicsSteps(1);
+        g.GM.CurrentLevelScript!.StopAllRoutines();
+        g.GM.ActiveConrtol();
+        // The east wing's hunter would wear her down meanwhile.
+        foreach (var enemy in root.GetComponent<LevelStuff>()!.Enemies) enemy.SetActive(false);
+        var volume = root.FindChild("OpenLockedDoor")!;
+        var scene = volume.GetComponent<RandomEvent>()!;
+        var door = root.FindChild("ZombieDoor_0")!;
+
+        g.Player.Transform.Position = volume.Transform.Position with { Y = 0 };
+        g.H.PhysicsSteps(1);
+        Assert.True(g.GM.CutSceneCamera.ActiveSelf);
+        g.H.Seconds(2.9);
+        Assert.Equal("ZombieFallBackDeath", Arena.State(scene.ZombieToBeKilled!.GetComponent<Engine.Animation.Animator>()!));
+        Assert.True(scene.BossTeleport!.Transform.Position.Y > -1f);
+        g.H.Seconds(2.1);
+        Assert.False(g.GM.CutSceneCamera.ActiveSelf);
+        Assert.NotEqual(System.Numerics.Quaternion.Identity, door.Transform.LocalRotation);
+
+        // Through the doorway, past the boss that stands in the corridor now.
+        var d = door.Transform.Position;
+        PlayerBot.WalkTo(g.H, g.Player, d + new Vector3(0.8f, 0, 0), limitSeconds: 8);
+        PlayerBot.WalkTo(g.H, g.Player, d + new Vector3(-0.8f, 0, 0), limitSeconds: 8);
+        PlayerBot.WalkTo(g.H, g.Player, d + new Vector3(-1.5f, 0, 2f), limitSeconds: 8);
+        Assert.True(g.Player.Transform.Position.X < door.Transform.Position.X - 1f);
+    }
+}

@@ -132,7 +132,11 @@ internal static class LevelStory
         {
             e.AIHunter = s.Named("Killer_0");
             if (e.AIHunter is { } killer)
+            {
                 killer.AddComponent(new NavAgent { Speed = 5.5f, Acceleration = 20f, AngularSpeed = 720f, Radius = 0.35f });
+                // It stands idle once its charge has spent itself.
+                killer.AddComponent(new EnemyGait { Moving = CharacterControllers.Sprint });
+            }
         });
     }
 

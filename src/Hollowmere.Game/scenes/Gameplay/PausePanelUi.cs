@@ -27,11 +27,11 @@ internal static class PausePanelUi
         UiKit.Button(box, "RestartBtn", "RESTART", UIAnchor.Left, new Vector2(90, 70), Button, gm.OnRestart);
         UiKit.Button(box, "MenuBtn", "MAIN MENU", UIAnchor.Left, new Vector2(90, 190), Button, gm.ToMainMenu);
 
-        UiKit.Label(box, "LogTitle", "SO FAR", UIAnchor.Right, new Vector2(-70, -250), new Vector2(920, 50), 32, HorizontalAlign.Left, new Rgba(200, 40, 40));
-        var log = UiKit.Label(box, "DialogueLog", "", UIAnchor.Right, new Vector2(-70, -90), new Vector2(920, 260), 28, HorizontalAlign.Left);
+        UiKit.Label(box, "LogTitle", "SO FAR", UIAnchor.Right, new Vector2(-70, -195), new Vector2(920, 50), 32, HorizontalAlign.Left, new Rgba(200, 40, 40));
+        var log = UiKit.Label(box, "DialogueLog", "", UIAnchor.Right, new Vector2(-70, -30), new Vector2(920, 250), 28, HorizontalAlign.Left);
         log.VerticalAlign = VerticalAlign.Top;
-        UiKit.Label(box, "ControlsTitle", "CONTROLS", UIAnchor.Right, new Vector2(-70, 100), new Vector2(920, 50), 32, HorizontalAlign.Left, new Rgba(200, 40, 40));
-        var controls = UiKit.Label(box, "Controls", "", UIAnchor.Right, new Vector2(-70, 220), new Vector2(920, 180), 26, HorizontalAlign.Left);
+        UiKit.Label(box, "ControlsTitle", "CONTROLS", UIAnchor.Right, new Vector2(-70, 130), new Vector2(920, 50), 32, HorizontalAlign.Left, new Rgba(200, 40, 40));
+        var controls = UiKit.Label(box, "Controls", "", UIAnchor.Right, new Vector2(-70, 250), new Vector2(920, 170), 26, HorizontalAlign.Left);
         controls.VerticalAlign = VerticalAlign.Top;
         pause.AddComponent(new PausePanelText { gameManager = gm, LogText = log, Controls = controls, Settings = settingsScreen.Settings });
         gm.PausePanel = pause;

@@ -26,16 +26,16 @@ public sealed class BrightnessCalibration : Script
 
     public static void Build(Entity page, SettingsService settings)
     {
-        var frame = UiKit.Element(page, "Calibration", UIAnchor.Top, new Vector2(560, 470), new Vector2(440, 380));
+        var frame = UiKit.Element(page, "Calibration", UIAnchor.Top, new Vector2(560, 265), new Vector2(440, 430));
         UiKit.Image(frame, new Rgba(0, 0, 0, 255));
         var script = frame.AddComponent(new BrightnessCalibration { settings = settings });
-        var mark = UiKit.Element(frame, "Mark", UIAnchor.Center, new Vector2(0, -60), new Vector2(120, 120));
+        var mark = UiKit.Element(frame, "Mark", UIAnchor.Center, new Vector2(0, -100), new Vector2(120, 120));
         script.patches[0] = UiKit.Image(mark, Rgba.Black);
-        var dim = UiKit.Element(frame, "Dim", UIAnchor.Center, new Vector2(-120, 70), new Vector2(90, 60));
+        var dim = UiKit.Element(frame, "Dim", UIAnchor.Center, new Vector2(-120, 30), new Vector2(90, 60));
         script.patches[1] = UiKit.Image(dim, Rgba.Black);
-        var light = UiKit.Element(frame, "Light", UIAnchor.Center, new Vector2(120, 70), new Vector2(90, 60));
+        var light = UiKit.Element(frame, "Light", UIAnchor.Center, new Vector2(120, 30), new Vector2(90, 60));
         script.patches[2] = UiKit.Image(light, Rgba.Black);
-        UiKit.Label(frame, "Text", "Adjust until the mark is barely visible", UIAnchor.Bottom, new Vector2(0, -24), new Vector2(420, 70), 28);
+        UiKit.Label(frame, "Text", "Adjust until the mark is barely visible", UIAnchor.Bottom, new Vector2(0, -20), new Vector2(420, 80), 28);
     }
 
     protected override void onFrame()

@@ -47,18 +47,18 @@ public sealed class KeysPage
             var row = rows[i];
             var column = i / perColumn;
             var x = column == 0 ? -400 : 400;
-            var y = 270 + (i % perColumn) * 70;
-            UiKit.Label(content, "Action" + row.Action, row.Label, UIAnchor.Top, new Vector2(x - 215, y), new Vector2(330, 60), 30, HorizontalAlign.Left);
+            var y = 265 + (i % perColumn) * 60;
+            UiKit.Label(content, "Action" + row.Action, row.Label, UIAnchor.Top, new Vector2(x - 240, y), new Vector2(300, 52), 28, HorizontalAlign.Left);
             for (var slot = 0; slot < 2; slot++)
             {
                 var s = slot;
-                var cell = UiKit.Button(content, $"Key{row.Action}{slot}", "-", UIAnchor.Top, new Vector2(x + 60 + slot * 170, y), new Vector2(160, 60),
-                    () => page.StartListening(row.Action, s), fontSize: 30);
+                var cell = UiKit.Button(content, $"Key{row.Action}{slot}", "-", UIAnchor.Top, new Vector2(x - 5 + slot * 160, y), new Vector2(150, 52),
+                    () => page.StartListening(row.Action, s), fontSize: 28);
                 page.cells.Add((row.Action, slot, cell, cell.Entity.FindChild("Label")!.GetComponent<UIText>()!));
             }
-            UiKit.Label(content, "Pad" + row.Action, row.Pad, UIAnchor.Top, new Vector2(x + 305, y), new Vector2(130, 60), 24, color: new Rgba(150, 150, 160));
+            UiKit.Label(content, "Pad" + row.Action, row.Pad, UIAnchor.Top, new Vector2(x + 315, y), new Vector2(140, 52), 24, color: new Rgba(150, 150, 160));
         }
-        page.warning = UiKit.Label(content, "Warning", "", UIAnchor.Bottom, new Vector2(0, -215), new Vector2(1500, 50), 30, color: Clash);
+        page.warning = UiKit.Label(content, "Warning", "", UIAnchor.Top, new Vector2(400, 265 + perColumn * 60 - 60), new Vector2(760, 52), 28, color: Clash);
 
         return page;
     }

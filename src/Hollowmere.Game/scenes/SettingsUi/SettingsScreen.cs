@@ -43,7 +43,7 @@ public sealed class SettingsScreen : Script
     {
         var canvas = UiKit.Canvas(scene, "SettingsCanvas", CanvasOrder);
         var root = UiKit.Fill(canvas, "SettingsScreen");
-        UiKit.Image(root, new Rgba(0, 0, 0, 200));
+        UiKit.Image(root, new Rgba(0, 0, 0, 235));
         var screen = root.AddComponent(new SettingsScreen());
         screen.Build(root, settings);
         root.SetActive(false);
@@ -61,8 +61,10 @@ public sealed class SettingsScreen : Script
     private void Build(Entity root, SettingsService service)
     {
         settings = service;
+        var rim = UiKit.Element(root, "Rim", UIAnchor.Center, Vector2.Zero, BoxSize + new Vector2(8, 8));
+        UiKit.Image(rim, new Rgba(90, 20, 24, 255));
         var box = UiKit.Element(root, "Box", UIAnchor.Center, Vector2.Zero, BoxSize);
-        UiKit.Image(box, new Rgba(12, 11, 15, 252), "panel-frame");
+        UiKit.Image(box, new Rgba(14, 12, 16, 255));
         UiKit.Label(box, "Title", "SETTINGS", UIAnchor.Top, new Vector2(0, 70), new Vector2(900, 100), 64, color: new Rgba(200, 40, 40));
 
         for (var i = 0; i < SettingPages.Names.Length; i++)

@@ -154,3 +154,31 @@ public sealed class LevelEightLockedDoorTests
         Assert.True(g.Player.Transform.Position.X < door.Transform.Position.X - 1f);
     }
 }
+
+public sealed class LevelOneKillersTests
+{
+    [Fact]
+    public void In_level_one_s_lobby_the_killers_turn_to_her_and_the_second_one_comes_for_her()
+    {
+        using var g = new GameFixture(1);
+        var root = g.GM.LevelDependendItem[0];
+        g.H.PhysicsSteps(1);
+        g.GM.CurrentLevelScript!.StopAllRoutines();
+        g.GM.ActiveConrtol();
+        var volume = root.FindChild("LookAtPlayer")!;
+        var killers = volume.GetComponent<RandomEvent>()!.Killers;
+        g.Player.Transform.Position = volume.Transform.Position with { Y = 0 };
+        g.H.Seconds(1.0);
+        foreach (var killer in killers)
+        {
+            var toHer = Vector3.Normalize((g.Player.Transform.Position - killer!.Transform.Position) with { Y = 0 });
+            Assert.True(Vector3.Dot(killer.Transform.Forward, toHer) > 0.95f, $"{killer.Name} does not face her");
+        }
+        var hunter = killers[1]!.GetComponent<AIHuntPlayer>()!;
+        Assert.False(hunter.Enabled);
+        g.H.Seconds(4.8);
+        Assert.True(hunter.Enabled);
+        // She stands within its reach: it comes and catches her.
+        g.H.Until(() => !g.GM.IsPlayerAlive, 6, "the killer's catch");
+    }
+}

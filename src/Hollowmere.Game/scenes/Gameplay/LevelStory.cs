@@ -61,7 +61,7 @@ internal static class LevelStory
                     look.Target = s.Player.Transform;
                     look.KeepLookingAtTarget = true;
                 }
-            // The second killer hunts her once the scene lets it loose.
+            // The second killer hunts her, wherever she is, once the scene lets it loose.
             if (e.Killers[1] is { } hunter) Hunter(hunter, s.Player.Transform).Enabled = false;
         });
     }
@@ -195,7 +195,7 @@ internal static class LevelStory
         e.Layer = Layers.Enemy;
         e.AddComponent(new NavAgent { Speed = EnemyRigs.HunterSpeed, Acceleration = 10f, AngularSpeed = 540f, Radius = 0.35f });
         e.AddComponent(new EnemyGait { Moving = CharacterControllers.Sprint });
-        return e.AddComponent(new AIHuntPlayer { target = target, HuntPlayer = true, HuntInRange = true });
+        return e.AddComponent(new AIHuntPlayer { target = target, HuntPlayer = true });
     }
 
     /// <summary>The rotation of an eye at <paramref name="from"/> looking at <paramref name="to"/>.</summary>

@@ -75,8 +75,9 @@ internal static class WindowHost
         double? botDoneAt = null;
         while (!Raylib.WindowShouldClose() && !session.QuitRequested)
         {
-            // After the bot is done the window shows the end for two seconds, then closes.
-            if (session.Bot is { Finished: true } && (botDoneAt ??= app.Time.RealTime) + 2 <= app.Time.RealTime)
+            // After the bot is done the window shows the end for two seconds, then closes (a
+            // screenshot still to take keeps it open until then).
+            if (session.Bot is { Finished: true } && o.ScreenshotFile is null && (botDoneAt ??= app.Time.RealTime) + 2 <= app.Time.RealTime)
                 return AutoplayReport.Print(session.Bot.Outcome, Console.Out, o.Autoplay ?? 0);
             var dt = fixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
 

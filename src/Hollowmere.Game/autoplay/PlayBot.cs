@@ -69,6 +69,9 @@ public sealed class PlayBot
 
     public bool Finished => Outcome is not null;
 
+    /// <summary>The goal being worked on (from 0); the route's length once all are done.</summary>
+    public int GoalIndex => goalIndex;
+
     /// <summary>The game time the level has run, from the bot's first frame in it.</summary>
     public double Elapsed { get; private set; }
 
@@ -349,7 +352,16 @@ public sealed class PlayBot
     private static bool IsDown(Entity enemy) =>
         enemy.GetComponent<AIController>() is { IsDead: true } || enemy.GetComponent<AIHuntPlayer>() is { IsDead: true };
 
-    private Entity? FindInLevel(string? name) => name is null || levelRoot is null ? null : levelRoot.FindDescendant(name);
+    // The last entity found, kept so that a goal does not search the level's tree every frame.
+    private Entity? found;
+
+    private Entity? FindInLevel(string? name)
+    {
+        if (name is null || levelRoot is null) return null;
+        if (found is { Exists: true } && found.Name == name) return found;
+        found = levelRoot.FindDescendant(name);
+        return found;
+    }
 
     private bool TryPlace(RoutePlace place, out Vector3 at, out LevelBox? box)
     {

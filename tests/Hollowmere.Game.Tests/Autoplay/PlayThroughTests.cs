@@ -27,6 +27,10 @@ public sealed class PlayThroughTests
         Assert.NotEmpty(plays);
         Assert.All(plays, d => Assert.Contains(d, outcome.DialoguesPlayed));
         Assert.DoesNotContain(run.H.Log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+        // The last level ends the game: its panel, and no next level stored.
+        var gm = run.H.App.Find("GameManager")!.GetComponent<Game.Play.GameManager>()!;
+        Assert.Equal(level == Levels.LevelTable.Count, gm.GameEndPanel.ActiveSelf);
+        Assert.Equal(level == Levels.LevelTable.Count ? level : level + 1, run.H.Store.GetInt(Game.Play.ProgressKeys.CurrentLevel));
     }
 
     [Theory]

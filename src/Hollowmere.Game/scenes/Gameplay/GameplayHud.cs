@@ -42,16 +42,32 @@ internal static class GameplayHud
     {
         var screen = UiKit.Fill(canvas, "TextMessageScreen");
         UiKit.Image(screen, UiKit.ScrimColor);
-        var phone = UiKit.Element(screen, "PhoneFrame", UIAnchor.Center, Vector2.Zero, new Vector2(560, 900));
-        UiKit.Image(phone, new Rgba(14, 14, 18, 250), "phone-frame");
-        UiKit.Label(phone, "From", "LILY", UIAnchor.Top, new Vector2(0, 80), new Vector2(480, 60), 44, color: new Rgba(200, 60, 60));
-        UiKit.Label(phone, "Message1", "mom where r u", UIAnchor.Top, new Vector2(0, 200), new Vector2(480, 60), 36, HorizontalAlign.Left);
-        UiKit.Label(phone, "Message2", "its under the house. it has my voice", UIAnchor.Top, new Vector2(0, 300), new Vector2(480, 100), 36, HorizontalAlign.Left);
-        UiKit.Label(phone, "Message3", "dont follow the man in the coat", UIAnchor.Top, new Vector2(0, 420), new Vector2(480, 100), 36, HorizontalAlign.Left);
-        UiKit.Label(phone, "Read", "Read 3:14 AM", UIAnchor.Top, new Vector2(0, 540), new Vector2(480, 50), 28, HorizontalAlign.Right, new Rgba(140, 140, 150));
+        // Lily's phone as she finds it: its screen still lit, her last messages on it.
+        var phone = UiKit.Element(screen, "PhoneFrame", UIAnchor.Center, Vector2.Zero, new Vector2(580, 980));
+        UiKit.Image(phone, new Rgba(10, 10, 12, 255), "phone-frame");
+        var display = UiKit.Element(phone, "PhoneScreen", UIAnchor.Center, new Vector2(0, -10), new Vector2(520, 880));
+        UiKit.Image(display, new Rgba(22, 24, 32, 255));
+        var dim = new Rgba(140, 140, 150);
+        UiKit.Label(display, "Clock", "3:14", UIAnchor.TopLeft, new Vector2(40, 24), new Vector2(120, 40), 26, HorizontalAlign.Left, dim);
+        UiKit.Label(display, "Battery", "4%", UIAnchor.TopRight, new Vector2(-40, 24), new Vector2(100, 40), 26, HorizontalAlign.Right, new Rgba(200, 70, 60));
+        var header = UiKit.Element(display, "Header", UIAnchor.Top, new Vector2(0, 80), new Vector2(520, 90));
+        UiKit.Image(header, new Rgba(32, 34, 44, 255));
+        UiKit.Label(header, "From", "Lily", UIAnchor.Center, new Vector2(0, -10), new Vector2(460, 50), 40, color: new Rgba(220, 80, 80));
+        UiKit.Label(header, "Kind", "mobile", UIAnchor.Center, new Vector2(0, 26), new Vector2(460, 30), 22, color: dim);
+        var messages = new[] { ("mom where r u", 70f), ("its under the house. it has my voice", 110f), ("dont follow the man in the coat", 110f) };
+        var y = 200f;
+        for (var i = 0; i < messages.Length; i++)
+        {
+            var (text, height) = messages[i];
+            var bubble = UiKit.Element(display, $"Message{i + 1}", UIAnchor.TopLeft, new Vector2(40, y), new Vector2(400, height));
+            UiKit.Image(bubble, new Rgba(58, 60, 72, 255));
+            UiKit.Label(bubble, "Text", text, UIAnchor.Center, Vector2.Zero, new Vector2(360, height - 16), 32, HorizontalAlign.Left);
+            y += height + 24;
+        }
+        UiKit.Label(display, "Read", "Read 3:14 AM", UIAnchor.TopRight, new Vector2(-80, y), new Vector2(320, 40), 24, HorizontalAlign.Right, dim);
         // BACK puts the phone away first (bound here, before level 4 binds its completion), so
         // the screen no longer covers the complete panel's buttons.
-        var back = UiKit.Button(phone, "TextMessageBackBtn", "BACK", UIAnchor.Bottom, new Vector2(0, -90), new Vector2(360, 100), () => screen.SetActive(false), Key.Enter);
+        var back = UiKit.Button(display, "TextMessageBackBtn", "BACK", UIAnchor.Bottom, new Vector2(0, -80), new Vector2(360, 96), () => screen.SetActive(false), Key.Enter);
         screen.SetActive(false);
         return (screen, back);
     }
@@ -138,9 +154,19 @@ internal static class GameplayHud
 
         var end = UiKit.Fill(canvas, "GameEndPanel");
         UiKit.Image(end, new Rgba(0, 0, 0, 235));
-        UiKit.Label(end, "Title", "SHE IS SAFE", UIAnchor.Center, new Vector2(0, -160), new Vector2(1400, 140), 96, color: new Rgba(200, 40, 40));
-        UiKit.Label(end, "Story", "Hollowmere lets go of its daughter. For now.", UIAnchor.Center, new Vector2(0, -30), new Vector2(1400, 80), 44);
-        UiKit.Button(end, "MenuBtn", "MAIN MENU", UIAnchor.Center, new Vector2(0, 140), WideButton, gm.ToMainMenu, Key.Enter);
+        // The last level's end: what the player sees after the tenth level.
+        UiKit.Label(end, "Title", "YOU BROUGHT HER HOME", UIAnchor.Center, new Vector2(0, -330), new Vector2(1600, 140), 96, color: new Rgba(200, 40, 40));
+        var story = new[]
+        {
+            "Dawn finds them on the road out of Hollowmere, Lily's hand in hers.",
+            "Behind them the house stands dark, and the voice in Lily's head is quiet.",
+            "Whatever lives beneath it is still hungry. It will not have her.",
+        };
+        for (var i = 0; i < story.Length; i++)
+            UiKit.Label(end, $"Story{i + 1}", story[i], UIAnchor.Center, new Vector2(0, -170 + i * 70), new Vector2(1600, 64), 38);
+        UiKit.Label(end, "TheEnd", "THE END", UIAnchor.Center, new Vector2(0, 90), new Vector2(1000, 90), 64, color: new Rgba(230, 225, 215));
+        UiKit.Label(end, "Thanks", "All ten levels played. Thank you for playing.", UIAnchor.Center, new Vector2(0, 170), new Vector2(1400, 56), 32, color: new Rgba(150, 146, 140));
+        UiKit.Button(end, "MenuBtn", "MAIN MENU", UIAnchor.Center, new Vector2(0, 290), WideButton, gm.ToMainMenu, Key.Enter);
         end.SetActive(false);
         gm.GameEndPanel = end;
 

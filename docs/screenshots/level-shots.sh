@@ -18,13 +18,13 @@ sed 's/^press Enter$/wait 3\npress Enter/' src/Hollowmere.Game/scenes/routes/lev
 only=${2:-}
 shots=(
   "1 killers 31.8"
-  "2 boss 34.0"
+  "2 the-boss 34.0"
   "3 lights 23.2"
   "4 phone $((34 + 2)).0 $tmp/level_04.route"
   "5 zombie-door 6.6"
   "6 safe-house 10.4"
   "7 stranger 13.0"
-  "8 boss 28.2"
+  "8 doors 28.2"
   "9 guards 28.6"
   "10 the-end 32.5"
 )

@@ -22,9 +22,10 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
-    public void The_keyboard_reaches_settings_from_the_pause_panel_changes_a_row_at_once_and_back_keeps_it()
+    public void The_keyboard_reaches_settings_from_the_pause_panel_changes_a_row_at_once_and_back_keeps_it_across_a_restart()
     {
-        var settings = SettingsService.InMemory();
+        var folder = Directory.CreateTempSubdirectory("hollowmere-settings-screen-").FullName;
+        var settings = SettingsService.Open(folder, new Testing.RecordingLog());
         using var f = new GameFixture(level: 1, settings: settings);
         f.H.Seconds(0.5);
         PauseWithKeys(f);
@@ -50,6 +51,10 @@ public sealed class SettingsScreenTests
         Assert.True(f.GM.PausePanel.ActiveSelf);
         Assert.Equal("SettingsBtn", Focused(f)!.Entity.Name);
         Assert.Equal(1.1f, settings.Current.MouseSensitivity, 3);
+
+        var restarted = SettingsService.Open(folder, new Testing.RecordingLog());
+        Assert.Equal(1.1f, restarted.Current.MouseSensitivity, 3);
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]

@@ -61,7 +61,8 @@ internal static class WindowHost
 
         var input = new InputMapper();
         using var quickClicks = XInputClicks.TryOpen(log);
-        var device = new RaylibInputDevice { Clicks = quickClicks };
+        using var padTaps = PadTaps.TryOpen(log);
+        var device = new RaylibInputDevice { Clicks = quickClicks, Taps = padTaps };
         using var frame = new FramePresenter(log, o.Mute, session.Settings.Current.MasterVolume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var applier = new SettingsApplier(session.Settings, input, frame, o.Mute);
         applier.Update();
@@ -106,7 +107,7 @@ internal static class WindowHost
             }
 
             // Read every frame, so clicks made while the game was away from the window are dropped, not kept.
-            quickClicks?.Poll();
+            device.Poll();
             if (advertUp)
             {
                 // The advert covers the game and takes the pointer.

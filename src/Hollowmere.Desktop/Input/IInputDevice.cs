@@ -41,6 +41,18 @@ internal sealed class RaylibInputDevice : IInputDevice
     /// <summary>Mouse clicks quicker than a frame, where the system can report them; null elsewhere.</summary>
     public QuickClicks? Clicks { get; set; }
 
+    /// <summary>Gamepad taps quicker than a frame, where the pad's event device can be read; null elsewhere.</summary>
+    public PadTaps? Taps { get; set; }
+
+    private static readonly Func<GamepadButton, bool> RaylibSeesButton = b => Raylib.IsGamepadButtonDown(Pad, b) || Raylib.IsGamepadButtonPressed(Pad, b);
+
+    /// <summary>Reads the quick taps and clicks of the last frame; call once a frame before sampling.</summary>
+    public void Poll()
+    {
+        Clicks?.Poll();
+        Taps?.Poll(RaylibSeesButton);
+    }
+
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
     public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
@@ -55,7 +67,7 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public bool GamepadAvailable => Raylib.IsGamepadAvailable(Pad);
     public bool IsButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(Pad, button);
-    public bool ButtonPressed(GamepadButton button) => Raylib.IsGamepadButtonPressed(Pad, button);
+    public bool ButtonPressed(GamepadButton button) => Raylib.IsGamepadButtonPressed(Pad, button) || (Taps?.Tapped(button) ?? false);
     public float Axis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Pad, axis);
 
     /// <summary>Called once a frame after the mapper read the devices.</summary>

@@ -15,7 +15,7 @@ namespace Hollowmere.Desktop.Tests.Docs;
 /// question, the main menu, the power selector and two level stations. A stage hand in the menu
 /// scene calls the controller's own operations at set moments of real time.
 /// </summary>
-[Collection("Game windows")]
+[Collection(Window.WindowCollection.Name)]
 public sealed class MenuDocScreenshots
 {
     private const string Answered = """{ "format": 1, "ints": { "showConsent": 1, "FirstTime": 1, "EarnedCoins": 2350 }, "strings": {} }""";

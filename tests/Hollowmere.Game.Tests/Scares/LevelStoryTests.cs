@@ -182,3 +182,20 @@ public sealed class LevelOneKillersTests
         g.H.Until(() => !g.GM.IsPlayerAlive, 6, "the killer's catch");
     }
 }
+
+public sealed class LevelOnePictureTests
+{
+    [Fact]
+    public void In_level_one_s_living_room_the_picture_falls_to_the_floor_and_she_speaks_of_it()
+    {
+        using var g = new GameFixture(1);
+        var root = g.GM.LevelDependendItem[0];
+        var frame = root.FindChild("PictureFrame_0")!;
+        var hanging = frame.Transform.Position;
+        Assert.True(hanging.Y > 1f);
+        g.Player.Transform.Position = root.FindChild("DropPicture")!.Transform.Position with { Y = 0 };
+        g.H.Seconds(1);
+        Assert.True(Vector3.Distance(hanging with { Y = 0.04f }, frame.Transform.Position) < 1e-3f, $"the picture is at {frame.Transform.Position}");
+        Assert.True(g.GM.level_1!.HasPlayed(3));
+    }
+}

@@ -22,6 +22,12 @@ internal static class Program
             Console.Error.WriteLine(noWindow);
             return HostOptionsParser.UsageExitCode;
         }
+        if (!options.Headless)
+        {
+            // CPU work of the window's first frame, begun now so it runs while the scene is built and the window opens.
+            Rendering.SurfaceTextures.StartPreparing();
+            UI.UIFont.StartPreparing();
+        }
         if (options.Autoplay is { } level) return Autoplay(options, level);
         if (options.Monkey is { } seed) return Hosting.Monkey.MonkeyRun.Run(options, seed);
         using var session = options.Demo

@@ -3,25 +3,40 @@ using Raylib_cs;
 
 namespace Hollowmere.Desktop.Rendering;
 
-/// <summary>The generated textures of the named materials, made from noise at start.</summary>
+/// <summary>
+/// The generated textures of the named materials, made from noise at start. The noise is CPU
+/// work that <see cref="StartPreparing"/> begins on worker threads while the window opens; the
+/// constructor only uploads.
+/// </summary>
 internal sealed class SurfaceTextures : IDisposable
 {
     private const int Size = 256;
+    private static Task<(string Name, Color[] Pixels)[]>? preparing;
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
 
     public Texture2D White { get; }
 
+    /// <summary>Begins the noise; the constructor takes it (or makes it then).</summary>
+    public static void StartPreparing() => preparing ??= Task.Run(Prepare);
+
     public SurfaceTextures()
     {
-        White = Make(static (_, _) => new Color(255, 255, 255, 255), 4);
+        White = Upload(Fill(static (_, _) => new Color(255, 255, 255, 255), 4), 4);
         textures[Materials.Plain] = White;
-        textures[Materials.Plaster] = Make(Plaster);
-        textures[Materials.Wood] = Make(Wood);
-        textures[Materials.Concrete] = Make(Concrete);
-        textures[Materials.Metal] = Make(Metal);
-        textures[Materials.Fabric] = Make(Fabric);
-        textures[Materials.Skin] = Make(Skin);
-        textures["ceiling"] = Make(Ceiling);
+        var prepared = (Interlocked.Exchange(ref preparing, null) ?? Task.FromResult(Prepare())).Result;
+        foreach (var (name, pixels) in prepared) textures[name] = Upload(pixels, Size);
+    }
+
+    private static (string Name, Color[] Pixels)[] Prepare()
+    {
+        (string Name, Func<int, int, Color> Pixel)[] looks =
+        [
+            (Materials.Plaster, Plaster), (Materials.Wood, Wood), (Materials.Concrete, Concrete), (Materials.Metal, Metal),
+            (Materials.Fabric, Fabric), (Materials.Skin, Skin), ("ceiling", Ceiling),
+        ];
+        var made = new (string, Color[])[looks.Length];
+        Parallel.For(0, looks.Length, i => made[i] = (looks[i].Name, Fill(looks[i].Pixel, Size)));
+        return made;
     }
 
     /// <summary>The texture of a material; unknown names get the plain one.</summary>
@@ -96,9 +111,7 @@ internal sealed class SurfaceTextures : IDisposable
         return Grey(0.9f + n * 0.1f);
     }
 
-    private static Texture2D Make(Func<int, int, Color> pixel) => Make(pixel, Size);
-
-    private static unsafe Texture2D Make(Func<int, int, Color> pixel, int size)
+    private static Color[] Fill(Func<int, int, Color> pixel, int size)
     {
         var pixels = new Color[size * size];
         // Rows are independent; spreading them over the cores keeps start-up short.
@@ -106,6 +119,11 @@ internal sealed class SurfaceTextures : IDisposable
         {
             for (var x = 0; x < size; x++) pixels[y * size + x] = pixel(x, y);
         });
+        return pixels;
+    }
+
+    private static unsafe Texture2D Upload(Color[] pixels, int size)
+    {
         var image = Raylib.GenImageColor(size, size, Color.White);
         var data = (Color*)image.Data;
         for (var i = 0; i < pixels.Length; i++) data[i] = pixels[i];

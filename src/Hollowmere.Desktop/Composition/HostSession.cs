@@ -65,11 +65,16 @@ internal sealed class HostSession : IDisposable
 
     /// <summary>
     /// The player's settings file, with the command line's overrides for this run. Headless runs
-    /// read it but never write it, so a test or bot run cannot change a player's keys.
+    /// read it but never write it, so a test or bot run cannot change a player's keys; screenshot
+    /// runs use the defaults unless given <c>--config-dir</c>.
     /// </summary>
     public static SettingsService OpenSettings(HostOptions options, ILog log)
     {
-        var settings = SettingsService.Open(ConfigFolder.Locate(options.ConfigDir), log, writable: !options.Headless);
+        // A screenshot run draws the same picture on every machine: the player's own settings
+        // (brightness, field of view) stay out of it unless a settings folder is given.
+        var settings = options.ScreenshotFile is not null && options.ConfigDir is null
+            ? SettingsService.InMemory()
+            : SettingsService.Open(ConfigFolder.Locate(options.ConfigDir), log, writable: !options.Headless);
         if (options.SizeGiven)
         {
             settings.Override(SettingFields.WindowWidth, s => s.WindowWidth = options.Width);

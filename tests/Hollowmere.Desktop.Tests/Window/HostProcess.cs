@@ -15,6 +15,7 @@ internal sealed class HostProcess : IDisposable
     private readonly StringBuilder stderr = new();
     private readonly TaskCompletionSource outClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource errClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly string configHome;
 
     public HostProcess(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
     {
@@ -27,6 +28,10 @@ internal sealed class HostProcess : IDisposable
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hollowmere.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
+        // A game under test never reads or writes the account's own settings (keys, brightness):
+        // unless a test gives --config-dir, they live in a folder of this process's own.
+        configHome = Directory.CreateTempSubdirectory("hollowmere-config-").FullName;
+        info.Environment["XDG_CONFIG_HOME"] = configHome;
         environment?.Invoke(info.Environment);
         process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => Take(stdout, outClosed, e.Data);
@@ -78,6 +83,7 @@ internal sealed class HostProcess : IDisposable
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.Dispose();
+        try { Directory.Delete(configHome, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     private string Err()

@@ -56,4 +56,21 @@ public sealed class MenuRewardTests
         Assert.Single(m.H.Ads.Shows);
         Assert.Equal(500, m.H.Store.GetInt(ProgressKeys.EarnedCoins));
     }
+
+    [Fact]
+    public void Enter_on_the_consent_question_opens_the_reward_without_claiming_it()
+    {
+        // The intro skipped, the question still open.
+        using var m = new MenuFixture(beforeStart: h => h.Store.SetInt(ProgressKeys.ShowConsent, 0));
+        m.H.Until(() => m.H.Scene.Find("YesBtn") is not null, 30, "the consent question");
+        m.H.RealSeconds(0.5);
+        m.Tap(Engine.Input.Key.Enter);
+        m.H.RealSeconds(1);
+        Assert.True(m.CM.DailyRewardPanel.ActiveSelf);
+        Assert.True(Daily(m)._rewaredReady);
+        Assert.Equal(0, m.H.Store.GetInt(ProgressKeys.EarnedCoins));
+
+        m.Tap(Engine.Input.Key.Enter);
+        Assert.Equal(50, m.H.Store.GetInt(ProgressKeys.EarnedCoins));
+    }
 }

@@ -24,6 +24,7 @@ public sealed class AdsManager : Script
     private bool internalSubscribed;
     private bool consent;
     private bool backgrounded;
+    private bool watchedToEnd;
 
     // A failed load is tried again after a delay that doubles up to a minute (negative: none due).
     private double retryDelay = FirstRetrySeconds;
@@ -111,6 +112,8 @@ public sealed class AdsManager : Script
 
     private void OnClosed(string placement)
     {
+        if (!watchedToEnd) Log.Info("Ads: the rewarded video was closed before its end; no reward.");
+        watchedToEnd = false;
         // The ask that showed this video is over: a later video must not pay it again.
         RewardedAdsManager.RewardName = null;
         ForgetListener();
@@ -141,6 +144,7 @@ public sealed class AdsManager : Script
 
     public void onRewardedVideoCompleted(string p)
     {
+        watchedToEnd = true;
         Log.Info("Ads: the rewarded video was watched to its end.");
         var dispatcher = FindScript<RewardedAdsManager>();
         if (dispatcher is not null) dispatcher.RewardedAdCompletedCallback();

@@ -21,7 +21,7 @@ namespace Hollowmere.Desktop.Tests.Docs;
 /// menu's video. Off unless
 /// HOLLOWMERE_DOC_SHOTS names the folder to write to, under a display.
 /// </summary>
-[Collection("Game windows")]
+[Collection(Window.WindowCollection.Name)]
 public sealed class RewardScreenshots
 {
     [DocShotFact]

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Hollowmere.Desktop.CommandLine;
+using Hollowmere.Desktop.Composition;
+using Hollowmere.Desktop.Hosting;
+using Hollowmere.Engine.Loop;
+using Hollowmere.Engine.Routines;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Engine.Services;
+using Hollowmere.Engine.UI;
+using Hollowmere.Game;
+using Hollowmere.Game.Play;
+using Hollowmere.Game.Rewards;
+using Hollowmere.Game.Scenes.Menu;
+using Hollowmere.Testing;
+
+namespace Hollowmere.Desktop.Tests.Window;
+
+/// <summary>
+/// The menu's video in the real window: its offer clicked with the X pointer, the advert closed
+/// early with Esc (no coins), then watched to its end and collected with Enter (500 coins). Keys
+/// go through xdotool as real key presses; a stage hand in the menu paces them on the game's clock.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class AdvertWindowTests
+{
+    [PointerFact]
+    public void The_advert_closed_early_pays_nothing_and_collected_at_its_end_pays_five_hundred()
+    {
+        var data = Directory.CreateTempSubdirectory("hollowmere-advert-").FullName;
+        try
+        {
+            var store = new KeyValueStore(data, new RecordingLog());
+            store.SetInt(ProgressKeys.ShowConsent, 1);
+            store.SetInt(ProgressKeys.FirstTime, 1);
+            var hand = new StageHand();
+            var log = new StringWriter();
+            using (var session = HostSession.Start(new HostOptions { Mute = true, DataDir = data, SkipIntro = true }, new Staged(hand), console: log))
+                Assert.Equal(0, WindowHost.Run(session));
+            var output = log.ToString();
+            Assert.True(hand.Failure is null, hand.Failure + "\n" + output);
+            Assert.Equal(0, hand.CoinsAfterEarlyClose);
+            Assert.Contains("Ads: the rewarded video was closed before its end; no reward.", output);
+            Assert.Contains("Ads: the rewarded video was watched to its end.", output);
+            Assert.Equal(500, new KeyValueStore(data, new RecordingLog()).GetInt(ProgressKeys.EarnedCoins, 0));
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    private sealed class Staged(StageHand hand) : IGameContent
+    {
+        private readonly HollowmereGame game = new() { SkipIntro = true };
+
+        public void RegisterScenes(SceneManager scenes)
+        {
+            game.RegisterScenes(scenes);
+            scenes.Register(HollowmereGame.MenuScene, "Menu", s =>
+            {
+                MenuScene.Build(s);
+                s.CreateEntity("StageHand").AddComponent(hand);
+            });
+        }
+
+        public void ResetStatics() => game.ResetStatics();
+    }
+
+    private sealed class StageHand : Script
+    {
+        public string? Failure;
+        public int CoinsAfterEarlyClose = -1;
+
+        private IAdService Ads => App.Services.Ads;
+
+        protected override void onBegin() => StartRoutine(Play());
+
+        private IEnumerator<Wait> Play()
+        {
+            var started = Time.RealTime;
+            bool Late() => Time.RealTime - started > 40;
+
+            yield return Wait.Until(() => AdsManager.Instance!.RewardedReady || Late());
+            ClickOffer();
+            yield return Wait.Until(() => Ads.Showing is not null || Late());
+            if (Ads.Showing is null) { Fail("the first advert did not show"); yield break; }
+            yield return Wait.RealSeconds(1);
+            Key("Escape");
+            yield return Wait.Until(() => Ads.Showing is null || Late());
+            CoinsAfterEarlyClose = Store.GetInt(ProgressKeys.EarnedCoins, 0);
+
+            yield return Wait.Until(() => AdsManager.Instance!.RewardedReady || Late());
+            ClickOffer();
+            yield return Wait.Until(() => Ads.Showing is { Finished: true } || Late());
+            if (Ads.Showing is null) { Fail("the second advert did not show to its end"); yield break; }
+            // Enter before the end would not collect; at the end it does.
+            Key("Return");
+            yield return Wait.Until(() => Ads.Showing is null || Late());
+            if (Late()) Fail("timed out");
+            App.RequestQuit();
+        }
+
+        private void Fail(string what)
+        {
+            Failure = what;
+            App.RequestQuit();
+        }
+
+        private void ClickOffer()
+        {
+            var at = Find("claim500_btn")!.GetComponent<UIRect>()!.ScreenRect.Center;
+            var window = X11Pointer.FindWindow("Hollowmere");
+            Task.Run(() => X11Pointer.Click(window, (int)at.X, (int)at.Y, holdMs: 150));
+        }
+
+        // The window takes the keyboard focus first: without a window manager nothing gives it.
+        private static void Key(string key) =>
+            Task.Run(() => Process.Start("xdotool", ["search", "--name", "^Hollowmere$", "windowfocus", "--sync", "key", key])?.WaitForExit(5000));
+    }
+}

@@ -96,7 +96,7 @@ internal static class WindowHost
             applier.Update();
             var screenshotAsked = Raylib.IsKeyPressed(KeyboardKey.F12);
 
-            var advertUp = frame.Advert.IsShowing(app.Services.Ads);
+            var advertUp = frame.Advert.TakesInput(app.Services.Ads);
             var wantCapture = capture.Update(app.Input.LookCaptured && !fixedStep, focused,
                 Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsMouseButtonPressed(MouseButton.Left), covered: advertUp);
             if (wantCapture != cursorCaptured)
@@ -110,7 +110,7 @@ internal static class WindowHost
             device.Poll();
             if (advertUp)
             {
-                // The advert covers the game and takes the pointer.
+                // The advert covers the game and takes the pointer and the keys.
                 app.Input.Clear();
                 frame.Advert.HandlePointer(app.Services.Ads, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left));
                 AdvertOverlay.HandleKeys(app.Services.Ads.Showing,

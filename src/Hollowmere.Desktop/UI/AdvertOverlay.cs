@@ -33,8 +33,27 @@ internal sealed class AdvertOverlay
         this.pictures = pictures;
     }
 
+    private bool heldAfterClose;
+
     /// <summary>True while an advert covers the game; the host keeps the game's input clear then.</summary>
     public bool IsShowing(IAdService ads) => ads.Showing is not null;
+
+    /// <summary>
+    /// True while an advert covers the game, and after it closes until the keys and buttons that
+    /// closed it are let go, so the press that closed it does not also act on the game behind.
+    /// </summary>
+    public bool TakesInput(IAdService ads)
+    {
+        if (ads.Showing is not null) return heldAfterClose = true;
+        if (!heldAfterClose) return false;
+        heldAfterClose = AnyAdvertKeyDown();
+        return heldAfterClose;
+    }
+
+    private static bool AnyAdvertKeyDown() =>
+        Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.X) || Raylib.IsKeyDown(KeyboardKey.Enter) ||
+        Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsMouseButtonDown(MouseButton.Left) ||
+        Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
 
     /// <summary>The close button's rectangle for a window of this size.</summary>
     public static Rectangle CloseButton(int width, int height)

@@ -36,7 +36,11 @@ public sealed class AdvertWindowTests
             var hand = new StageHand();
             var log = new StringWriter();
             using (var session = HostSession.Start(new HostOptions { Mute = true, DataDir = data, SkipIntro = true }, new Staged(hand), console: log))
+            {
+                // Whatever the keys did, the window closes in the end.
+                using var watchdog = new Timer(_ => session.App.RequestQuit(), null, TimeSpan.FromSeconds(60), Timeout.InfiniteTimeSpan);
                 Assert.Equal(0, WindowHost.Run(session));
+            }
             var output = log.ToString();
             Assert.True(hand.Failure is null, hand.Failure + "\n" + output);
             Assert.Equal(0, hand.CoinsAfterEarlyClose);
@@ -106,13 +110,39 @@ public sealed class AdvertWindowTests
 
         private void ClickOffer()
         {
-            var at = Find("claim500_btn")!.GetComponent<UIRect>()!.ScreenRect.Center;
+            // The key that closed the last advert must not have acted on the menu behind it.
+            if (Find("claim500_btn") is not { } offer)
+            {
+                Fail("the menu's video offer is not on screen");
+                return;
+            }
+            var at = offer.GetComponent<UIRect>()!.ScreenRect.Center;
             var window = X11Pointer.FindWindow("Hollowmere");
             Task.Run(() => X11Pointer.Click(window, (int)at.X, (int)at.Y, holdMs: 150));
         }
 
         // The window takes the keyboard focus first: without a window manager nothing gives it.
-        private static void Key(string key) =>
-            Task.Run(() => Process.Start("xdotool", ["search", "--name", "^Hollowmere$", "windowfocus", "--sync", "key", key])?.WaitForExit(5000));
+        private void Key(string key)
+        {
+            var window = X11Pointer.FindWindow("Hollowmere").ToString();
+            Task.Run(() =>
+            {
+                Run("windowfocus", window);
+                // Held a few frames, as a hand does: a press and release inside one frame is not seen.
+                Run("keydown", key);
+                Thread.Sleep(150);
+                Run("keyup", key);
+            });
+        }
+
+        private static void Run(params string[] args)
+        {
+            var info = new ProcessStartInfo("xdotool") { RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) info.ArgumentList.Add(a);
+            using var p = Process.Start(info)!;
+            var err = p.StandardError.ReadToEnd();
+            p.WaitForExit(5000);
+            if (p.ExitCode != 0) Console.Error.WriteLine($"xdotool {string.Join(' ', args)} failed: {err}");
+        }
     }
 }

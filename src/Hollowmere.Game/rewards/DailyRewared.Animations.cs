@@ -101,6 +101,26 @@ public sealed partial class DailyRewared
         if (!_rewaredReady) nextRewardTime.SetActive(true);
     }
 
+    /// <summary>
+    /// Enter claims: the claim takes the keyboard focus, and keeps it while the panel slides in
+    /// (a sliding claim button leaves the window for a moment and the focus would fall elsewhere).
+    /// </summary>
+    private IEnumerator<Wait> FocusClaim()
+    {
+        if (Claimbtn.GetComponent<UIButton>() is not { } button || Claimbtn.GetComponent<UIRect>() is not { } rect) yield break;
+        var ui = Scene.GetSystem<UISystem>();
+        var until = Time.RealTime + 2;
+        var last = new RectF(float.NaN, 0, 0, 0);
+        while (_rewaredReady && Time.RealTime < until)
+        {
+            if (ui.Focused != button) ui.Focus(button);
+            var now = rect.ScreenRect;
+            if (ui.Focused == button && now.Equals(last)) yield break;
+            last = now;
+            yield return Wait.NextFrame;
+        }
+    }
+
     private IEnumerator<Wait> After(double realSeconds, Action action)
     {
         yield return Wait.RealSeconds(realSeconds);

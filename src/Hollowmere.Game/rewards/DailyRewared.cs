@@ -193,6 +193,7 @@ public sealed partial class DailyRewared : Script
             _showtimeCoroutin = null;
         }
         RefreshCards();
+        if (Entity.ActiveInHierarchy) StartRoutine(FocusClaim());
     }
 
     /// <summary>Claims the offered day: its coins are credited now, once; the figure then counts them in.</summary>

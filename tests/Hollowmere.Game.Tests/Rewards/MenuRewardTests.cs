@@ -70,6 +70,8 @@ public sealed class MenuRewardTests
         Assert.True(Daily(m)._rewaredReady);
         Assert.Equal(0, m.H.Store.GetInt(ProgressKeys.EarnedCoins));
 
+        var ui = m.CM.DailyRewardPanel.Scene.GetSystem<UISystem>();
+        Assert.True(ui.Focused?.Entity.Name is "Claimbtn" or "Day1", $"the focus is on {ui.Focused?.Entity.Name ?? "nothing"}");
         m.Tap(Engine.Input.Key.Enter);
         Assert.Equal(50, m.H.Store.GetInt(ProgressKeys.EarnedCoins));
     }

@@ -38,6 +38,12 @@ public static class CharacterControllers
     public const float WalkThreshold = 0.1f;
     public const float SprintThreshold = 0.6f;
 
+    /// <summary>
+    /// "InputVertical" of a full walk: a walk state, and above the 0.5 that footstep scripts ask
+    /// for before they sound a step, so she is heard walking and not only running.
+    /// </summary>
+    public const float FullWalk = 0.55f;
+
     public static AnimatorController Player()
     {
         var c = Humanoid("Player");

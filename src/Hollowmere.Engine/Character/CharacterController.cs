@@ -72,7 +72,7 @@ public sealed class CharacterController : Script
         if (body is null) Transform.Position += delta;
         CurrentSpeed = moved.Length() / GameTime.FixedDeltaTime;
         if (body is not { RotationFrozen: true }) TurnToward(direction);
-        animator?.SetFloat("InputVertical", sprint ? 1f : 0.5f);
+        animator?.SetFloat("InputVertical", sprint ? 1f : CharacterControllers.FullWalk);
     }
 
     private float CameraYawRadians()

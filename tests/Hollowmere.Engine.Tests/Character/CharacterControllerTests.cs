@@ -59,7 +59,7 @@ public sealed class CharacterControllerTests
         rig.H.Seconds(0.5);
         var walked = rig.Player.Transform.Position.Z - start.Z;
         Assert.InRange(walked, 1.0f, 1.3f);
-        Assert.Equal(0.5f, rig.Player.GetComponent<Animator>()!.GetFloat("InputVertical"));
+        Assert.Equal(CharacterControllers.FullWalk, rig.Player.GetComponent<Animator>()!.GetFloat("InputVertical"));
 
         var mid = rig.Player.Transform.Position;
         rig.H.Hold(Engine.Input.Key.LeftShift);

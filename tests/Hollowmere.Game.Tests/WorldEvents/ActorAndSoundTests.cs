@@ -107,6 +107,18 @@ public sealed class ActorAndSoundTests
     }
 
     [Fact]
+    public void She_is_heard_walking_not_only_running()
+    {
+        using var g = QuietLevel.Start(3);
+        g.H.Seconds(5); // she gets up from the floor first
+        g.H.Sounds.Clear();
+        g.H.Move(new System.Numerics.Vector2(0, 1));
+        g.H.Seconds(1.5);
+        g.H.Move(System.Numerics.Vector2.Zero);
+        Assert.Contains(g.H.Sounds, p => p.Source == "Player" && p.Clip == SoundNames.Footsteps);
+    }
+
+    [Fact]
     public void A_characters_punch_and_flying_death_come_from_the_shared_table_on_its_own_source()
     {
         using var g = QuietLevel.Start(2);

@@ -56,7 +56,7 @@ public sealed class PackageEnemyLook : Script
         bar = Entity.FindChild(BarName);
         fill = bar?.FindChild("Fill")?.Transform;
         playerCamera = Find("PlayerCharacterCamera")?.Transform;
-        cutSceneCamera = Find("CutSceneCamera")?.Transform;
+        cutSceneCamera = Scene.FindIncludingInactive("CutSceneCamera")?.Transform;
     }
 
     protected override void onLateFrame()

@@ -6,9 +6,13 @@ namespace Hollowmere.Testing;
 public sealed class RecordingLog : ILog
 {
     public List<string> Lines { get; } = new();
-    public void Info(string line) => Lines.Add(line);
-    public void Warn(string line) => Lines.Add("WARN " + line);
-    public void Error(string line) => Lines.Add("ERROR " + line);
+
+    /// <summary>False drops the lines (a benchmark: the game's own log folds repeats, a list would only grow).</summary>
+    public bool Keeping { get; set; } = true;
+
+    public void Info(string line) { if (Keeping) Lines.Add(line); }
+    public void Warn(string line) { if (Keeping) Lines.Add("WARN " + line); }
+    public void Error(string line) { if (Keeping) Lines.Add("ERROR " + line); }
     public bool Contains(string line) => Lines.Contains(line);
 }
 

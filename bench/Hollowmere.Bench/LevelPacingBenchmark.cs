@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hollowmere.Desktop.Hosting;
+using Hollowmere.Desktop.Rendering;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.Services;
+using Hollowmere.Game;
+using Hollowmere.Game.Play;
+using Hollowmere.Testing;
+using Raylib_cs;
+
+namespace Hollowmere.Bench;
+
+/// <summary>
+/// Frame pacing of the ten levels at 1280 x 720 in one window: each level's gameplay scene as the
+/// host draws it (engine frame, scene walk, lighting, figures, post-process, HUD), then a bare
+/// raylib loop drawing the same level geometry from the same camera path with the same shader,
+/// textures and post-process. Median and p99 frame time, bytes allocated per host frame, GCs
+/// during the host's frames, and where the host's frame goes.
+/// </summary>
+internal static class LevelPacingBenchmark
+{
+    private const int WarmupFrames = 120;
+    private const double Step = 1.0 / 60;
+
+    public static void Run(int frames)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Hollowmere level pacing");
+        if (!Raylib.IsWindowReady()) { Console.WriteLine("level-pacing: no window (run under a display or xvfb-run)"); return; }
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            Console.WriteLine($"level-pacing: {frames} frames a level at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} (goals: host <= 1.2 x bare, p99 <= 1.5 x median, 0 B a frame, no GC)");
+            Console.WriteLine("  level  host med   p99  p99/med | bare med   p99 | host/bare | B/frame GCs | logic  3D  post+UI  swap (ms) | B: engine 3D post+UI");
+            for (var level = 1; level <= 10; level++) One(level, frames);
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    private static void One(int level, int frames)
+    {
+        var path = new List<(Vector3 Pos, Vector3 Target)>(frames);
+        var host = new double[frames];
+        var phases = new double[4];
+        var byPhase = new long[3];   // bytes: engine frame, 3D, post + UI + swap
+        long allocated, gcs;
+        Engine.World.LevelGrid? grid = null;
+        using (var harness = new Harness(new HollowmereGame { SkipIntro = true }, frameSeconds: Step))
+        {
+            harness.App.RethrowScriptErrors = false;
+            harness.Log.Keeping = false;
+            harness.RecordSounds = false;
+            harness.Store.SetInt(ProgressKeys.ShowConsent, 1);
+            harness.Store.SetInt(ProgressKeys.CurrentLevel, level);
+            harness.Load(HollowmereGame.GameplayScene);
+            using var presenter = new FramePresenter(new NullLog(), mute: true, 1f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var app = harness.App;
+            allocated = 0;
+            gcs = 0;
+            for (var f = -WarmupFrames; f < frames; f++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var gc0 = GC.CollectionCount(0);
+                app.Frame(Step);
+                var t1 = Stopwatch.GetTimestamp();
+                var a1 = GC.GetAllocatedBytesForCurrentThread();
+                presenter.Render(app, (float)Step);
+                var t2 = Stopwatch.GetTimestamp();
+                var a2 = GC.GetAllocatedBytesForCurrentThread();
+                Raylib.BeginDrawing();
+                presenter.Present(app);
+                var t3 = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                var t4 = Stopwatch.GetTimestamp();
+                if (f < 0) continue;
+                var a4 = GC.GetAllocatedBytesForCurrentThread();
+                allocated += a4 - before;
+                byPhase[0] += a1 - before;
+                byPhase[1] += a2 - a1;
+                byPhase[2] += a4 - a2;
+                gcs += GC.CollectionCount(0) - gc0;
+                host[f] = Stopwatch.GetElapsedTime(t0, t4).TotalMilliseconds;
+                phases[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                phases[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                phases[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+                phases[3] += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+                var camera = SceneRenderer.CameraFor(presenter.Scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                path.Add((camera.Position, camera.Target));
+                if (grid is null && presenter.Scene.Levels.Count > 0)
+                    grid = ActiveGrid(presenter.Scene, camera.Position);
+            }
+        }
+        if (grid is null) { Console.WriteLine($"  {level,5}  no level geometry found"); return; }
+        var bare = Bare(grid, path);
+
+        var (hm, hp) = (Percentile(host, 0.5), Percentile(host, 0.99));
+        var (bm, bp) = (Percentile(bare, 0.5), Percentile(bare, 0.99));
+        Console.WriteLine(
+            $"  {level,5}  {hm,7:0.00} {hp,6:0.00} {hp / hm,7:0.00} | {bm,7:0.00} {bp,6:0.00} | {hm / bm,8:0.00}  | {allocated / frames,7} {gcs,3} | " +
+            $"{phases[0] / frames,5:0.00} {phases[1] / frames,4:0.00} {phases[2] / frames,6:0.00} {phases[3] / frames,6:0.00} | B: {byPhase[0] / frames} {byPhase[1] / frames} {byPhase[2] / frames}");
+    }
+
+    // The level the camera stands in: the gameplay scene holds all ten, each under its own root.
+    private static Engine.World.LevelGrid? ActiveGrid(SceneCollector scene, Vector3 eye)
+    {
+        Engine.World.LevelGrid? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var level in scene.Levels)
+        {
+            if (level.Grid is not { } g) continue;
+            var centre = level.Entity.Transform.Position;
+            var d = Vector3.DistanceSquared(new Vector3(eye.X, 0, eye.Z), new Vector3(centre.X, 0, centre.Z));
+            if (d < bestDistance) { bestDistance = d; best = g; }
+        }
+        return best;
+    }
+
+    private static double[] Bare(Engine.World.LevelGrid grid, List<(Vector3 Pos, Vector3 Target)> path)
+    {
+        var textures = new SurfaceTextures();
+        var shader = new LitShader();
+        var level = LevelMeshes.Build(grid);
+        var (tw, th) = SceneRenderer.TargetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GpuInfo.IsSoftware(GpuInfo.Renderer()) ? SceneRenderer.SoftwareRenderScale : 1f);
+        var post = new PostProcess(tw, th);
+        var lighting = new FrameLighting { Ambient = new Vector3(0.11f, 0.12f, 0.16f), FogColor = new Vector3(0.03f), FogDistance = 18f, CandidateCount = 0 };
+        var times = new double[path.Count];
+        try
+        {
+            for (var f = -WarmupFrames; f < path.Count; f++)
+            {
+                var (pos, target) = path[Math.Max(0, f)];
+                var start = Stopwatch.GetTimestamp();
+                var camera = new Camera3D(pos, target, Vector3.UnitY, 60f, CameraProjection.Perspective);
+                var forward = Vector3.Normalize(target - pos);
+                lighting.Eye = pos;
+                lighting.FlashPos = new Vector4(pos, 1f);
+                lighting.FlashDir = new Vector4(forward, 0.9f);
+                lighting.Version++;
+                var view = new ViewVolume(pos, target, Vector3.UnitY, 60f, post.Width / (float)post.Height, 18f * 1.05f);
+                Raylib.BeginTextureMode(post.Target);
+                Raylib.ClearBackground(Color.Black);
+                Raylib.BeginMode3D(camera);
+                shader.SetFrame(lighting, f * Step);
+                var identity = Matrix4x4.Identity;
+                foreach (var chunk in level.Chunks)
+                {
+                    if (!view.MaySee(chunk.Min, chunk.Max)) continue;
+                    lighting.Select(chunk.Min, chunk.Max);
+                    shader.SetLights(lighting);
+                    shader.SetTexture(textures.For(Materials.Plaster));
+                    if (chunk.Walls is { } walls) Raylib.DrawMesh(walls, shader.Material, identity);
+                    shader.SetTexture(textures.For(Materials.Wood));
+                    if (chunk.Floors is { } floors) Raylib.DrawMesh(floors, shader.Material, identity);
+                    shader.SetTexture(textures.For("ceiling"));
+                    if (chunk.Ceilings is { } ceilings) Raylib.DrawMesh(ceilings, shader.Material, identity);
+                    if (chunk.Frames is { } doorFrames) Raylib.DrawMesh(doorFrames, shader.Material, identity);
+                }
+                Raylib.EndMode3D();
+                Raylib.EndTextureMode();
+                Raylib.BeginDrawing();
+                post.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), f * Step);
+                Raylib.EndDrawing();
+                if (f >= 0) times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+        }
+        finally
+        {
+            post.Dispose();
+            level.Dispose();
+            shader.Dispose();
+            textures.Dispose();
+        }
+        return times;
+    }
+
+    private static double Percentile(double[] values, double p)
+    {
+        var s = (double[])values.Clone();
+        Array.Sort(s);
+        return s[Math.Min(s.Length - 1, (int)(s.Length * p))];
+    }
+
+    private sealed class NullLog : ILog
+    {
+        public void Info(string line) { }
+        public void Warn(string line) { }
+        public void Error(string line) { }
+    }
+}

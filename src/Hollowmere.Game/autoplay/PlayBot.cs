@@ -440,21 +440,3 @@ public sealed class PlayBot
         return played.ToArray();
     }
 }
-
-/// <summary>The bot reads the level's map again only to find places; its faults are the scene's to report.</summary>
-internal sealed class SilentLog : Engine.Services.ILog
-{
-    public static readonly SilentLog Instance = new();
-
-    public void Info(string line) { }
-    public void Warn(string line) { }
-    public void Error(string line) { }
-}
-
-/// <summary>How a bot's level ended: the one line the bot prints, and what it saw on the way.</summary>
-public sealed record PlayOutcome(int Level, bool Completed, double Seconds, string? Why, string Where, string? Goal, IReadOnlyList<int> DialoguesPlayed)
-{
-    public string Line => Completed
-        ? string.Create(CultureInfo.InvariantCulture, $"Level {Level} completed in {Seconds:0.0} s")
-        : string.Create(CultureInfo.InvariantCulture, $"Level {Level} failed after {Seconds:0.0} s: {Why}{(Goal is null ? "" : " at " + Goal)}, {Where}");
-}

@@ -11,5 +11,6 @@ public static class BenchmarkList
         static () => new NavPlanBenchmark(),
         static () => new Level1HuntersBenchmark(),
         static () => new MenuGlideBenchmark(),
+        static () => new DailyRewardOpenBenchmark(),
     ];
 }

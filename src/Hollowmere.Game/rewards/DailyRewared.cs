@@ -217,6 +217,8 @@ public sealed partial class DailyRewared : Script
         doublingOffered = false;
         StartRoutine(CoinsAnimation(amount));
         StartRoutine(CoinFlyingAnimation());
+        // The first reward is taken: card 1 is no longer new.
+        ButtonsSetting();
         RefreshCards();
     }
 

@@ -37,7 +37,9 @@ public sealed class DailyRewardLadderTests
         Assert.True(f.Shown(1, "New"));
         Assert.False(f.Shown(2, "New"));
 
-        // Once a reward was offered, "new" is gone at the next opening.
+        // Once the first reward is claimed "new" is gone, and stays gone at the next opening.
+        f.Click(f.Daily.Claimbtn);
+        Assert.False(f.Shown(1, "New"));
         f.Close();
         f.Open();
         Assert.False(f.Shown(1, "New"));

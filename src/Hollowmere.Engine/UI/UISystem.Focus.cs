@@ -15,8 +15,13 @@ namespace Hollowmere.Engine.UI;
 /// </summary>
 public sealed partial class UISystem
 {
+    /// <summary>A direction held this long starts repeating, one step each <see cref="RepeatEvery"/> (real seconds).</summary>
+    public const float RepeatAfter = 0.4f, RepeatEvery = 0.08f;
+
     private readonly List<UIButton> reachable = new(16);
     private UIButton? focused;
+    private Vector2 heldDirection;
+    private float heldFor, nextRepeat;
     private Vector2 lastPointer = new(float.NaN);
 
     /// <summary>The button with the keyboard/gamepad focus, or null (pointer captured, or nothing reachable).</summary>
@@ -41,6 +46,7 @@ public sealed partial class UISystem
 
         var dx = Pressed(input, Key.Right, Key.D, Key.GamepadDpadRight) - Pressed(input, Key.Left, Key.A, Key.GamepadDpadLeft);
         var dy = Pressed(input, Key.Down, Key.S, Key.GamepadDpadDown) - Pressed(input, Key.Up, Key.W, Key.GamepadDpadUp);
+        Repeat(input, ref dx, ref dy);
         if (dx != 0 && focused.OnAdjust is { } adjust)
         {
             adjust(dx);
@@ -59,6 +65,29 @@ public sealed partial class UISystem
         }
         return false;
     }
+
+    // A held direction steps again and again, as menus do, so a slider runs without tapping.
+    private void Repeat(InputState input, ref int dx, ref int dy)
+    {
+        var held = new Vector2(
+            Held(input, Key.Right, Key.D, Key.GamepadDpadRight) - Held(input, Key.Left, Key.A, Key.GamepadDpadLeft),
+            Held(input, Key.Down, Key.S, Key.GamepadDpadDown) - Held(input, Key.Up, Key.W, Key.GamepadDpadUp));
+        if (held != heldDirection || dx != 0 || dy != 0)
+        {
+            heldDirection = held;
+            heldFor = 0f;
+            nextRepeat = RepeatAfter;
+            return;
+        }
+        if (held == Vector2.Zero) return;
+        heldFor += Scene.App.Time.RealDeltaTime;
+        if (heldFor < nextRepeat) return;
+        nextRepeat += RepeatEvery;
+        dx = (int)held.X;
+        dy = (int)held.Y;
+    }
+
+    private static int Held(InputState input, Key a, Key b, Key c) => input.IsDown(a) || input.IsDown(b) || input.IsDown(c) ? 1 : 0;
 
     private static int Pressed(InputState input, Key a, Key b, Key c) =>
         input.WasPressed(a) || input.WasPressed(b) || input.WasPressed(c) ? 1 : 0;

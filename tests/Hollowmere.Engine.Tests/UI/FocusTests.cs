@@ -112,6 +112,25 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_held_direction_repeats_after_a_pause_so_a_slider_runs()
+    {
+        using var f = Grid(out var b);
+        var steps = 0;
+        b["A"].OnAdjust = d => steps += d;
+        f.System.Focus(b["A"]);
+        f.Harness.FrameSeconds = 0.02;
+
+        f.Harness.Hold(Key.Right);
+        f.Harness.RealSeconds(UISystem.RepeatAfter - 0.05);
+        Assert.Equal(1, steps); // the press only
+        f.Harness.RealSeconds(0.05 + UISystem.RepeatEvery * 5 + 0.01);
+        Assert.InRange(steps, 6, 8);
+        f.Harness.Release(Key.Right);
+        f.Harness.RealSeconds(1);
+        Assert.InRange(steps, 6, 8);
+    }
+
+    [Fact]
     public void No_button_has_the_focus_while_the_camera_has_the_pointer_and_play_buttons_never_take_it()
     {
         using var f = Grid(out var b);

@@ -57,6 +57,7 @@ internal static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         WindowIcon.Set();
+        using var raylibShots = new RaylibShotSink();
         GamepadMappings.Load(log, session.Settings.FilePath);
 
         var input = new InputMapper();
@@ -149,6 +150,7 @@ internal static class WindowHost
                 return 0;
             }
             Raylib.EndDrawing();
+            if (screenshotAsked) raylibShots.Sweep();
         }
         return session.Bot is null ? 0 : AutoplayReport.Print(session.Bot.Outcome, Console.Out, o.Autoplay ?? 0);
     }

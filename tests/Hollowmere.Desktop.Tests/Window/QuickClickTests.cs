@@ -38,9 +38,13 @@ public class QuickClickTests
                 Xdotool("mouseup 1");
                 Thread.Sleep(900);
             }
-            Thread.Sleep(600);
-            var clicks = game.Output.Split('\n').Count(l => l.Contains(HostDemoContent.ButtonClickedLine, StringComparison.Ordinal));
-            Assert.Equal(5, clicks);
+            // A loaded machine may draw the frames that take the last clicks late: wait for them,
+            // then a moment more, in which a click counted twice would show.
+            int Clicks() => game.Output.Split('\n').Count(l => l.Contains(HostDemoContent.ButtonClickedLine, StringComparison.Ordinal));
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (Clicks() < 5 && DateTime.UtcNow < until) Thread.Sleep(100);
+            Thread.Sleep(1000);
+            Assert.Equal(5, Clicks());
         }
         finally { Directory.Delete(data, recursive: true); }
     }

@@ -75,6 +75,18 @@ public sealed class RewardTests
         Assert.Equal(new[] { g.GM.links[index] }, g.H.Platform.OpenedUrls);
     }
 
+    [Fact]
+    public void A_banner_whose_page_cannot_be_opened_says_so_on_screen()
+    {
+        using var g = new GameFixture(1);
+        g.GM.SelectRandomBanner();
+        g.H.Platform.Refuse = true;
+
+        g.GM.IconClick();
+
+        Assert.Contains(g.H.Platform.Messages, m => m.Contains("Could not open", StringComparison.Ordinal));
+    }
+
     private sealed class CountingListener : IRewardedVideoListener
     {
         public int Completed;

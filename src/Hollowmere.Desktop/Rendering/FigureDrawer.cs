@@ -66,7 +66,7 @@ internal sealed class FigureDrawer
             var hip = side < 0 ? pose.HipR : pose.HipL;
             var knee = side < 0 ? pose.KneeR : pose.KneeL;
             var upper = Matrix4x4.CreateRotationX(-hip) * Matrix4x4.CreateTranslation(side * 0.1f * w, 0, 0) * pelvis;
-            var legColor = build.Dress ? build.Skin : build.Bottom;
+            var legColor = build.Dress ? build.Skin : build.Legs ?? build.Bottom;
             Part(meshes.Capsule, Limb(0.16f * limb, UpperLeg) * upper, legColor, tint, alpha, build.Dress ? skinTex : tex);
             var lower = Matrix4x4.CreateRotationX(knee) * Matrix4x4.CreateTranslation(0, -UpperLeg, 0) * upper;
             Part(meshes.Capsule, Limb(0.125f * limb, LowerLeg) * lower, legColor, tint, alpha, build.Dress ? skinTex : tex);
@@ -82,6 +82,14 @@ internal sealed class FigureDrawer
         if (build.Dress)
             Part(meshes.Cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(0.46f * w, 0.42f, 0.34f * w)
                 * Matrix4x4.CreateTranslation(0, -0.08f, 0) * pelvis, build.Top, tint, alpha, tex);
+        else if (build.Skirt)
+        {
+            // Waist to just above the knee, flaring a little toward the hem.
+            Part(meshes.Cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(0.42f * w, 0.26f, 0.3f * w)
+                * pelvis, build.Bottom, tint, alpha, tex);
+            Part(meshes.Cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(0.5f * w, 0.22f, 0.37f * w)
+                * Matrix4x4.CreateTranslation(0, -0.24f, 0) * pelvis, build.Bottom, tint, alpha, tex);
+        }
 
         // Head on a short neck.
         var neck = Matrix4x4.CreateRotationY(pose.HeadYaw) * Matrix4x4.CreateRotationX(-pose.HeadPitch - build.Hunch * 0.6f)
@@ -93,6 +101,15 @@ internal sealed class FigureDrawer
         if (build.Hair is { } hair)
             Part(meshes.Sphere, Matrix4x4.CreateScale(headSize * 0.98f, headSize * 0.8f, headSize * 1.02f)
                 * Matrix4x4.CreateTranslation(0, headSize * 0.18f, -headSize * 0.06f) * head, hair, tint, alpha, tex);
+        if (build.LongHair && build.Hair is { } longHair)
+        {
+            // Falls from the crown over the back of the neck to below the shoulders, and frames the face at the sides.
+            Part(meshes.Capsule, Matrix4x4.CreateScale(headSize * 0.92f, 0.2f, headSize * 0.42f)
+                * Matrix4x4.CreateTranslation(0, -0.12f + headSize * 0.25f, -headSize * 0.3f) * head, longHair, tint, alpha, tex);
+            for (var side = -1; side <= 1; side += 2)
+                Part(meshes.Capsule, Matrix4x4.CreateScale(headSize * 0.26f, 0.1f, headSize * 0.5f)
+                    * Matrix4x4.CreateTranslation(side * headSize * 0.4f, -headSize * 0.2f, -headSize * 0.08f) * head, longHair, tint, alpha, tex);
+        }
         if (build.Eyes is { } eyeColor && alpha == 255)
             for (var side = -1; side <= 1; side += 2)
             {

@@ -18,12 +18,25 @@ public sealed class HollowmereGame : IGameContent
 
     public void RegisterScenes(SceneManager scenes)
     {
-        scenes.Register(MenuScene, "Menu", scene =>
+        scenes.Register(MenuScene, "Menu", scene => BuildScene(MenuScene, scene));
+        scenes.Register(GameplayScene, "Gameplay", scene => BuildScene(GameplayScene, scene));
+    }
+
+    /// <summary>Builds scene <paramref name="number"/>'s content into <paramref name="scene"/> with <see cref="Settings"/>.</summary>
+    public void BuildScene(int number, Scene scene)
+    {
+        switch (number)
         {
-            Scenes.Menu.MenuScene.Build(scene);
-            Scenes.SettingsUi.SettingsScreen.AddToMenu(scene, Settings);
-        });
-        scenes.Register(GameplayScene, "Gameplay", scene => Scenes.Gameplay.GameplayScene.Build(scene, Settings));
+            case MenuScene:
+                Scenes.Menu.MenuScene.Build(scene);
+                Scenes.SettingsUi.SettingsScreen.AddToMenu(scene, Settings);
+                break;
+            case GameplayScene:
+                Scenes.Gameplay.GameplayScene.Build(scene, Settings);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(number), number, "The game has a menu scene and a gameplay scene.");
+        }
     }
 
     /// <summary>Start the menu at the end of the studio intro (<c>--skip-intro</c>, and tests).</summary>

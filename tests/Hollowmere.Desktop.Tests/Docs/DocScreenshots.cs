@@ -1,10 +1,6 @@
 using Hollowmere.Desktop.CommandLine;
-using Hollowmere.Desktop.Composition;
-using Hollowmere.Desktop.Hosting;
-using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Game;
 using Hollowmere.Game.Play;
 
@@ -43,35 +39,9 @@ public sealed class DocScreenshots
         Assert.True(File.Exists(file));
     }
 
-    private static void Shoot(int level, string file, double after, Action<GameManager> stage, double at)
-    {
-        var data = Directory.CreateTempSubdirectory("hollowmere-docshot-").FullName;
-        try
-        {
-            var options = new HostOptions { Level = level, ScreenshotFile = file, ScreenshotAfter = after, Mute = true, DataDir = data };
-            using var session = HostSession.Start(options, new Staged(stage, at), HollowmereGame.StartAtLevel);
-            Assert.Equal(0, WindowHost.Run(session));
-        }
-        finally { Directory.Delete(data, recursive: true); }
-    }
-
-    /// <summary>The game's content with a stage hand added to the gameplay scene.</summary>
-    private sealed class Staged(Action<GameManager> stage, double at) : IGameContent
-    {
-        private readonly HollowmereGame game = new();
-
-        public void RegisterScenes(SceneManager scenes)
-        {
-            game.RegisterScenes(scenes);
-            scenes.Register(HollowmereGame.GameplayScene, "Gameplay", s =>
-            {
-                Game.Scenes.Gameplay.GameplayScene.Build(s);
-                s.CreateEntity("StageHand").AddComponent(new StageHand { Stage = stage, At = at });
-            });
-        }
-
-        public void ResetStatics() => game.ResetStatics();
-    }
+    private static void Shoot(int level, string file, double after, Action<GameManager> stage, double at) =>
+        DocShot.Take(new HostOptions { Level = level, ScreenshotFile = file, ScreenshotAfter = after },
+            HollowmereGame.GameplayScene, new StageHand { Stage = stage, At = at });
 
     private sealed class StageHand : Script
     {
@@ -85,17 +55,5 @@ public sealed class DocScreenshots
             yield return Wait.RealSeconds(At);
             if (FindScript<GameManager>() is { } gm) Stage(gm);
         }
-    }
-}
-
-public sealed class DocShotFactAttribute : FactAttribute
-{
-    public static string? Folder => Environment.GetEnvironmentVariable("HOLLOWMERE_DOC_SHOTS");
-
-    public DocShotFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Folder)) Skip = "Set HOLLOWMERE_DOC_SHOTS to a folder to make the docs screenshots.";
-        else if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No display: make the docs screenshots under xvfb-run.";
     }
 }

@@ -1,10 +1,6 @@
 using Hollowmere.Desktop.CommandLine;
-using Hollowmere.Desktop.Composition;
-using Hollowmere.Desktop.Hosting;
-using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Game;
 using Hollowmere.Game.Frontend;
 
@@ -44,38 +40,10 @@ public sealed class MenuDocScreenshots
 
     private static Action<CameraMovePoint> Steps(int n) => cm => { for (var i = 0; i < n; i++) cm.OnNexLevelSelect(); };
 
-    private static void Shoot(string name, double after, bool skipIntro, string? save, params (double At, Action<CameraMovePoint> Do)[] cues)
-    {
-        var file = Path.Combine(DocShotFactAttribute.Folder!, name);
-        var data = Directory.CreateTempSubdirectory("hollowmere-docshot-").FullName;
-        try
-        {
-            if (save is not null) File.WriteAllText(Path.Combine(data, "progress.json"), save);
-            var options = new HostOptions { ScreenshotFile = file, ScreenshotAfter = after, Mute = true, DataDir = data, SkipIntro = skipIntro };
-            using var session = HostSession.Start(options, new Staged(skipIntro, cues), HollowmereGame.StartAtLevel);
-            Assert.Equal(0, WindowHost.Run(session));
-            Assert.True(File.Exists(file));
-        }
-        finally { Directory.Delete(data, recursive: true); }
-    }
-
-    /// <summary>The game's content with a stage hand added to the menu scene.</summary>
-    private sealed class Staged(bool skipIntro, (double At, Action<CameraMovePoint> Do)[] cues) : IGameContent
-    {
-        private readonly HollowmereGame game = new() { SkipIntro = skipIntro };
-
-        public void RegisterScenes(SceneManager scenes)
-        {
-            game.RegisterScenes(scenes);
-            scenes.Register(HollowmereGame.MenuScene, "Menu", s =>
-            {
-                Game.Scenes.Menu.MenuScene.Build(s);
-                s.CreateEntity("StageHand").AddComponent(new StageHand { Cues = cues });
-            });
-        }
-
-        public void ResetStatics() => game.ResetStatics();
-    }
+    private static void Shoot(string name, double after, bool skipIntro, string? save, params (double At, Action<CameraMovePoint> Do)[] cues) =>
+        DocShot.Take(new HostOptions { ScreenshotFile = DocShot.FileOf(name), ScreenshotAfter = after, SkipIntro = skipIntro },
+            HollowmereGame.MenuScene, new StageHand { Cues = cues },
+            data => { if (save is not null) File.WriteAllText(Path.Combine(data, "progress.json"), save); });
 
     private sealed class StageHand : Script
     {

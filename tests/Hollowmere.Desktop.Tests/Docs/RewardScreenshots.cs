@@ -1,16 +1,11 @@
 using Hollowmere.Desktop.CommandLine;
-using Hollowmere.Desktop.Composition;
-using Hollowmere.Desktop.Hosting;
-using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.Services;
 using Hollowmere.Game;
 using Hollowmere.Game.Frontend;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Rewards;
-using Hollowmere.Game.Scenes.Menu;
 using Hollowmere.Testing;
 
 namespace Hollowmere.Desktop.Tests.Docs;
@@ -54,42 +49,17 @@ public sealed class RewardScreenshots
         store.SetString(ProgressKeys.LastRewardTime, RewardTimeText.Write(DateTimeOffset.Now.AddDays(-1).AddMinutes(-5)));
     }
 
-    private static void Shoot(string file, double after, Action<IKeyValueStore> save, Action<StageHand> stage)
-    {
-        var data = Directory.CreateTempSubdirectory("hollowmere-docshot-").FullName;
-        try
-        {
-            // A player who has answered the consent question, with the save the shot needs.
-            var store = new KeyValueStore(data, new RecordingLog());
-            store.SetInt(ProgressKeys.ShowConsent, 1);
-            store.SetInt(ProgressKeys.SetConsent, 1);
-            store.SetInt(ProgressKeys.FirstTime, 1);
-            save(store);
-            var options = new HostOptions { ScreenshotFile = file, ScreenshotAfter = after, Mute = true, DataDir = data, SkipIntro = true };
-            using var session = HostSession.Start(options, new Staged(stage));
-            Assert.Equal(0, WindowHost.Run(session));
-            Assert.True(File.Exists(file));
-        }
-        finally { Directory.Delete(data, recursive: true); }
-    }
-
-    /// <summary>The game with a stage hand in the menu scene.</summary>
-    private sealed class Staged(Action<StageHand> stage) : IGameContent
-    {
-        private readonly HollowmereGame game = new() { SkipIntro = true };
-
-        public void RegisterScenes(SceneManager scenes)
-        {
-            game.RegisterScenes(scenes);
-            scenes.Register(HollowmereGame.MenuScene, "Menu", s =>
+    private static void Shoot(string file, double after, Action<IKeyValueStore> save, Action<StageHand> stage) =>
+        DocShot.Take(new HostOptions { ScreenshotFile = file, ScreenshotAfter = after, SkipIntro = true },
+            HollowmereGame.MenuScene, new StageHand { Stage = stage }, data =>
             {
-                MenuScene.Build(s);
-                s.CreateEntity("StageHand").AddComponent(new StageHand { Stage = stage });
+                // A player who has answered the consent question, with the save the shot needs.
+                var store = new KeyValueStore(data, new RecordingLog());
+                store.SetInt(ProgressKeys.ShowConsent, 1);
+                store.SetInt(ProgressKeys.SetConsent, 1);
+                store.SetInt(ProgressKeys.FirstTime, 1);
+                save(store);
             });
-        }
-
-        public void ResetStatics() => game.ResetStatics();
-    }
 
     private sealed class StageHand : Script
     {

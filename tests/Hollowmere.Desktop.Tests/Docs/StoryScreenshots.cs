@@ -1,11 +1,7 @@
 using System.Numerics;
 using Hollowmere.Desktop.CommandLine;
-using Hollowmere.Desktop.Composition;
-using Hollowmere.Desktop.Hosting;
-using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Game;
 using Hollowmere.Game.Play;
 
@@ -81,33 +77,10 @@ public sealed class StoryScreenshots
 
     private static string Shoot(int level, string name, double after, Func<GameManager, IEnumerator<Wait>> stage)
     {
-        var file = Path.Combine(DocShotFactAttribute.Folder!, name);
-        var data = Directory.CreateTempSubdirectory("hollowmere-docshot-").FullName;
-        try
-        {
-            var options = new HostOptions { Level = level, ScreenshotFile = file, ScreenshotAfter = after, Mute = true, DataDir = data };
-            using var session = HostSession.Start(options, new Staged(stage), HollowmereGame.StartAtLevel);
-            Assert.Equal(0, WindowHost.Run(session));
-        }
-        finally { Directory.Delete(data, recursive: true); }
+        var file = DocShot.FileOf(name);
+        DocShot.Take(new HostOptions { Level = level, ScreenshotFile = file, ScreenshotAfter = after },
+            HollowmereGame.GameplayScene, new StageHand { Stage = stage });
         return file;
-    }
-
-    private sealed class Staged(Func<GameManager, IEnumerator<Wait>> stage) : IGameContent
-    {
-        private readonly HollowmereGame game = new();
-
-        public void RegisterScenes(SceneManager scenes)
-        {
-            game.RegisterScenes(scenes);
-            scenes.Register(HollowmereGame.GameplayScene, "Gameplay", s =>
-            {
-                Game.Scenes.Gameplay.GameplayScene.Build(s);
-                s.CreateEntity("StageHand").AddComponent(new StageHand { Stage = stage });
-            });
-        }
-
-        public void ResetStatics() => game.ResetStatics();
     }
 
     private sealed class StageHand : Script

@@ -1,11 +1,7 @@
 using System.Numerics;
 using Hollowmere.Desktop.CommandLine;
-using Hollowmere.Desktop.Composition;
-using Hollowmere.Desktop.Hosting;
-using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Game;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.World;
@@ -84,34 +80,9 @@ public sealed class WorldScreenshots
         gm.ResetCamera();
     }
 
-    private static void Shoot(int level, string file, double after, Action<GameManager> place, Action<GameManager> use)
-    {
-        var data = Directory.CreateTempSubdirectory("hollowmere-docshot-").FullName;
-        try
-        {
-            var options = new HostOptions { Level = level, ScreenshotFile = file, ScreenshotAfter = after, Mute = true, DataDir = data };
-            using var session = HostSession.Start(options, new Staged(place, use), HollowmereGame.StartAtLevel);
-            Assert.Equal(0, WindowHost.Run(session));
-        }
-        finally { Directory.Delete(data, recursive: true); }
-    }
-
-    private sealed class Staged(Action<GameManager> place, Action<GameManager> use) : IGameContent
-    {
-        private readonly HollowmereGame game = new();
-
-        public void RegisterScenes(SceneManager scenes)
-        {
-            game.RegisterScenes(scenes);
-            scenes.Register(HollowmereGame.GameplayScene, "Gameplay", s =>
-            {
-                Game.Scenes.Gameplay.GameplayScene.Build(s);
-                s.CreateEntity("StageHand").AddComponent(new StageHand { Place = place, Use = use });
-            });
-        }
-
-        public void ResetStatics() => game.ResetStatics();
-    }
+    private static void Shoot(int level, string file, double after, Action<GameManager> place, Action<GameManager> use) =>
+        DocShot.Take(new HostOptions { Level = level, ScreenshotFile = file, ScreenshotAfter = after },
+            HollowmereGame.GameplayScene, new StageHand { Place = place, Use = use });
 
     private sealed class StageHand : Script
     {

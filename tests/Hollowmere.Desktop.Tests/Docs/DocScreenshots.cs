@@ -27,7 +27,7 @@ public sealed class DocScreenshots
     public void The_pause_panel()
     {
         var file = Path.Combine(DocShotFactAttribute.Folder!, "pause-panel.png");
-        Shoot(1, file, after: 2.4, stage: static gm => gm.OnPause(), at: 1.5);
+        Shoot(1, file, after: 9.4, stage: static gm => gm.OnPause(), at: 8.5);
         Assert.True(File.Exists(file));
     }
 

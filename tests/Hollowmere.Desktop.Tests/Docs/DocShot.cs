@@ -5,6 +5,7 @@ using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Scenes;
 using Hollowmere.Game;
+using Hollowmere.Game.Settings;
 using Hollowmere.Testing;
 
 namespace Hollowmere.Desktop.Tests.Docs;
@@ -23,7 +24,8 @@ internal static class DocShot
     /// <param name="scene">The scene (<see cref="HollowmereGame.MenuScene"/> or <see cref="HollowmereGame.GameplayScene"/>) the stage hand joins.</param>
     /// <param name="stageHand">The script that plays the moment.</param>
     /// <param name="prepare">Writes the save the shot starts from into the data folder, before the host opens it.</param>
-    public static void Take(HostOptions options, int scene, Script stageHand, Action<string>? prepare = null)
+    /// <param name="configure">Overrides settings for this run (they are not written).</param>
+    public static void Take(HostOptions options, int scene, Script stageHand, Action<string>? prepare = null, Action<SettingsService>? configure = null)
     {
         var data = Directory.CreateTempSubdirectory("hollowmere-docshot-").FullName;
         try
@@ -31,6 +33,7 @@ internal static class DocShot
             prepare?.Invoke(data);
             options = options with { Mute = true, DataDir = data, ConfigDir = data };
             var settings = HostSession.OpenSettings(options, new RecordingLog());
+            configure?.Invoke(settings);
             var game = new HollowmereGame { SkipIntro = options.SkipIntro, Settings = settings };
             using var session = HostSession.Start(options, new Staged(game, scene, stageHand), HollowmereGame.StartAtLevel, settings: settings);
             Assert.Equal(0, WindowHost.Run(session));

@@ -34,7 +34,12 @@ internal sealed class UIPainter : IDisposable
         if (app.ActiveScene is { } active) Collect(active);
         for (var i = 0; i < items.Count; i++) PaintItem(items[i]);
         layout.EndFrame();
+        // The first frame shows what it needs at once; the rest of the pictures follow, one a frame.
+        if (painted++ > 0 && !allKnownDrawn) allKnownDrawn = !pictures.DrawNextKnown();
     }
+
+    private long painted;
+    private bool allKnownDrawn;
 
     private void Collect(Scene scene) => scene.FindSystem<UISystem>()?.CollectDrawList(items);
 

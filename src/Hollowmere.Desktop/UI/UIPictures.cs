@@ -7,7 +7,9 @@ namespace Hollowmere.Desktop.UI;
 /// The UI's pictures, drawn into images by name: panels, buttons, banners, level cards, power and
 /// coin icons, the joystick. A name nobody drew gets a neutral placeholder showing the name.
 /// Each picture is drawn the first time it is asked for, so start-up pays only for what the first
-/// frame shows; its mipmaps are made on the CPU (a software GL driver makes them slowly).
+/// frame shows; its mipmaps are made on the CPU (a software GL driver makes them slowly). After
+/// the first frame <see cref="DrawNextKnown"/> draws the rest of the known ones, one a frame, so
+/// that a panel opened later in play does not wait for its picture.
 /// </summary>
 internal sealed class UIPictures : IDisposable
 {
@@ -22,7 +24,22 @@ internal sealed class UIPictures : IDisposable
         "loading-backdrop", "loading-wheel", "loading-glow", "loading-caption",
     ];
 
+    private int nextKnown;
+
     public UIPictures(Font font) => this.font = font;
+
+    /// <summary>Draws one known picture not drawn yet; false once all are.</summary>
+    public bool DrawNextKnown()
+    {
+        while (nextKnown < Known.Length)
+        {
+            var name = Known[nextKnown++];
+            if (textures.ContainsKey(name)) continue;
+            Get(name);
+            return true;
+        }
+        return false;
+    }
 
     public Texture2D Get(string name)
     {

@@ -374,12 +374,20 @@ public sealed class PlayBot
             at = grid.CenterOf(place.Column, grid.Depth - 1 - place.Row);
             return true;
         }
+        // A volume is reached by standing inside its box, wherever its entity's origin lies.
+        if (layout!.Find(place.Name!) is { IsVolume: true } v)
+        {
+            box = v.Bounds;
+            at = v.Bounds.Center;
+            at.Y = 0;
+            return true;
+        }
         if (FindInLevel(place.Name) is { } e)
         {
             at = e.Transform.Position;
             return true;
         }
-        if (layout!.Find(place.Name!) is { } p)
+        if (layout.Find(place.Name!) is { } p)
         {
             if (p.IsVolume) box = p.Bounds;
             at = p.IsVolume ? p.Bounds.Center : p.Positions[0];

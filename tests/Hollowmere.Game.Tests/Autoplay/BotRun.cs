@@ -16,7 +16,7 @@ internal sealed class BotRun : IDisposable
     public PlayOutcome Outcome { get; }
 
     /// <summary>Plays <paramref name="level"/> with its shipped route, or with <paramref name="routeText"/>.</summary>
-    public static BotRun Play(int level, string? routeText = null)
+    public static BotRun Play(int level, string? routeText = null, Action<Harness>? eachFrame = null)
     {
         var h = new Harness(new HollowmereGame(), frameSeconds: 1.0 / 60.0);
         try
@@ -27,6 +27,7 @@ internal sealed class BotRun : IDisposable
             {
                 bot.BeforeFrame(h.App);
                 h.Frame();
+                eachFrame?.Invoke(h);
             }
             return new BotRun(h, bot.Outcome ?? throw new InvalidOperationException($"The bot of level {level} never finished."));
         }

@@ -6,6 +6,9 @@ namespace Hollowmere.Game.Tests.Autoplay;
 /// <summary>Every level played to its end by the bot with its enemies live, as a player would, and what the bot says when it cannot.</summary>
 public sealed class PlayThroughTests
 {
+    // Her body's radius: a volume fires when her body reaches into it.
+    private const float Reach = 0.3f;
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -19,9 +22,19 @@ public sealed class PlayThroughTests
     [InlineData(10)]
     public void The_bot_plays_the_level_to_its_end_and_every_dialogue_of_its_way_plays(int level)
     {
-        using var run = BotRun.Play(level);
+        // Every scare and cinematic volume of the level lies on her way: her body reaches into each.
+        var scenes = Scenes.LevelLayout.Load(level, new RecordingLog(), origin: Scenes.Gameplay.LevelWorld.OriginOf(level)).Placements
+            .Where(p => p.IsVolume && Scenes.Gameplay.Placements.EventVolumes.SceneVolumes.Contains(p.Name)).ToList();
+        var entered = new HashSet<string>();
+        using var run = BotRun.Play(level, eachFrame: h =>
+        {
+            var at = h.App.Find("Player")!.Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0);
+            foreach (var p in scenes)
+                if (at.X > p.Bounds.Min.X - Reach && at.X < p.Bounds.Max.X + Reach && at.Z > p.Bounds.Min.Z - Reach && at.Z < p.Bounds.Max.Z + Reach) entered.Add(p.Name);
+        });
         var outcome = run.Outcome;
         Assert.True(outcome.Completed, outcome.Line);
+        Assert.Equal(scenes.Select(p => p.Name).Order(), entered.Order());
         Assert.True(outcome.Seconds < 600);
         var plays = DialogueLines.Load(level, new RecordingLog()).Plays;
         Assert.NotEmpty(plays);

@@ -70,7 +70,8 @@ internal sealed class UIPictures : IDisposable
         if (MenuPictures.Draws(name)) return MenuPictures.Draw(name, font);
         return name switch
         {
-            "panel" or "panel-frame" => Frame(256, 256, new Color(18, 16, 20, 235), new Color(90, 70, 60, 255), 6),
+            // Solid, so that the menu behind a panel does not show through its text.
+            "panel" or "panel-frame" => Frame(256, 256, new Color(18, 16, 20, 255), new Color(90, 70, 60, 255), 6),
             "dialogue-frame" => Frame(1024, 256, new Color(10, 9, 12, 230), new Color(110, 40, 34, 255), 4),
             "phone-frame" => Phone(),
             "joystick-ring" => Ring(256, 10, new Color(220, 220, 230, 255)),

@@ -36,7 +36,7 @@ public static class DailyRewardPanel
         var balance = UiKit.Element(box, "DR_Balance", UIAnchor.TopLeft, new Vector2(60, 60), new Vector2(320, 80));
         var coinIcon = UiKit.Element(balance, "DR_BalanceCoin", UIAnchor.Left, new Vector2(30, 0), new Vector2(64, 64));
         UiKit.Image(coinIcon, Rgba.White, "icon-coin");
-        var balanceText = UiKit.Label(balance, "DR_BalanceText", "0", UIAnchor.Left, new Vector2(112, 0), new Vector2(210, 70), 52, HorizontalAlign.Left, Gold);
+        var balanceText = UiKit.Label(balance, "DR_BalanceText", "0", UIAnchor.Left, new Vector2(128, 0), new Vector2(210, 70), 52, HorizontalAlign.Left, Gold);
         var texts = new UIText[menu.CoinTexts.Length + 1];
         menu.CoinTexts.CopyTo(texts, 0);
         texts[^1] = balanceText;

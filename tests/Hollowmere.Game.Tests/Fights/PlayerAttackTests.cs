@@ -153,6 +153,18 @@ public sealed class PlayerAttackTests
     }
 
     [Fact]
+    public void Her_health_bar_is_not_drawn_over_the_pause_panel()
+    {
+        using var g = new GameFixture(7);
+        var bar = g.H.Scene.FindIncludingInactive(FightRig.HealthBarName)!;
+        Assert.True(bar.ActiveInHierarchy);
+        g.GM.OnPause();
+        g.H.Frame();
+        Assert.True(g.GM.PausePanel.ActiveSelf);
+        Assert.False(bar.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_health_bar_follows_her_health_and_turns_bright_when_low()
     {
         using var g = new GameFixture(7);

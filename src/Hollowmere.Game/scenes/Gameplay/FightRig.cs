@@ -20,8 +20,8 @@ public static class FightRig
         var attack = player.AddComponent(new PlayerAttack { gameManager = gm });
         attackButton.GetComponent<UIButton>()?.OnClick.Bind(attack.Strike);
 
-        var canvas = gm.HUDControl.Transform.Parent!.Entity;
-        var bar = UiKit.Element(canvas, HealthBarName, UIAnchor.Top, new Vector2(0, 70), new Vector2(520, 44));
+        // Inside the HUD, so that it hides with the HUD behind the pause and end panels.
+        var bar = UiKit.Element(gm.HUDControl, HealthBarName, UIAnchor.Top, new Vector2(0, 70), new Vector2(520, 44));
         UiKit.Image(bar, new Rgba(8, 8, 10, 200)).BlocksClicks = false;
         var fill = UiKit.Element(bar, "Fill", UIAnchor.Center, Vector2.Zero, new Vector2(504, 30));
         var image = UiKit.Image(fill, FightHud.Healthy);

@@ -89,7 +89,8 @@ internal static class GameplayHud
         action.Entity.SetActive(false);
         gm.ActionBtn = action.Entity;
 
-        var attack = UiKit.Button(hud, "AttackBtn", "ATTACK", UIAnchor.BottomRight, new Vector2(-340, -170), new Vector2(200, 200), () => { }, Key.Q, "icon-attack");
+        // Above the dialogue popup's right end and left of the power column, so it covers neither.
+        var attack = UiKit.Button(hud, "AttackBtn", "ATTACK", UIAnchor.BottomRight, new Vector2(-340, -520), new Vector2(200, 200), () => { }, Key.Q, "icon-attack");
         attack.Focusable = false;
         attack.Entity.SetActive(false);
 

@@ -58,7 +58,7 @@ internal sealed class UIPainter : IDisposable
             else if (button is { Enabled: true, IsHovered: true, Interactable: true })
                 Raylib.DrawRectangleLinesEx(ToRect(rect), MathF.Max(1f, 3f * item.Scale.Y), new Color(230, 200, 170, 200));
         }
-        if (e.GetComponent<UIText>() is { Enabled: true } text && text.Text.Length > 0)
+        if (e.GetComponent<UIText>() is { Enabled: true } text && text.Chars.Length > 0)
         {
             var color = text.Color;
             if (button is { Enabled: true, Interactable: false }) color = color with { A = (byte)(color.A / 2) };
@@ -129,7 +129,7 @@ internal sealed class UIPainter : IDisposable
         var size = text.FontSize * scale;
         if (size < 3f || color.A == 0) return;
         var spacing = font.Spacing(size);
-        var lines = layout.Lines(text, font.Font, size, spacing, rect.Width);
+        var lines = layout.Layout(text, font.Font, size, spacing, rect.Width);
         var lineHeight = size * 1.15f;
         var total = lines.Count * lineHeight;
         var y = text.VerticalAlign switch
@@ -140,7 +140,7 @@ internal sealed class UIPainter : IDisposable
         };
         for (var i = 0; i < lines.Count; i++)
         {
-            var (line, width) = lines[i];
+            var width = lines.WidthOf(i);
             var x = text.Align switch
             {
                 HorizontalAlign.Left => rect.X,
@@ -149,8 +149,8 @@ internal sealed class UIPainter : IDisposable
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
             // A soft shadow keeps light text readable over the dark, noisy scene.
-            Raylib.DrawTextEx(font.Font, line, at + new Vector2(MathF.Max(1, size / 18)), size, spacing, new Color(0, 0, 0, (int)(color.A * 0.7f)));
-            Raylib.DrawTextEx(font.Font, line, at, size, spacing, color);
+            lines.Draw(i, font.Font, at + new Vector2(MathF.Max(1, size / 18)), size, spacing, new Color(0, 0, 0, (int)(color.A * 0.7f)));
+            lines.Draw(i, font.Font, at, size, spacing, color);
         }
     }
 

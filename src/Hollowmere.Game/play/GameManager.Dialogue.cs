@@ -55,9 +55,11 @@ public sealed partial class GameManager
             text.Text = words;
             yield break;
         }
+        // Appending into the widget's own buffer: a step of the line makes no new string.
+        text.Reserve(words.Length);
         for (var i = 0; i < words.Length; i++)
         {
-            text.Text += words[i];
+            text.Append(words[i]);
             yield return Engine.Routines.Wait.Seconds(TypingStep);
         }
     }

@@ -27,6 +27,24 @@ public sealed class DialoguePopupTests
     }
 
     [Fact]
+    public void A_line_that_is_typing_allocates_nothing_after_its_start()
+    {
+        using var g = Quiet();
+        g.H.RecordSounds = false;
+        g.H.Log.Keeping = false;
+        g.GM.DialougePopUpActive("The house breathes when you stop, and it listens when you run.");
+        g.H.Seconds(0.2);
+        var typed = g.PopupText.Length;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        g.H.Seconds(2.0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(g.PopupText.Length >= typed + 39, "the line went on typing");
+    }
+
+    [Fact]
     public void The_timed_form_closes_from_the_call_not_the_end_of_typing()
     {
         using var g = Quiet();

@@ -122,6 +122,11 @@ public sealed class UIPainterTests
             Raylib.InitWindow(1280, 720, "Hollowmere painter test");
         }
 
-        public void Dispose() => Raylib.CloseWindow();
+        public void Dispose()
+        {
+            // Raylib keeps its config flags across windows: a later window of this process must not open hidden.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Raylib.CloseWindow();
+        }
     }
 }

@@ -139,20 +139,7 @@ internal static class HostFrameBenchmark
                 Raylib.ClearBackground(Color.Black);
                 Raylib.BeginMode3D(camera);
                 shader.SetFrame(lighting, f / 60.0);
-                var identity = Matrix4x4.Identity;
-                foreach (var chunk in level.Chunks)
-                {
-                    if (!view.MaySee(chunk.Min, chunk.Max)) continue;
-                    lighting.Select(chunk.Min, chunk.Max);
-                    shader.SetLights(lighting);
-                    shader.SetTexture(textures.For(Materials.Plaster));
-                    if (chunk.Walls is { } walls) Raylib.DrawMesh(walls, shader.Material, identity);
-                    shader.SetTexture(textures.For(Materials.Wood));
-                    if (chunk.Floors is { } floors) Raylib.DrawMesh(floors, shader.Material, identity);
-                    shader.SetTexture(textures.For("ceiling"));
-                    if (chunk.Ceilings is { } ceilings) Raylib.DrawMesh(ceilings, shader.Material, identity);
-                    if (chunk.Frames is { } doorFrames) Raylib.DrawMesh(doorFrames, shader.Material, identity);
-                }
+                BareLevelDraw.Chunks(level, view, lighting, shader, textures);
                 shader.SetTexture(textures.For(Materials.Fabric));
                 for (var k = 0; k < parts.Count; k++)
                 {

@@ -55,6 +55,12 @@ public abstract class Collider : Component
     /// <summary>Solid colliders this one touches, both ways.</summary>
     internal List<Collider>? Touching;
 
+    /// <summary>Where the world's broad phase files this solid.</summary>
+    internal CellSpan Cells;
+
+    /// <summary>The last broad-phase search that took this collider.</summary>
+    internal long SearchMark;
+
     internal abstract WorldShape ComputeShape();
 
     /// <summary>The shape's centre in world space.</summary>

@@ -9,6 +9,8 @@ namespace Hollowmere.Engine.Physics;
 /// overlap with a solid (another entity's collider or a grid wall) is pushed out along its
 /// normal, up to four times, which keeps the motion along the surface. Contacts are solved on the
 /// floor plane between shapes whose heights overlap; every other solid counts as immovable.
+/// The solids near the mover come from the world's <see cref="BroadPhase"/>, so that a move
+/// costs the same however many bodies stand elsewhere.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -23,6 +25,7 @@ public sealed partial class PhysicsWorld
     private readonly Vector2[] normals = new Vector2[MaxNormals];
     private int normalCount;
     private readonly List<Collider> touchScratch = new(32);
+    private readonly List<Collider> nearby = new(32);
     private readonly List<(Collider Mover, Collider Other)> contactEvents = new(8);
 
     private void MoveBodies(float dt)
@@ -69,6 +72,7 @@ public sealed partial class PhysicsWorld
         var moved = Slide(ref shape, delta, mover, body);
         t.Position = start + moved;
         mover.Shape = shape;
+        solids.Refile(mover);
         body.HadCollision = normalCount > 0;
         if (clipVelocity && normalCount > 0) body.Velocity = ClipVelocity(body.Velocity);
         UpdateContacts(mover, body, shape);
@@ -154,11 +158,12 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (var i = 0; i < colliders.Count; i++)
+        solids.Gather(bounds, 0f, colliders, nearby);
+        for (var i = 0; i < nearby.Count; i++)
         {
-            var c = colliders[i];
+            var c = nearby[i];
             if (!IsObstacle(c, mover, body)) continue;
-            ref readonly var other = ref c!.Shape;
+            ref readonly var other = ref c.Shape;
             if (!ShapeMath.OverlapY(shape, other.MinY, other.MaxY)) continue;
             var ob = other.Bounds;
             if (ob.Min.X >= bounds.Max.X || ob.Max.X <= bounds.Min.X || ob.Min.Z >= bounds.Max.Z || ob.Max.Z <= bounds.Min.Z) continue;
@@ -186,11 +191,12 @@ public sealed partial class PhysicsWorld
     {
         touchScratch.Clear();
         var bounds = shape.Bounds;
-        for (var i = 0; i < colliders.Count; i++)
+        solids.Gather(bounds, ContactMargin, colliders, nearby);
+        for (var i = 0; i < nearby.Count; i++)
         {
-            var c = colliders[i];
+            var c = nearby[i];
             if (!IsObstacle(c, mover, body)) continue;
-            ref readonly var other = ref c!.Shape;
+            ref readonly var other = ref c.Shape;
             if (!ShapeMath.OverlapY(shape, other.MinY, other.MaxY)) continue;
             var ob = other.Bounds;
             if (ob.Min.X > bounds.Max.X + ContactMargin || ob.Max.X < bounds.Min.X - ContactMargin

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
     private readonly List<GridCollider> grids = new(2);
     private readonly List<Collider> joining = new();
     private readonly List<RigidBody> joiningBodies = new();
+    private readonly BroadPhase solids = new();
     private int iterating;
     private bool holes;
 
@@ -64,8 +65,14 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
         else c.Touching ??= new List<Collider>(8);
         ColliderCount++;
         if (iterating > 0) { joining.Add(c); return; }
+        Insert(c);
+    }
+
+    private void Insert(Collider c)
+    {
         InsertById(colliders, c);
         if (c.IsTrigger) InsertById(triggers, c);
+        else solids.Add(c);
     }
 
     internal void Remove(Collider c)
@@ -77,6 +84,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
         {
             Vacate(colliders, c);
             if (c.IsTrigger) Vacate(triggers, c);
+            solids.Remove(c);
         }
         ForgetPairs(c);
         ForgetContacts(c);
@@ -142,12 +150,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
         }
         if (joining.Count > 0)
         {
-            for (var i = 0; i < joining.Count; i++)
-            {
-                var c = joining[i];
-                InsertById(colliders, c);
-                if (c.IsTrigger) InsertById(triggers, c);
-            }
+            for (var i = 0; i < joining.Count; i++) Insert(joining[i]);
             joining.Clear();
         }
         if (joiningBodies.Count > 0)
@@ -171,6 +174,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
         foreach (var g in grids) g.World = null;
         colliders.Clear();
         triggers.Clear();
+        solids.Clear();
         bodies.Clear();
         grids.Clear();
         joining.Clear();
@@ -193,6 +197,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
             var c = colliders[i];
             if (c is null) continue;
             c.Shape = c.ComputeShape();
+            solids.Refile(c);
             c.AttachedBody = FindBody(c.Entity);
         }
     }

@@ -1,0 +1,203 @@
+namespace Hollowmere.Engine.Physics;
+
+/// <summary>
+/// Finds the colliders whose footprint may meet a box on the floor plane, so that a moving body
+/// tests its neighbours instead of every collider in the world. Colliders are filed under the
+/// square cells of <see cref="CellSize"/> their footprint covers; cells hash into a set of
+/// buckets, so the world needs no fixed extent and nothing is allocated once the buckets have
+/// grown. A footprint over more than <see cref="MaxCells"/> cells (a slab under a whole level)
+/// or one that is not finite goes into a list that every search reads.
+///
+/// An entry follows the collider's cached shape: whoever takes that shape afresh files the
+/// collider again (<see cref="Refile"/>). A search returns a superset of the colliders whose
+/// bounds, widened by the margin, meet the box (touching counts), in creation order.
+/// </summary>
+internal sealed class BroadPhase
+{
+    /// <summary>A power of two, so that halving the coordinates is exact.</summary>
+    public const float CellSize = 2f;
+
+    public const int MaxCells = 64;
+
+    private const float InverseCell = 1f / CellSize;
+
+    private List<Collider>[] buckets = NewBuckets(256);
+    private readonly List<Collider> wide = new(8);
+    private int count;
+    private long stamp;
+
+    public void Add(Collider c)
+    {
+        if (c.Cells.Filed) return;
+        if (++count * 2 > buckets.Length) Grow();
+        File(c, SpanOf(c.Shape.Bounds, 0f));
+    }
+
+    public void Remove(Collider c)
+    {
+        if (!c.Cells.Filed) return;
+        count--;
+        Unfile(c);
+    }
+
+    /// <summary>Moves a filed collider's entry to the cells of its current shape.</summary>
+    public void Refile(Collider c)
+    {
+        if (!c.Cells.Filed) return;
+        var span = SpanOf(c.Shape.Bounds, 0f);
+        if (span.SameCells(c.Cells)) return;
+        Unfile(c);
+        File(c, span);
+    }
+
+    public void Clear()
+    {
+        foreach (var bucket in buckets)
+        {
+            for (var i = 0; i < bucket.Count; i++) bucket[i].Cells = default;
+            bucket.Clear();
+        }
+        for (var i = 0; i < wide.Count; i++) wide[i].Cells = default;
+        wide.Clear();
+        count = 0;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the filed colliders that may meet
+    /// <paramref name="box"/> widened by <paramref name="margin"/>, in creation order. A box too
+    /// wide to search by cells takes every filed collider of <paramref name="everything"/>.
+    /// </summary>
+    public void Gather(in Bounds3 box, float margin, List<Collider?> everything, List<Collider> into)
+    {
+        into.Clear();
+        var span = SpanOf(box, margin);
+        if (span.Wide)
+        {
+            // Already in creation order.
+            for (var i = 0; i < everything.Count; i++)
+                if (everything[i] is { Cells.Filed: true } c) into.Add(c);
+            return;
+        }
+        var mark = ++stamp;
+        for (var i = 0; i < wide.Count; i++) Take(wide[i], mark, into);
+        for (var z = span.Z0; z <= span.Z1; z++)
+        for (var x = span.X0; x <= span.X1; x++)
+        {
+            var bucket = Bucket(x, z);
+            for (var i = 0; i < bucket.Count; i++) Take(bucket[i], mark, into);
+        }
+        SortByCreation(into);
+    }
+
+    /// <summary>Spreads the entries over four times the buckets, so that they stay short.</summary>
+    private void Grow()
+    {
+        var old = buckets;
+        buckets = NewBuckets(old.Length * 4);
+        var mark = ++stamp;
+        foreach (var bucket in old)
+        {
+            for (var i = 0; i < bucket.Count; i++)
+            {
+                var c = bucket[i];
+                if (c.SearchMark == mark) continue;
+                c.SearchMark = mark;
+                FileCells(c, c.Cells);
+            }
+        }
+    }
+
+    private static void Take(Collider c, long mark, List<Collider> into)
+    {
+        if (c.SearchMark == mark) return;
+        c.SearchMark = mark;
+        into.Add(c);
+    }
+
+    private void File(Collider c, CellSpan span)
+    {
+        span.Filed = true;
+        c.Cells = span;
+        if (span.Wide) wide.Add(c);
+        else FileCells(c, span);
+    }
+
+    private void FileCells(Collider c, in CellSpan span)
+    {
+        for (var z = span.Z0; z <= span.Z1; z++)
+        for (var x = span.X0; x <= span.X1; x++)
+            Bucket(x, z).Add(c);
+    }
+
+    private void Unfile(Collider c)
+    {
+        var span = c.Cells;
+        c.Cells = default;
+        if (span.Wide)
+        {
+            wide.Remove(c);
+            return;
+        }
+        for (var z = span.Z0; z <= span.Z1; z++)
+        for (var x = span.X0; x <= span.X1; x++)
+            SwapRemove(Bucket(x, z), c);
+    }
+
+    private static void SwapRemove(List<Collider> list, Collider c)
+    {
+        var i = list.IndexOf(c);
+        if (i < 0) return;
+        var last = list.Count - 1;
+        list[i] = list[last];
+        list.RemoveAt(last);
+    }
+
+    private List<Collider> Bucket(int x, int z) =>
+        buckets[(int)(((uint)x * 0x9E3779B1u) ^ ((uint)z * 0x85EBCA77u)) & (buckets.Length - 1)];
+
+    private static CellSpan SpanOf(in Bounds3 b, float margin)
+    {
+        var x0 = MathF.Floor((b.Min.X - margin) * InverseCell);
+        var z0 = MathF.Floor((b.Min.Z - margin) * InverseCell);
+        var x1 = MathF.Floor((b.Max.X + margin) * InverseCell);
+        var z1 = MathF.Floor((b.Max.Z + margin) * InverseCell);
+        // NaN fails every comparison, so it lands here too.
+        if (!(x1 - x0 < MaxCells && z1 - z0 < MaxCells && (x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCells) || !float.IsFinite(x0 + z0 + x1 + z1))
+            return new CellSpan { Wide = true };
+        // The casts saturate far out; the order of the cells is kept, so overlapping boxes still share one.
+        return new CellSpan { X0 = (int)x0, Z0 = (int)z0, X1 = (int)x1, Z1 = (int)z1 };
+    }
+
+    private static void SortByCreation(List<Collider> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Id > c.Id)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+    }
+
+    private static List<Collider>[] NewBuckets(int size)
+    {
+        var b = new List<Collider>[size];
+        for (var i = 0; i < size; i++) b[i] = new List<Collider>(16);
+        return b;
+    }
+}
+
+/// <summary>The cells a collider is filed under in a <see cref="BroadPhase"/>.</summary>
+internal struct CellSpan
+{
+    public int X0, Z0, X1, Z1;
+    public bool Wide;
+    public bool Filed;
+
+    public readonly bool SameCells(in CellSpan o) =>
+        Wide == o.Wide && (Wide || (X0 == o.X0 && Z0 == o.Z0 && X1 == o.X1 && Z1 == o.Z1));
+}

@@ -5,7 +5,7 @@ namespace Hollowmere.Desktop.Rendering;
 
 /// <summary>
 /// Collects triangles (position, normal, uv, colour) on the managed side and uploads them as one
-/// unindexed raylib mesh. Used once at start or once per level grid, never per frame.
+/// indexed raylib mesh. Used once at start or once per level grid, never per frame.
 /// </summary>
 internal sealed class MeshBuilder
 {
@@ -113,22 +113,90 @@ internal sealed class MeshBuilder
         }
     }
 
-    /// <summary>Uploads the collected triangles as a mesh the GPU keeps; raylib frees it with UnloadMesh.</summary>
+    /// <summary>A sphere centred on the origin in <paramref name="rings"/> bands of <paramref name="segments"/> quads.</summary>
+    public void Sphere(float radius, int segments, int rings, Color color)
+    {
+        for (var r = 0; r < rings; r++)
+        {
+            var v0 = (float)r / rings; var v1 = (float)(r + 1) / rings;
+            for (var s = 0; s < segments; s++)
+            {
+                var u0 = (float)s / segments; var u1 = (float)(s + 1) / segments;
+                Vector3 N(float u, float v)
+                {
+                    var lat = MathF.PI * (v - 0.5f);
+                    var lon = MathF.Tau * u;
+                    return new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+                }
+                var n00 = N(u0, v0); var n01 = N(u1, v0); var n10 = N(u0, v1); var n11 = N(u1, v1);
+                Vertex(n00 * radius, n00, new(u0, v0), color); Vertex(n11 * radius, n11, new(u1, v1), color); Vertex(n01 * radius, n01, new(u1, v0), color);
+                Vertex(n00 * radius, n00, new(u0, v0), color); Vertex(n10 * radius, n10, new(u0, v1), color); Vertex(n11 * radius, n11, new(u1, v1), color);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Finds the distinct corners: <paramref name="order"/> gets each one's first vertex, and
+    /// <paramref name="indices"/> (one per collected vertex) its slot. False, with every vertex
+    /// in order, when there are more than 16-bit indices reach.
+    /// </summary>
+    internal bool TryIndex(List<int> order, ushort[] indices)
+    {
+        var count = positions.Count;
+        var slots = new Dictionary<(Vector3, Vector3, Vector2, Color), ushort>(count);
+        order.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var key = (positions[i], normals[i], uvs[i], colors[i]);
+            if (!slots.TryGetValue(key, out var slot))
+            {
+                if (order.Count > ushort.MaxValue)
+                {
+                    order.Clear();
+                    for (var k = 0; k < count; k++) order.Add(k);
+                    return false;
+                }
+                slot = (ushort)order.Count;
+                slots.Add(key, slot);
+                order.Add(i);
+            }
+            indices[i] = slot;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Uploads the collected triangles as a mesh the GPU keeps; raylib frees it with UnloadMesh.
+    /// Corners shared by neighbouring triangles are stored once and indexed, so each is shaded
+    /// once per draw (a software driver shades every vertex it is handed); a mesh with more
+    /// distinct corners than 16-bit indices reach stays unindexed.
+    /// </summary>
     public unsafe Mesh Upload()
     {
         var count = positions.Count;
-        var mesh = new Mesh { VertexCount = count, TriangleCount = count / 3 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        for (var i = 0; i < count; i++)
+        var order = new List<int>(count);
+        var indices = new ushort[count];
+        var indexed = TryIndex(order, indices);
+
+        var unique = order.Count;
+        var mesh = new Mesh { VertexCount = unique, TriangleCount = count / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(unique * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(unique * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(unique * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(unique * 4));
+        for (var k = 0; k < unique; k++)
         {
+            var i = order[k];
             var p = positions[i]; var n = normals[i]; var uv = uvs[i]; var c = colors[i];
-            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
-            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
-            mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+            mesh.Vertices[k * 3] = p.X; mesh.Vertices[k * 3 + 1] = p.Y; mesh.Vertices[k * 3 + 2] = p.Z;
+            mesh.Normals[k * 3] = n.X; mesh.Normals[k * 3 + 1] = n.Y; mesh.Normals[k * 3 + 2] = n.Z;
+            mesh.TexCoords[k * 2] = uv.X; mesh.TexCoords[k * 2 + 1] = uv.Y;
+            mesh.Colors[k * 4] = c.R; mesh.Colors[k * 4 + 1] = c.G; mesh.Colors[k * 4 + 2] = c.B; mesh.Colors[k * 4 + 3] = c.A;
+        }
+        if (indexed)
+        {
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(count * sizeof(ushort)));
+            for (var i = 0; i < count; i++) mesh.Indices[i] = indices[i];
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

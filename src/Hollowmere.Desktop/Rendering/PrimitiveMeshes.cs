@@ -15,7 +15,9 @@ internal sealed class PrimitiveMeshes : IDisposable
         // Unit capsule: diameter 1, height 2 (a ShapeRenderer's Size (1, 2, 1)).
         b.Capsule(0.5f, 2f, 12, 4, Color.White);
         Capsule = b.Upload();
-        Sphere = Raylib.GenMeshSphere(0.5f, 14, 18);
+        b.Clear();
+        b.Sphere(0.5f, 16, 10, Color.White);
+        Sphere = b.Upload();
         Cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 16);
         Plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
     }

@@ -48,6 +48,8 @@ internal sealed class HostSession : IDisposable
         if (content is Game.HollowmereGame game) game.Settings = settings;
         app = new App(services.ToAppServices(TimeProvider.System), options.Seed);
         app.Scenes.BuildInBackground = true;
+        // The window host opens its window while the first scene is built.
+        app.Scenes.HoldFirstLoad = !options.Headless;
         content.RegisterScenes(app.Scenes);
         content.ResetStatics();
         if (options.Level is { } level && startAtLevel is not null)

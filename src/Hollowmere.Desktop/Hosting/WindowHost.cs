@@ -67,6 +67,7 @@ internal static class WindowHost
         using var frame = new FramePresenter(log, o.Mute, session.Settings.Current.MasterVolume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var applier = new SettingsApplier(session.Settings, input, frame, o.Mute);
         applier.Update();
+        app.Scenes.CompleteFirstLoad();
         var focused = true;
         var cursorCaptured = false;
         var capture = new CursorCapture();

@@ -23,6 +23,12 @@ public sealed class SceneManager
     /// <summary>Build scenes on a worker thread (the desktop) or at once on the caller's thread (tests).</summary>
     public bool BuildInBackground { get; set; }
 
+    /// <summary>
+    /// The first load does not wait for its build: a window host opens its window meanwhile and
+    /// calls <see cref="CompleteFirstLoad"/> before its first frame.
+    /// </summary>
+    public bool HoldFirstLoad { get; set; }
+
     public void Register(int number, string name, SceneBuilder build) => builders[number] = (name, build);
 
     public bool IsRegistered(int number) => builders.ContainsKey(number);
@@ -58,9 +64,19 @@ public sealed class SceneManager
     public SceneLoad Load(int number)
     {
         var load = LoadAsync(number);
+        if (Active is null && HoldFirstLoad && load.Building is not null) return load;
         load.Building?.Wait();
         if (Active is null) ActivatePending();
         return load;
+    }
+
+    /// <summary>Waits for a held first load's build and lets it take over; nothing when a scene already runs.</summary>
+    public void CompleteFirstLoad()
+    {
+        HoldFirstLoad = false;
+        if (Active is not null) return;
+        for (var i = 0; i < loads.Count; i++) loads[i].Building?.Wait();
+        ActivatePending();
     }
 
     /// <summary>End-of-frame step: the first load that is built and allowed takes over; the other pending loads are dropped.</summary>

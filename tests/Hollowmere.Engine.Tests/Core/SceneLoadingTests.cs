@@ -115,6 +115,32 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void A_held_first_load_returns_while_it_builds_and_takes_over_when_completed()
+    {
+        using var h = new Harness();
+        using var gate = new ManualResetEventSlim();
+        h.App.Scenes.Register(0, "menu", s => { gate.Wait(TimeSpan.FromSeconds(10)); s.CreateEntity("menu"); });
+        h.App.Scenes.Register(1, "play", s => s.CreateEntity("play"));
+        h.App.Scenes.BuildInBackground = true;
+        h.App.Scenes.HoldFirstLoad = true;
+
+        var first = h.App.Scenes.Load(0);
+        Assert.Null(h.App.Scenes.Active);
+        Assert.False(first.IsDone);
+
+        gate.Set();
+        h.App.Scenes.CompleteFirstLoad();
+        Assert.True(first.IsDone);
+        Assert.Equal(0, h.App.Scenes.Active?.Number);
+
+        // Only the first load is held: a later one waits for its build as before.
+        h.App.Scenes.HoldFirstLoad = true;
+        h.App.Scenes.Load(1);
+        h.Frame();
+        Assert.Equal(1, h.App.Scenes.Active?.Number);
+    }
+
+    [Fact]
     public void A_builder_that_throws_fails_the_load_and_leaves_the_scene_running()
     {
         var journal = new List<string>();

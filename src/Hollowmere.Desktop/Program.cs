@@ -10,6 +10,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // The display is asked whether it answers while the command line is read; a headless run never waits for it.
+        var display = Task.Run(() => DisplayCheck.Problem());
         var parsed = HostOptionsParser.Parse(args);
         if (!parsed.ShouldRun)
         {
@@ -17,11 +19,12 @@ internal static class Program
             return parsed.ExitCode;
         }
         var options = parsed.Options!;
-        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
+        if (!options.Headless && display.Result is { } noWindow)
         {
             Console.Error.WriteLine(noWindow);
             return HostOptionsParser.UsageExitCode;
         }
+        if (!options.Headless) JitProfile.Start(options.DataDir);
         if (!options.Headless)
         {
             // CPU work of the window's first frame, begun now so it runs while the scene is built and the window opens.

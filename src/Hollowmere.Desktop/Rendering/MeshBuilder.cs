@@ -136,6 +136,42 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>
+    /// A cylinder along Y from 0 to <paramref name="height"/> with its two caps, as raylib's own
+    /// (shapes move it down by half).
+    /// </summary>
+    public void Cylinder(float radius, float height, int segments, Color color)
+    {
+        var top = new Vector3(0, height, 0);
+        for (var s = 0; s < segments; s++)
+        {
+            var u0 = (float)s / segments; var u1 = (float)(s + 1) / segments;
+            var d0 = new Vector3(MathF.Cos(MathF.Tau * u0), 0, MathF.Sin(MathF.Tau * u0));
+            var d1 = new Vector3(MathF.Cos(MathF.Tau * u1), 0, MathF.Sin(MathF.Tau * u1));
+            var (b0, b1) = (d0 * radius, d1 * radius);
+            Vertex(b0, d0, new(u0, 0), color); Vertex(b1 + top, d1, new(u1, 1), color); Vertex(b1, d1, new(u1, 0), color);
+            Vertex(b0, d0, new(u0, 0), color); Vertex(b0 + top, d0, new(u0, 1), color); Vertex(b1 + top, d1, new(u1, 1), color);
+            Vertex(top, Vector3.UnitY, new(0.5f, 0.5f), color); Vertex(b1 + top, Vector3.UnitY, new(u1, 1), color); Vertex(b0 + top, Vector3.UnitY, new(u0, 1), color);
+            Vertex(Vector3.Zero, -Vector3.UnitY, new(0.5f, 0.5f), color); Vertex(b0, -Vector3.UnitY, new(u0, 0), color); Vertex(b1, -Vector3.UnitY, new(u1, 0), color);
+        }
+    }
+
+    /// <summary>The collected triangles, indexed, kept on the CPU: parts that are posed and batched each frame.</summary>
+    public UnitMesh ToUnit()
+    {
+        var order = new List<int>(positions.Count);
+        var indices = new ushort[positions.Count];
+        if (!TryIndex(order, indices)) throw new InvalidOperationException("A part mesh has more corners than 16-bit indices reach.");
+        var unit = new UnitMesh(new Vector3[order.Count], new Vector3[order.Count], new Vector2[order.Count], indices);
+        for (var k = 0; k < order.Count; k++)
+        {
+            unit.Positions[k] = positions[order[k]];
+            unit.Normals[k] = normals[order[k]];
+            unit.Uvs[k] = uvs[order[k]];
+        }
+        return unit;
+    }
+
+    /// <summary>
     /// Finds the distinct corners: <paramref name="order"/> gets each one's first vertex, and
     /// <paramref name="indices"/> (one per collected vertex) its slot. False, with every vertex
     /// in order, when there are more than 16-bit indices reach.
@@ -202,3 +238,6 @@ internal sealed class MeshBuilder
         return mesh;
     }
 }
+
+/// <summary>An indexed mesh kept on the CPU.</summary>
+internal sealed record UnitMesh(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, ushort[] Indices);

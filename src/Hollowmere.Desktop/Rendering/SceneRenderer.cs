@@ -67,6 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         var fogCutoff = lighting.FogDistance * 1.05f;
         var view = new ViewVolume(camera.Position, camera.Target, camera.Up, camera.FovY, width / (float)Math.Max(1, height), fogCutoff);
 
+        figures.BeginFrame();
         Raylib.BeginTextureMode(post.Target);
         Raylib.ClearBackground(ToColor(lighting.FogColor));
         Raylib.BeginMode3D(camera);
@@ -260,7 +261,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             var pose = FigureDrawer.PoseOf(f, (float)seconds + i * 0.7f);
             LightsFor(centre, f.Height);
-            figures.Draw(f, pose, 255);
+            figures.Draw(f, pose, 255, distance);
         }
     }
 
@@ -279,7 +280,7 @@ internal sealed class SceneRenderer : IDisposable
                     shader.SetSurface(f.Material == Materials.SeeThrough ? SurfaceLook.SeeThrough : SurfaceLook.Matte);
                     LightsFor(f.Transform.Position + new Vector3(0, f.Height * 0.5f, 0), f.Height);
                     var alpha = f.Material == Materials.SeeThrough ? (byte)Math.Min((int)f.Tint.A, 80) : f.Tint.A;
-                    figures.Draw(f, FigureDrawer.PoseOf(f, (float)seconds), alpha);
+                    figures.Draw(f, FigureDrawer.PoseOf(f, (float)seconds), alpha, transparent[k].Distance);
                     break;
                 case ShapeRenderer s:
                     shader.SetSurface(s.Material switch
@@ -321,6 +322,7 @@ internal sealed class SceneRenderer : IDisposable
         post.Dispose();
         foreach (var l in levels.Values) l.Dispose();
         levels.Clear();
+        figures.Dispose();
         meshes.Dispose();
         shader.Dispose();
         textures.Dispose();

@@ -9,8 +9,9 @@ namespace Hollowmere.Engine.Physics;
 /// or one that is not finite goes into a list that every search reads.
 ///
 /// An entry follows the collider's cached shape: whoever takes that shape afresh files the
-/// collider again (<see cref="Refile"/>). A search returns a superset of the colliders whose
-/// bounds, widened by the margin, meet the box (touching counts), in creation order.
+/// collider again (<see cref="Refile"/>). A search adds a superset of the colliders whose
+/// bounds, widened by the margin, meet the box (touching counts); <see cref="Order"/> puts
+/// them in creation order.
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -28,14 +29,14 @@ internal sealed class BroadPhase
 
     public void Add(Collider c)
     {
-        if (c.Cells.Filed) return;
+        if (c.FiledIn is not null) return;
         if (++count * 2 > buckets.Length) Grow();
         File(c, SpanOf(c.Shape.Bounds, 0f));
     }
 
     public void Remove(Collider c)
     {
-        if (!c.Cells.Filed) return;
+        if (c.FiledIn != this) return;
         count--;
         Unfile(c);
     }
@@ -43,7 +44,7 @@ internal sealed class BroadPhase
     /// <summary>Moves a filed collider's entry to the cells of its current shape.</summary>
     public void Refile(Collider c)
     {
-        if (!c.Cells.Filed) return;
+        if (c.FiledIn != this) return;
         var span = SpanOf(c.Shape.Bounds, 0f);
         if (span.SameCells(c.Cells)) return;
         Unfile(c);
@@ -54,28 +55,26 @@ internal sealed class BroadPhase
     {
         foreach (var bucket in buckets)
         {
-            for (var i = 0; i < bucket.Count; i++) bucket[i].Cells = default;
+            for (var i = 0; i < bucket.Count; i++) bucket[i].FiledIn = null;
             bucket.Clear();
         }
-        for (var i = 0; i < wide.Count; i++) wide[i].Cells = default;
+        for (var i = 0; i < wide.Count; i++) wide[i].FiledIn = null;
         wide.Clear();
         count = 0;
     }
 
     /// <summary>
-    /// Fills <paramref name="into"/> (cleared first) with the filed colliders that may meet
-    /// <paramref name="box"/> widened by <paramref name="margin"/>, in creation order. A box too
-    /// wide to search by cells takes every filed collider of <paramref name="everything"/>.
+    /// Adds to <paramref name="into"/> the filed colliders that may meet <paramref name="box"/>
+    /// widened by <paramref name="margin"/>. A box too wide to search by cells takes every
+    /// collider of <paramref name="everything"/> filed here.
     /// </summary>
     public void Gather(in Bounds3 box, float margin, List<Collider?> everything, List<Collider> into)
     {
-        into.Clear();
         var span = SpanOf(box, margin);
         if (span.Wide)
         {
-            // Already in creation order.
             for (var i = 0; i < everything.Count; i++)
-                if (everything[i] is { Cells.Filed: true } c) into.Add(c);
+                if (everything[i] is { } c && c.FiledIn == this) into.Add(c);
             return;
         }
         var mark = ++stamp;
@@ -86,8 +85,20 @@ internal sealed class BroadPhase
             var bucket = Bucket(x, z);
             for (var i = 0; i < bucket.Count; i++) Take(bucket[i], mark, into);
         }
-        SortByCreation(into);
     }
+
+    /// <summary>Sorts gathered colliders into creation order and drops repeats.</summary>
+    public static void Order(List<Collider> list)
+    {
+        if (list.Count < 2) return;
+        list.Sort(ByCreation);
+        var kept = 1;
+        for (var i = 1; i < list.Count; i++)
+            if (list[i] != list[kept - 1]) list[kept++] = list[i];
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
+    }
+
+    private static readonly Comparison<Collider> ByCreation = static (a, b) => a.Id.CompareTo(b.Id);
 
     /// <summary>Spreads the entries over four times the buckets, so that they stay short.</summary>
     private void Grow()
@@ -116,7 +127,7 @@ internal sealed class BroadPhase
 
     private void File(Collider c, CellSpan span)
     {
-        span.Filed = true;
+        c.FiledIn = this;
         c.Cells = span;
         if (span.Wide) wide.Add(c);
         else FileCells(c, span);
@@ -132,7 +143,7 @@ internal sealed class BroadPhase
     private void Unfile(Collider c)
     {
         var span = c.Cells;
-        c.Cells = default;
+        c.FiledIn = null;
         if (span.Wide)
         {
             wide.Remove(c);
@@ -168,21 +179,6 @@ internal sealed class BroadPhase
         return new CellSpan { X0 = (int)x0, Z0 = (int)z0, X1 = (int)x1, Z1 = (int)z1 };
     }
 
-    private static void SortByCreation(List<Collider> list)
-    {
-        for (var i = 1; i < list.Count; i++)
-        {
-            var c = list[i];
-            var j = i - 1;
-            while (j >= 0 && list[j].Id > c.Id)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = c;
-        }
-    }
-
     private static List<Collider>[] NewBuckets(int size)
     {
         var b = new List<Collider>[size];
@@ -196,7 +192,6 @@ internal struct CellSpan
 {
     public int X0, Z0, X1, Z1;
     public bool Wide;
-    public bool Filed;
 
     public readonly bool SameCells(in CellSpan o) =>
         Wide == o.Wide && (Wide || (X0 == o.X0 && Z0 == o.Z0 && X1 == o.X1 && Z1 == o.Z1));

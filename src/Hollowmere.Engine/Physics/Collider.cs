@@ -55,7 +55,8 @@ public abstract class Collider : Component
     /// <summary>Solid colliders this one touches, both ways.</summary>
     internal List<Collider>? Touching;
 
-    /// <summary>Where the world's broad phase files this solid.</summary>
+    /// <summary>The broad phase this collider is filed in (its world's solids or volumes), and under which cells.</summary>
+    internal BroadPhase? FiledIn;
     internal CellSpan Cells;
 
     /// <summary>The last broad-phase search that took this collider.</summary>

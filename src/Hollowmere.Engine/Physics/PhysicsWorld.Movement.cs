@@ -25,7 +25,6 @@ public sealed partial class PhysicsWorld
     private readonly Vector2[] normals = new Vector2[MaxNormals];
     private int normalCount;
     private readonly List<Collider> touchScratch = new(32);
-    private readonly List<Collider> nearby = new(32);
     private readonly List<(Collider Mover, Collider Other)> contactEvents = new(8);
 
     private void MoveBodies(float dt)
@@ -73,6 +72,7 @@ public sealed partial class PhysicsWorld
         t.Position = start + moved;
         mover.Shape = shape;
         solids.Refile(mover);
+        shapeChanges++;
         body.HadCollision = normalCount > 0;
         if (clipVelocity && normalCount > 0) body.Velocity = ClipVelocity(body.Velocity);
         UpdateContacts(mover, body, shape);
@@ -158,7 +158,9 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        nearby.Clear();
         solids.Gather(bounds, 0f, colliders, nearby);
+        BroadPhase.Order(nearby);
         for (var i = 0; i < nearby.Count; i++)
         {
             var c = nearby[i];
@@ -191,7 +193,9 @@ public sealed partial class PhysicsWorld
     {
         touchScratch.Clear();
         var bounds = shape.Bounds;
+        nearby.Clear();
         solids.Gather(bounds, ContactMargin, colliders, nearby);
+        BroadPhase.Order(nearby);
         for (var i = 0; i < nearby.Count; i++)
         {
             var c = nearby[i];

@@ -11,10 +11,14 @@ namespace Hollowmere.Engine.Physics;
 /// A collider that stops being live (disabled, its entity deactivated or destroyed) leaves its
 /// pairs silently: no exit is sent, and nothing more arrives from it. An entity queued for
 /// destruction in this step sends nothing more either. A collider that comes back while still
-/// inside enters anew.
+/// inside enters anew. A trigger tests only the colliders the broad phase finds near it and
+/// those it holds, which gives the same events as testing every one.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    // The trigger pass's own list: hooks may run queries and moves that fill the shared one.
+    private readonly List<Collider> nearTrigger = new(32);
+
     private void UpdateTriggers()
     {
         // Scripts switched on during this step get their onBegin before their first volume hook.
@@ -23,22 +27,56 @@ public sealed partial class PhysicsWorld
         try
         {
             var nt = triggers.Count;
-            var nc = colliders.Count;
             for (var ti = 0; ti < nt; ti++)
             {
                 var t = triggers[ti];
-                if (t is null) continue;
-                for (var ci = 0; ci < nc; ci++)
-                {
-                    var c = colliders[ci];
-                    if (c is null || c == t) continue;
-                    if (c.IsTrigger && c.Id < t.Id) continue; // the earlier trigger holds this pair
-                    TestPair(t, c);
-                    if (t.World != this) break; // a hook took the trigger away
-                }
+                if (t is not null) TestNear(t);
             }
         }
         finally { EndPass(); }
+    }
+
+    /// <summary>
+    /// Tests a trigger against the colliders near it and those it holds, in creation order; no
+    /// other collider could enter or leave it. Once a hook changes a shape, any collider may have
+    /// come in, so the rest of the trigger's pass goes through all of them.
+    /// </summary>
+    private void TestNear(Collider t)
+    {
+        var near = nearTrigger;
+        near.Clear();
+        solids.Gather(t.Shape.Bounds, 0f, colliders, near);
+        volumes.Gather(t.Shape.Bounds, 0f, colliders, near);
+        if (t.Partners is { } held) near.AddRange(held);
+        BroadPhase.Order(near);
+        var changes = shapeChanges;
+        for (var i = 0; i < near.Count; i++)
+        {
+            var c = near[i];
+            // Gone from the world (or back but still joining) since the gathering: skipped, as its emptied place would be.
+            if (c == t || c.FiledIn is null) continue;
+            if (c.IsTrigger && c.Id < t.Id) continue; // the earlier trigger holds this pair
+            TestPair(t, c);
+            if (t.World != this) return; // a hook took the trigger away
+            if (shapeChanges != changes)
+            {
+                TestAllAfter(t, c.Id);
+                return;
+            }
+        }
+    }
+
+    private void TestAllAfter(Collider t, long id)
+    {
+        var nc = colliders.Count;
+        for (var ci = 0; ci < nc; ci++)
+        {
+            var c = colliders[ci];
+            if (c is null || c == t || c.Id <= id) continue;
+            if (c.IsTrigger && c.Id < t.Id) continue;
+            TestPair(t, c);
+            if (t.World != this) break;
+        }
     }
 
     private void TestPair(Collider t, Collider c)

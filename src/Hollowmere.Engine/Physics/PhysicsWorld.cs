@@ -30,6 +30,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
     private readonly List<Collider> joining = new();
     private readonly List<RigidBody> joiningBodies = new();
     private readonly BroadPhase solids = new();
+    private readonly BroadPhase volumes = new();
+    private readonly List<Collider> nearby = new(32);
+
+    // Counts every change of a cached shape, so that a pass can tell whether a hook moved something.
+    private long shapeChanges;
     private int iterating;
     private bool holes;
 
@@ -71,7 +76,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
     private void Insert(Collider c)
     {
         InsertById(colliders, c);
-        if (c.IsTrigger) InsertById(triggers, c);
+        if (c.IsTrigger)
+        {
+            InsertById(triggers, c);
+            volumes.Add(c);
+        }
         else solids.Add(c);
     }
 
@@ -83,8 +92,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
         if (!joining.Remove(c))
         {
             Vacate(colliders, c);
-            if (c.IsTrigger) Vacate(triggers, c);
-            solids.Remove(c);
+            // Its role may have changed since it joined; look in both.
+            Vacate(triggers, c);
+            c.FiledIn?.Remove(c);
         }
         ForgetPairs(c);
         ForgetContacts(c);
@@ -175,6 +185,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
         colliders.Clear();
         triggers.Clear();
         solids.Clear();
+        volumes.Clear();
         bodies.Clear();
         grids.Clear();
         joining.Clear();
@@ -192,12 +203,13 @@ public sealed partial class PhysicsWorld : SceneSystem, IFixedStepSystem
         shapesFrame = t.FrameCount;
         shapesStep = t.PhysicsStepCount;
         shapesInStep = t.InFixedStep;
+        shapeChanges++;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c is null) continue;
             c.Shape = c.ComputeShape();
-            solids.Refile(c);
+            c.FiledIn?.Refile(c);
             c.AttachedBody = FindBody(c.Entity);
         }
     }

@@ -16,7 +16,7 @@ public sealed class BroadPhaseTests
         return !(b.Min.X > box.Max.X + margin || b.Max.X < box.Min.X - margin || b.Min.Z > box.Max.Z + margin || b.Max.Z < box.Min.Z - margin);
     }
 
-    /// <summary>Small bodies on and beside cell borders, big slabs, far-off and broken shapes, searched, moved and removed.</summary>
+    /// <summary>Small bodies on and beside cell borders, big slabs, far-off and broken shapes, searched, moved and removed; a search of all with a box too wide for cells.</summary>
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -60,12 +60,15 @@ public sealed class BroadPhaseTests
                 var half = q % 25 == 0 ? new Vector3(100, 1, 100) : new Vector3((float)random.NextDouble() * 2, 1, (float)random.NextDouble() * 2);
                 var box = new Bounds3(center - half, center + half);
                 var margin = q % 2 == 0 ? 0f : PhysicsWorld.ContactMargin;
+                found.Clear();
                 broad.Gather(box, margin, all, found);
-                var expected = all.Where(c => c is not null && c.Cells.Filed && Meets(c, box, margin)).ToList();
+                BroadPhase.Order(found);
+                var expected = all.Where(c => c is not null && c.FiledIn == broad && Meets(c, box, margin)).ToList();
                 Assert.Empty(expected.Except(found));
                 Assert.Equal(found.Distinct().Count(), found.Count);
                 Assert.Equal(found.OrderBy(c => c.Id), found);
             }
+            found.Clear();
             broad.Gather(new Bounds3(new Vector3(3e9f - 1, 0, -3e9f - 1), new Vector3(3e9f + 1, 0, -3e9f + 1)), 0f, all, found);
             Assert.Contains(far, found);
         }

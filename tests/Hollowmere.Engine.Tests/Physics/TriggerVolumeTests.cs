@@ -124,6 +124,78 @@ public sealed class TriggerVolumeTests
         Assert.Equal(new[] { "T2.enter(Early)", "T2.enter(Late)", "T1.enter(Early)", "T1.enter(Late)" }, journal);
     }
 
+    [Fact]
+    public void Bodies_placed_from_far_away_enter_big_and_small_volumes_and_exit_when_placed_far_again()
+    {
+        var journal = new List<string>();
+        RigidBody near = null!, far = null!;
+        using var h = With(s =>
+        {
+            // A hall-sized volume and a small one whose faces lie on cell borders.
+            Box(s, "Hall", new Vector3(0, 1, 0), new Vector3(200, 2, 200), trigger: true).Journal(journal);
+            Box(s, "Niche", new Vector3(5, 1, 5), new Vector3(2, 2, 2), trigger: true).Journal(journal);
+            near = Body(s, "Near", new Vector3(300, 0, 300));
+            far = Body(s, "Far", new Vector3(-300, 0, 300));
+        });
+        h.Frame();
+        near.Transform.Position = new Vector3(4.2f, 0, 4.2f);   // in the niche's corner
+        far.Transform.Position = new Vector3(-90, 0, 90);        // in the hall only
+        h.Frame();
+        near.Transform.Position = new Vector3(500, 0, -500);
+        far.Transform.Position = new Vector3(-500, 0, 500);
+        h.Frame();
+        Assert.Equal(new[]
+        {
+            "Hall.enter(Near)", "Hall.enter(Far)", "Niche.enter(Near)",
+            "Hall.exit(Near)", "Hall.exit(Far)", "Niche.exit(Near)",
+        }, journal);
+    }
+
+    [Fact]
+    public void A_body_a_hook_moves_into_the_volume_enters_in_the_same_pass()
+    {
+        var journal = new List<string>();
+        RigidBody first = null!, second = null!;
+        using var h = With(s =>
+        {
+            var t = Box(s, "T", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true);
+            t.Journal(journal).OnEnter = (_, other) =>
+            {
+                if (other.Name == "First") t.Scene.GetSystem<PhysicsWorld>().MoveBody(second, new Vector3(-19, 0, 0));
+            };
+            first = Body(s, "First", new Vector3(20, 0, 0));
+            second = Body(s, "Second", new Vector3(20, 0, 1));
+        });
+        h.Frame();
+        first.Transform.Position = new Vector3(0, 0, -0.8f);
+        h.Frame();
+        Assert.Equal(new[] { "T.enter(First)", "T.enter(Second)" }, journal);
+    }
+
+    [Fact]
+    public void A_volume_made_solid_reports_nothing_more_and_blocks()
+    {
+        var journal = new List<string>();
+        RigidBody body = null!;
+        BoxCollider box = null!;
+        using var h = With(s =>
+        {
+            box = Box(s, "T", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            box.Journal(journal);
+            body = Body(s, "B", new Vector3(-3, 0, 0));
+        });
+        body.Transform.Position = Inside;
+        h.Frame();
+        box.IsTrigger = false;
+        h.Frames(2);
+        body.Transform.Position = new Vector3(-3, 0, 0);
+        h.Frame();
+        body.Velocity = new Vector3(3, 0, 0);
+        h.PhysicsSteps(50);
+        Assert.Equal(new[] { "T.enter(B)", "T.contact(B)" }, journal);
+        Assert.Equal(-1.3f, body.Transform.Position.X, 2);
+    }
+
     public static TheoryData<string, Action<Entity, Entity>> WaysToGoAway => new()
     {
         { "trigger disabled", static (t, _) => t.GetComponent<Collider>()!.Enabled = false },

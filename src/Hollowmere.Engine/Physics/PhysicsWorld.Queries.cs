@@ -6,10 +6,23 @@ namespace Hollowmere.Engine.Physics;
 /// <summary>
 /// Queries on the world as it stands now: colliders inside a sphere, the first thing along a
 /// ray, and the grid's walls. Layers filter by the entity's layer (for walls: the grid
-/// collider's entity). Results come in collider creation order.
+/// collider's entity). Results come in collider creation order. The colliders tested are those
+/// the broad phases find around the sphere or along the ray.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    private readonly List<Collider> queried = new(32);
+
+    /// <summary>Fills <see cref="queried"/> with the solids, and the volumes if asked, that may meet the box, in creation order.</summary>
+    private List<Collider> Around(in Bounds3 box, float margin, bool includeTriggers)
+    {
+        queried.Clear();
+        solids.Gather(box, margin, colliders, queried);
+        if (includeTriggers) volumes.Gather(box, margin, colliders, queried);
+        BroadPhase.Order(queried);
+        return queried;
+    }
+
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the live colliders on a layer of
     /// <paramref name="mask"/> that overlap the sphere; returns how many. Triggers count unless
@@ -21,10 +34,11 @@ public sealed partial class PhysicsWorld
         EnsureShapes();
         var probe = WorldShape.Round(center, radius, 0f);
         var probeBounds = probe.Bounds;
-        for (var i = 0; i < colliders.Count; i++)
+        var near = Around(probeBounds, 0f, includeTriggers);
+        for (var i = 0; i < near.Count; i++)
         {
-            var c = colliders[i];
-            if (c is null || (!includeTriggers && c.IsTrigger) || !mask.Contains(c.Entity.Layer)) continue;
+            var c = near[i];
+            if ((!includeTriggers && c.IsTrigger) || !mask.Contains(c.Entity.Layer)) continue;
             if (probeBounds.Overlaps(c.Shape.Bounds) && ShapeMath.Overlap(probe, c.Shape)) results.Add(c);
         }
         return results.Count;
@@ -45,10 +59,14 @@ public sealed partial class PhysicsWorld
         var best = maxDistance;
         var found = false;
 
-        for (var i = 0; i < colliders.Count; i++)
+        // A hit lies inside the box around the ray, up to rounding; an endless ray searches everything.
+        var end = origin + dir * maxDistance;
+        var slack = ContactMargin + 1e-5f * MathF.Max(MathF.Max(MathF.Abs(origin.X), MathF.Abs(origin.Z)), MathF.Max(MathF.Abs(end.X), MathF.Abs(end.Z)));
+        var near = Around(new Bounds3(Vector3.Min(origin, end), Vector3.Max(origin, end)), slack, includeTriggers);
+        for (var i = 0; i < near.Count; i++)
         {
-            var c = colliders[i];
-            if (c is null || (!includeTriggers && c.IsTrigger) || !mask.Contains(c.Entity.Layer)) continue;
+            var c = near[i];
+            if ((!includeTriggers && c.IsTrigger) || !mask.Contains(c.Entity.Layer)) continue;
             if (!ShapeRaycast.Cast(c.Shape, origin, dir, best, out var d, out var n)) continue;
             if (found && d >= hit.Distance) continue;
             best = d;

@@ -93,6 +93,59 @@ public sealed class BroadPhaseTests
         Check();
     }
 
+    /// <summary>Rays short and long (past the cells' reach, endless) and spheres among solids and volumes: the same answers as testing every collider.</summary>
+    [Fact]
+    public void Queries_answer_as_a_test_of_every_collider_would()
+    {
+        var random = new System.Random(7);
+        var made = new List<Collider>();
+        float Coordinate() => random.Next(3) == 0 ? random.Next(-5, 6) * BroadPhase.CellSize : (float)(random.NextDouble() * 20 - 10);
+        using var h = With(s =>
+        {
+            for (var i = 0; i < 150; i++)
+            {
+                var at = new Vector3(Coordinate(), (float)random.NextDouble() * 2, Coordinate());
+                var e = s.CreateEntity($"C{i}");
+                e.Transform.Position = at;
+                var trigger = i % 4 == 0;
+                made.Add(i % 3 == 0
+                    ? e.AddComponent(new SphereCollider { Radius = 0.2f + (float)random.NextDouble(), IsTrigger = trigger })
+                    : e.AddComponent(new BoxCollider { Size = new Vector3(i % 17 == 0 ? 30 : 0.3f + (float)random.NextDouble() * 2, 1, 0.3f + (float)random.NextDouble() * 2), IsTrigger = trigger }));
+            }
+        });
+        h.Frame();
+        var world = h.World();
+        var results = new List<Collider>();
+        for (var q = 0; q < 300; q++)
+        {
+            var origin = new Vector3(Coordinate(), (float)random.NextDouble() * 2, Coordinate());
+            var angle = random.NextDouble() * Math.PI * 2;
+            var dir = new Vector3((float)Math.Cos(angle), (float)(random.NextDouble() - 0.5) * 0.2f, (float)Math.Sin(angle));
+            if (q % 10 == 0) dir = new Vector3(1, 0, 0);
+            var length = q % 7 == 0 ? float.PositiveInfinity : (float)random.NextDouble() * (q % 3 == 0 ? 40 : 6);
+            var triggers = q % 2 == 0;
+
+            Collider? expected = null;
+            var best = length;
+            foreach (var c in made)
+            {
+                if (!triggers && c.IsTrigger) continue;
+                if (!ShapeRaycast.Cast(c.Shape, origin, Vector3.Normalize(dir), best, out var d, out _)) continue;
+                if (expected is not null && d >= best) continue;
+                best = d;
+                expected = c;
+            }
+            var hit = world.Raycast(origin, dir, length, LayerMask.Everything, out var got, triggers);
+            Assert.Equal(expected is not null, hit);
+            Assert.Same(expected, got.Collider);
+
+            var probe = WorldShape.Round(origin, (float)random.NextDouble() * 3, 0f);
+            var inside = made.Where(c => (triggers || !c.IsTrigger) && probe.Bounds.Overlaps(c.Shape.Bounds) && ShapeMath.Overlap(probe, c.Shape)).ToList();
+            world.OverlapSphere(origin, probe.Radius, LayerMask.Everything, results, triggers);
+            Assert.Equal(inside, results);
+        }
+    }
+
     // A room with an open floor x in [1, 23), z in [1, 5).
     private const string Hall = """
         ########################

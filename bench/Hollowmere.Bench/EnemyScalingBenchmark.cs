@@ -111,8 +111,8 @@ internal static class EnemyScalingBenchmark
                     if (grid.IsWalkable(x, z) && Vector3.Distance(grid.CenterOf(x, z), player.Position) >= 8) spots.Add(grid.CenterOf(x, z));
             for (var i = 0; i < count; i++)
             {
-                // Several to a cell when the level has too few far cells, a little apart.
-                var spot = spots[i % spots.Count] + new Vector3((i / spots.Count % 2) * 0.45f - 0.2f, 0, (i / spots.Count / 2 % 2) * 0.45f - 0.2f);
+                // Spread evenly over the far cells; several to a cell, a little apart, when there are too few.
+                var spot = spots[count <= spots.Count ? (int)((long)i * spots.Count / count) : i % spots.Count] + new Vector3((i / spots.Count % 2) * 0.45f - 0.2f, 0, (i / spots.Count / 2 % 2) * 0.45f - 0.2f);
                 var hunter = EnemyRigs.Hunter(root, $"Bench_Hunter_{i}", spot, player);
                 hunter.HuntInRange = false;
                 hunter.HuntPlayer = true;

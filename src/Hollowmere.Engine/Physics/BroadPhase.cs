@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hollowmere.Engine.Physics;
 
 /// <summary>
@@ -15,12 +17,16 @@ namespace Hollowmere.Engine.Physics;
 /// </summary>
 internal sealed class BroadPhase
 {
-    /// <summary>A power of two, so that halving the coordinates is exact.</summary>
-    public const float CellSize = 2f;
+    /// <summary>A power of two, so that scaling coordinates into cells is exact.</summary>
+    public const float CellSize = 1f;
 
     public const int MaxCells = 64;
 
+    /// <summary>Searches that would visit more cells than this take every collider instead.</summary>
+    public const int MaxSearchCells = 256;
+
     private const float InverseCell = 1f / CellSize;
+    private const float FarCell = 1e9f;
 
     private List<Collider>[] buckets = NewBuckets(256);
     private readonly List<Collider> wide = new(8);
@@ -30,7 +36,8 @@ internal sealed class BroadPhase
     public void Add(Collider c)
     {
         if (c.FiledIn is not null) return;
-        if (++count * 2 > buckets.Length) Grow();
+        // About four cells each, so that few cells share a bucket.
+        if (++count * 4 > buckets.Length) Grow();
         File(c, SpanOf(c.Shape.Bounds, 0f));
     }
 
@@ -70,7 +77,7 @@ internal sealed class BroadPhase
     /// </summary>
     public void Gather(in Bounds3 box, float margin, List<Collider?> everything, List<Collider> into)
     {
-        var span = SpanOf(box, margin);
+        var span = SpanOf(box, margin, MaxSearchCells);
         if (span.Wide)
         {
             for (var i = 0; i < everything.Count; i++)
@@ -84,6 +91,48 @@ internal sealed class BroadPhase
         {
             var bucket = Bucket(x, z);
             for (var i = 0; i < bucket.Count; i++) Take(bucket[i], mark, into);
+        }
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the filed colliders that may meet the segment from
+    /// <paramref name="from"/> to <paramref name="to"/> widened by <paramref name="margin"/>: the
+    /// cells each row of cells has under the segment, rather than all of the box around it.
+    /// </summary>
+    public void GatherAlong(Vector3 from, Vector3 to, float margin, List<Collider?> everything, List<Collider> into)
+    {
+        var span = SpanOf(new Bounds3(Vector3.Min(from, to), Vector3.Max(from, to)), margin, MaxSearchCells);
+        if (span.Wide)
+        {
+            for (var i = 0; i < everything.Count; i++)
+                if (everything[i] is { } c && c.FiledIn == this) into.Add(c);
+            return;
+        }
+        var mark = ++stamp;
+        for (var i = 0; i < wide.Count; i++) Take(wide[i], mark, into);
+        var dx = to.X - from.X;
+        var dz = to.Z - from.Z;
+        for (var z = span.Z0; z <= span.Z1; z++)
+        {
+            // Where the segment runs within this row (widened by the margin), and so which columns.
+            var x0 = span.X0;
+            var x1 = span.X1;
+            if (MathF.Abs(dz) > 1e-12f)
+            {
+                var ta = ((z * CellSize - margin) - from.Z) / dz;
+                var tb = (((z + 1) * CellSize + margin) - from.Z) / dz;
+                var t0 = Math.Clamp(MathF.Min(ta, tb), 0f, 1f);
+                var t1 = Math.Clamp(MathF.Max(ta, tb), 0f, 1f);
+                var xa = from.X + dx * t0;
+                var xb = from.X + dx * t1;
+                x0 = Math.Max(x0, (int)MathF.Floor((MathF.Min(xa, xb) - margin) * InverseCell));
+                x1 = Math.Min(x1, (int)MathF.Floor((MathF.Max(xa, xb) + margin) * InverseCell));
+            }
+            for (var x = x0; x <= x1; x++)
+            {
+                var bucket = Bucket(x, z);
+                for (var i = 0; i < bucket.Count; i++) Take(bucket[i], mark, into);
+            }
         }
     }
 
@@ -163,26 +212,31 @@ internal sealed class BroadPhase
         list.RemoveAt(last);
     }
 
-    private List<Collider> Bucket(int x, int z) =>
-        buckets[(int)(((uint)x * 0x9E3779B1u) ^ ((uint)z * 0x85EBCA77u)) & (buckets.Length - 1)];
+    private List<Collider> Bucket(int x, int z)
+    {
+        var h = (uint)x * 0x9E3779B1u + (uint)z * 0x85EBCA77u;
+        // The high bits of the products are the well mixed ones.
+        return buckets[(int)((h ^ (h >> 16)) & (uint)(buckets.Length - 1))];
+    }
 
-    private static CellSpan SpanOf(in Bounds3 b, float margin)
+    private static CellSpan SpanOf(in Bounds3 b, float margin, int limit = MaxCells)
     {
         var x0 = MathF.Floor((b.Min.X - margin) * InverseCell);
         var z0 = MathF.Floor((b.Min.Z - margin) * InverseCell);
         var x1 = MathF.Floor((b.Max.X + margin) * InverseCell);
         var z1 = MathF.Floor((b.Max.Z + margin) * InverseCell);
-        // NaN fails every comparison, so it lands here too.
-        if (!(x1 - x0 < MaxCells && z1 - z0 < MaxCells && (x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCells) || !float.IsFinite(x0 + z0 + x1 + z1))
+        // NaN fails every comparison, so it lands in the list of wide ones too, as does a shape
+        // beyond the reach of whole cell numbers.
+        if (!(x1 - x0 < limit && z1 - z0 < limit && (x1 - x0 + 1) * (z1 - z0 + 1) <= limit
+              && x0 > -FarCell && z0 > -FarCell && x1 < FarCell && z1 < FarCell))
             return new CellSpan { Wide = true };
-        // The casts saturate far out; the order of the cells is kept, so overlapping boxes still share one.
         return new CellSpan { X0 = (int)x0, Z0 = (int)z0, X1 = (int)x1, Z1 = (int)z1 };
     }
 
     private static List<Collider>[] NewBuckets(int size)
     {
         var b = new List<Collider>[size];
-        for (var i = 0; i < size; i++) b[i] = new List<Collider>(16);
+        for (var i = 0; i < size; i++) b[i] = new List<Collider>(8);
         return b;
     }
 }

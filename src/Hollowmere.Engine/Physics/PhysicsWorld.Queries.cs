@@ -59,10 +59,14 @@ public sealed partial class PhysicsWorld
         var best = maxDistance;
         var found = false;
 
-        // A hit lies inside the box around the ray, up to rounding; an endless ray searches everything.
+        // A hit lies on the segment, up to rounding; an endless ray searches everything.
         var end = origin + dir * maxDistance;
         var slack = ContactMargin + 1e-5f * MathF.Max(MathF.Max(MathF.Abs(origin.X), MathF.Abs(origin.Z)), MathF.Max(MathF.Abs(end.X), MathF.Abs(end.Z)));
-        var near = Around(new Bounds3(Vector3.Min(origin, end), Vector3.Max(origin, end)), slack, includeTriggers);
+        queried.Clear();
+        solids.GatherAlong(origin, end, slack, colliders, queried);
+        if (includeTriggers) volumes.GatherAlong(origin, end, slack, colliders, queried);
+        BroadPhase.Order(queried);
+        var near = queried;
         for (var i = 0; i < near.Count; i++)
         {
             var c = near[i];

@@ -16,11 +16,14 @@ namespace Hollowmere.Bench;
 /// host draws it (engine frame, scene walk, lighting, figures, post-process, HUD), then a bare
 /// raylib loop drawing the same level geometry from the same camera path with the same shader,
 /// textures and post-process. Median and p99 frame time, bytes allocated per host frame, GCs
-/// during the host's frames, and where the host's frame goes.
+/// during the host's frames, and where the host's frame goes. A second, shorter pass of each
+/// waits for the GPU after every stage (glFinish), so that each stage's time includes its
+/// rasterising, which a software driver otherwise does later, in whichever call waits for it.
 /// </summary>
 internal static class LevelPacingBenchmark
 {
     private const int WarmupFrames = 120;
+    private const int StageFrames = 120;
     private const double Step = 1.0 / 60;
 
     public static void Run(int frames)
@@ -43,7 +46,9 @@ internal static class LevelPacingBenchmark
         var path = new List<(Vector3 Pos, Vector3 Target)>(frames);
         var host = new double[frames];
         var phases = new double[4];
-        var byPhase = new long[3];   // bytes: engine frame, 3D, post + UI + swap
+        var byPhase = new long[3];
+        var hostStages = new double[5];   // with GPU waits: engine, 3D, post-process, UI, swap
+        var bareStages = new double[3];   // 3D, post-process, swap   // bytes: engine frame, 3D, post + UI + swap
         long allocated, gcs;
         Engine.World.LevelGrid? grid = null;
         using (var harness = new Harness(new HollowmereGame { SkipIntro = true }, frameSeconds: Step))
@@ -91,15 +96,43 @@ internal static class LevelPacingBenchmark
                 if (grid is null && presenter.Scene.Levels.Count > 0)
                     grid = ActiveGrid(presenter.Scene, camera.Position);
             }
+            if (GpuWait.Available)
+                for (var f = 0; f < StageFrames; f++)
+                {
+                    var t0 = Stopwatch.GetTimestamp();
+                    app.Frame(Step);
+                    var t1 = Stopwatch.GetTimestamp();
+                    presenter.Render(app, (float)Step);
+                    GpuWait.Finish();
+                    var t2 = Stopwatch.GetTimestamp();
+                    Raylib.BeginDrawing();
+                    presenter.Renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), app.Time.RealTime);
+                    GpuWait.Finish();
+                    var t3 = Stopwatch.GetTimestamp();
+                    presenter.PaintUI(app);
+                    GpuWait.Finish();
+                    var t4 = Stopwatch.GetTimestamp();
+                    Raylib.EndDrawing();
+                    var t5 = Stopwatch.GetTimestamp();
+                    hostStages[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds / StageFrames;
+                    hostStages[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds / StageFrames;
+                    hostStages[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds / StageFrames;
+                    hostStages[3] += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds / StageFrames;
+                    hostStages[4] += Stopwatch.GetElapsedTime(t4, t5).TotalMilliseconds / StageFrames;
+                }
         }
         if (grid is null) { Console.WriteLine($"  {level,5}  no level geometry found"); return; }
-        var bare = Bare(grid, path);
+        var bare = Bare(grid, path, bareStages);
 
         var (hm, hp) = (Percentile(host, 0.5), Percentile(host, 0.99));
         var (bm, bp) = (Percentile(bare, 0.5), Percentile(bare, 0.99));
         Console.WriteLine(
             $"  {level,5}  {hm,7:0.00} {hp,6:0.00} {hp / hm,7:0.00} | {bm,7:0.00} {bp,6:0.00} | {hm / bm,8:0.00}  | {allocated / frames,7} {gcs,3} | " +
             $"{phases[0] / frames,5:0.00} {phases[1] / frames,4:0.00} {phases[2] / frames,6:0.00} {phases[3] / frames,6:0.00} | B: {byPhase[0] / frames} {byPhase[1] / frames} {byPhase[2] / frames}");
+        if (GpuWait.Available)
+            Console.WriteLine(
+                $"         waiting for the GPU after each stage (ms, mean of {StageFrames}): host: engine {hostStages[0]:0.00}, 3D {hostStages[1]:0.00}, post-process {hostStages[2]:0.00}, " +
+                $"UI {hostStages[3]:0.00}, swap {hostStages[4]:0.00} | bare: 3D {bareStages[0]:0.00}, post-process {bareStages[1]:0.00}, swap {bareStages[2]:0.00}");
     }
 
     // The level the camera stands in: the gameplay scene holds all ten, each under its own root.
@@ -117,7 +150,7 @@ internal static class LevelPacingBenchmark
         return best;
     }
 
-    private static double[] Bare(Engine.World.LevelGrid grid, List<(Vector3 Pos, Vector3 Target)> path)
+    private static double[] Bare(Engine.World.LevelGrid grid, List<(Vector3 Pos, Vector3 Target)> path, double[] stages)
     {
         var textures = new SurfaceTextures();
         var shader = new LitShader();
@@ -128,9 +161,10 @@ internal static class LevelPacingBenchmark
         var times = new double[path.Count];
         try
         {
-            for (var f = -WarmupFrames; f < path.Count; f++)
+            for (var f = -WarmupFrames; f < path.Count + (GpuWait.Available ? StageFrames : 0); f++)
             {
-                var (pos, target) = path[Math.Max(0, f)];
+                var staged = f >= path.Count;
+                var (pos, target) = path[Math.Clamp(staged ? f - path.Count : f, 0, path.Count - 1)];
                 var start = Stopwatch.GetTimestamp();
                 var camera = new Camera3D(pos, target, Vector3.UnitY, 60f, CameraProjection.Perspective);
                 var forward = Vector3.Normalize(target - pos);
@@ -146,10 +180,20 @@ internal static class LevelPacingBenchmark
                 BareLevelDraw.Chunks(level, view, lighting, shader, textures);
                 Raylib.EndMode3D();
                 Raylib.EndTextureMode();
+                if (staged) GpuWait.Finish();
+                var drawn = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 post.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), f * Step);
+                if (staged) GpuWait.Finish();
+                var presented = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                if (f >= 0) times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (staged)
+                {
+                    stages[0] += Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds / StageFrames;
+                    stages[1] += Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds / StageFrames;
+                    stages[2] += Stopwatch.GetElapsedTime(presented).TotalMilliseconds / StageFrames;
+                }
+                else if (f >= 0) times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
         }
         finally
@@ -167,6 +211,27 @@ internal static class LevelPacingBenchmark
         var s = (double[])values.Clone();
         Array.Sort(s);
         return s[Math.Min(s.Length - 1, (int)(s.Length * p))];
+    }
+
+    /// <summary>glFinish: returns once the GPU has done everything asked of it so far.</summary>
+    private static class GpuWait
+    {
+        public static readonly bool Available = Probe();
+
+        public static void Finish()
+        {
+            Rlgl.DrawRenderBatchActive();
+            glFinish();
+        }
+
+        private static bool Probe()
+        {
+            try { glFinish(); return true; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        }
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+        private static extern void glFinish();
     }
 
     private sealed class NullLog : ILog

@@ -57,6 +57,12 @@ internal sealed class FramePresenter : IDisposable
     public void Present(App app)
     {
         renderer.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), app.Time.RealTime);
+        PaintUI(app);
+    }
+
+    /// <summary>The UI and the advert over what is on screen (the second half of <see cref="Present"/>).</summary>
+    internal void PaintUI(App app)
+    {
         ui.Paint(app);
         advert.Draw(app.Services.Ads, app.Time.RealTime);
     }

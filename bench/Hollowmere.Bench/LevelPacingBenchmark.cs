@@ -51,7 +51,10 @@ internal static class LevelPacingBenchmark
         var bareStages = new double[3];   // 3D, post-process, swap   // bytes: engine frame, 3D, post + UI + swap
         long allocated, gcs;
         Engine.World.LevelGrid? grid = null;
-        using (var harness = new Harness(new HollowmereGame { SkipIntro = true }, frameSeconds: Step))
+        // Steady play: the controls hint of a level's first start (up to 20 s) has been seen.
+        var settings = Game.Settings.SettingsService.InMemory();
+        settings.Current.HintsShown = int.MaxValue;
+        using (var harness = new Harness(new HollowmereGame { SkipIntro = true, Settings = settings }, frameSeconds: Step))
         {
             harness.App.RethrowScriptErrors = false;
             harness.Log.Keeping = false;

@@ -236,7 +236,7 @@ internal sealed class BroadPhase
     private static List<Collider>[] NewBuckets(int size)
     {
         var b = new List<Collider>[size];
-        for (var i = 0; i < size; i++) b[i] = new List<Collider>(8);
+        for (var i = 0; i < size; i++) b[i] = new List<Collider>(16);
         return b;
     }
 }

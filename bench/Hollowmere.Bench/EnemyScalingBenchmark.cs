@@ -12,18 +12,19 @@ namespace Hollowmere.Bench;
 
 /// <summary>
 /// The headless cost of moving enemies: the gameplay scene at level 2 with 0, 10, 100 and 400
-/// extra hunters that chase the player from at least 8 units away, slowed so that none reaches
-/// her while measured. The cost per hunter (the median frame above the median frame without
-/// them, divided by their number) should stay flat if the chase, the steering and the body
-/// checks grow linearly. The counts take turns in rounds, each a fresh scene, so that a burst
-/// of load on a shared machine falls on every count alike rather than on one of them.
+/// extra hunters spread over the cells at least 8 units from the player, chasing her. They are
+/// slowed so that none reaches her and the crowd does not pile up in the measured frames, which
+/// come after 5 s of play (the level's opening has settled). The cost per hunter (the median
+/// frame above the median frame without them, divided by their number) stays flat when the
+/// chase, the steering and the body checks grow linearly. The counts take turns in rounds,
+/// each a fresh scene, so that a burst of load on a shared machine falls on every count alike.
 /// </summary>
 internal static class EnemyScalingBenchmark
 {
     private const int Level = 2;
     private const double Step = 1.0 / 60;
-    private const int Warmup = 120;
-    private const int Rounds = 6;
+    private const int Warmup = 300;
+    private const int Rounds = 24;
     private static readonly int[] Counts = [0, 10, 100, 400];
 
     public static void Run(int frames)
@@ -116,7 +117,7 @@ internal static class EnemyScalingBenchmark
                 var hunter = EnemyRigs.Hunter(root, $"Bench_Hunter_{i}", spot, player);
                 hunter.HuntInRange = false;
                 hunter.HuntPlayer = true;
-                hunter.GetComponent<NavAgent>()!.Speed = 0.6f;
+                hunter.GetComponent<NavAgent>()!.Speed = 0.3f;
                 hunters.Add(hunter);
             }
         }

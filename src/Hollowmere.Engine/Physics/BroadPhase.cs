@@ -28,7 +28,7 @@ internal sealed class BroadPhase
     private const float InverseCell = 1f / CellSize;
     private const float FarCell = 1e9f;
 
-    private List<Collider>[] buckets = NewBuckets(256);
+    private List<Collider>[] buckets = NewBuckets(64);
     private readonly List<Collider> wide = new(8);
     private int count;
     private long stamp;

@@ -15,11 +15,14 @@ public sealed class Routine
     }
 
     public Script Owner { get; }
-    internal IEnumerator<Wait> Steps { get; }
+    internal IEnumerator<Wait> Steps { get; private set; }
     internal Wait Current;
     internal double WakeAt;
     internal long SetAtFrame;
     internal long SetAtStep;
+
+    // In the scheduler's list: a handle run again before the list was compacted is not listed twice.
+    internal bool Listed;
 
     /// <summary>True until the routine has run its last step or was stopped.</summary>
     public bool IsRunning { get; private set; } = true;
@@ -30,6 +33,19 @@ public sealed class Routine
         if (!IsRunning) return;
         IsRunning = false;
         Owner.OwnedRoutines?.Remove(this);
+    }
+
+    private static readonly IEnumerator<Wait> NoSteps = Enumerable.Empty<Wait>().GetEnumerator();
+
+    /// <summary>A handle that has ended before it ran, to be started later with steps of its own.</summary>
+    internal static Routine Ended(Script owner) => new(owner, NoSteps) { IsRunning = false };
+
+    /// <summary>Runs new steps on this ended handle.</summary>
+    internal void Rearm(IEnumerator<Wait> steps)
+    {
+        Steps = steps;
+        Current = default;
+        IsRunning = true;
     }
 
     internal void Finish()

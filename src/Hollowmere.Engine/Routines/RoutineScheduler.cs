@@ -33,9 +33,12 @@ public sealed class RoutineScheduler
 
     public int Count => active.Count;
 
-    internal Routine Start(Script owner, IEnumerator<Wait> steps)
+    /// <param name="reuse">An ended handle of the same owner to run the steps on instead of a new one; otherwise ignored.</param>
+    internal Routine Start(Script owner, IEnumerator<Wait> steps, Routine? reuse = null)
     {
-        var r = new Routine(owner, steps);
+        Routine r;
+        if (reuse is { IsRunning: false } && reuse.Owner == owner) { r = reuse; r.Rearm(steps); }
+        else r = new Routine(owner, steps);
         if (!owner.Exists || !owner.Entity.ActiveInHierarchy)
         {
             r.Finish();
@@ -44,7 +47,11 @@ public sealed class RoutineScheduler
         }
         (owner.OwnedRoutines ??= new List<Routine>(4)).Add(r);
         Advance(r);
-        if (r.IsRunning) active.Add(r);
+        if (r.IsRunning && !r.Listed)
+        {
+            r.Listed = true;
+            active.Add(r);
+        }
         return r;
     }
 
@@ -142,7 +149,10 @@ public sealed class RoutineScheduler
     {
         var w = 0;
         for (var i = 0; i < active.Count; i++)
+        {
             if (active[i].IsRunning) active[w++] = active[i];
+            else active[i].Listed = false;
+        }
         if (w < active.Count) active.RemoveRange(w, active.Count - w);
     }
 }

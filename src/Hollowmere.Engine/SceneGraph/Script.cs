@@ -65,6 +65,20 @@ public abstract class Script : Component
     /// <summary>Starts a routine owned by this script; its first step runs now, inside this call.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => App.Routines.Start(this, steps);
 
+    /// <summary>
+    /// Starts a routine on <paramref name="reuse"/> when it is an ended handle of this script, so
+    /// that a routine run again and again (with steps kept in a <see cref="RoutineSteps"/>) makes
+    /// no new handle; otherwise on a new one. Only a script that alone keeps the handle reuses it.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps, Routine? reuse) => App.Routines.Start(this, steps, reuse);
+
+    /// <summary>An ended handle of this script to start later on, made ahead so that even the first start in play allocates nothing.</summary>
+    public Routine NewRoutineHandle()
+    {
+        OwnedRoutines ??= new List<Routine>(4);
+        return Routine.Ended(this);
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines()

@@ -12,6 +12,13 @@ namespace Hollowmere.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
+    // Made with the type, not at their first use (which may fall in play).
+    private static readonly Action<Component> CreatedHook = static c => c.OnCreated();
+    private static readonly Action<Component> LiveHook = static c => c.OnLive();
+    private static readonly Action<Component> DisabledHook = static c => c.OnNotLive(false);
+    private static readonly Action<Component> DeactivatedHook = static c => c.OnNotLive(true);
+    private static readonly Action<Script> BeginHook = static s => s.RaiseBegin();
+
     private readonly List<Entity> roots = new();
     private readonly List<Script?> scripts = new();
     private List<Script> pendingBegins = new();
@@ -235,12 +242,12 @@ public sealed class Scene
         if (c.Enabled && !c.Live)
         {
             c.Live = true;
-            App.Guard(c, static c => c.OnLive());
+            App.Guard(c, LiveHook);
         }
         else if (!c.Enabled && c.Live)
         {
             c.Live = false;
-            App.Guard(c, static c => c.OnNotLive(false));
+            App.Guard(c, DisabledHook);
         }
     }
 
@@ -286,12 +293,12 @@ public sealed class Scene
         {
             c.Created = true;
             if (c is Script s) { scripts.Add(s); }
-            App.Guard(c, static c => c.OnCreated());
+            App.Guard(c, CreatedHook);
         }
         if (c.Enabled && !c.Live && c.Entity.ActiveInHierarchy)
         {
             c.Live = true;
-            App.Guard(c, static c => c.OnLive());
+            App.Guard(c, LiveHook);
         }
     }
 
@@ -303,7 +310,7 @@ public sealed class Scene
             var c = comps[i];
             if (!c.Live) continue;
             c.Live = false;
-            App.Guard(c, static c => c.OnNotLive(true));
+            App.Guard(c, DeactivatedHook);
         }
         var children = e.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -332,7 +339,7 @@ public sealed class Scene
                 s.QueuedForBegin = false;
                 if (s.Begun || !s.Live) continue;
                 s.Begun = true;
-                App.Guard(s, static s => s.RaiseBegin());
+                App.Guard(s, BeginHook);
             }
             beginning.Clear();
         }
@@ -389,7 +396,7 @@ public sealed class Scene
             if (c.Live && IsRunning)
             {
                 c.Live = false;
-                App.Guard(c, static c => c.OnNotLive(true));
+                App.Guard(c, DeactivatedHook);
             }
             c.Removed = true;
             c.Entity.RemoveComponentNow(c);

@@ -268,6 +268,72 @@ public sealed class RoutineTests
         Assert.Contains(h.Log.Lines, l => l.Contains("inactive"));
     }
 
+    [Fact]
+    public void A_kept_handle_runs_kept_steps_again_once_a_frame_and_without_allocating()
+    {
+        var (h, journal, e) = Scene();
+        using var _h = h;
+        var s = e.AddComponent(new QuietScript());
+        h.Frame();
+        var ticks = new Ticks();
+        var handle = s.NewRoutineHandle();
+        Assert.False(handle.IsRunning);
+
+        // Stopped and started again in the same frame: still resumed once per wait.
+        Assert.Same(handle, s.StartRoutine(ticks.Set(3), handle));
+        handle.Stop();
+        Assert.Same(handle, s.StartRoutine(ticks.Set(3), handle));
+        h.Frames(2);
+        Assert.Equal(3, ticks.Ran);
+        Assert.True(handle.IsRunning);
+        h.Frame();
+        Assert.False(handle.IsRunning);
+
+        // A running handle, or one of another script, is not taken over.
+        s.StartRoutine(ticks.Set(5), handle);
+        Assert.NotSame(handle, s.StartRoutine(new Ticks().Set(5), handle));
+        handle.Stop();
+        Assert.NotSame(handle, journal.StartRoutine(new Ticks().Set(1), handle));
+
+        journal.Enabled = false; // its journal of hooks allocates
+        h.Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var run = 0; run < 20; run++)
+        {
+            s.StartRoutine(ticks.Set(4), handle);
+            h.Frames(4);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(4, ticks.Ran);
+        Assert.False(handle.IsRunning);
+    }
+
+    private sealed class QuietScript : Script;
+
+    /// <summary>Counts <see cref="Ran"/> up to a limit, one a frame.</summary>
+    private sealed class Ticks : RoutineSteps
+    {
+        private int limit;
+        public int Ran { get; private set; }
+
+        public Ticks Set(int n)
+        {
+            limit = n;
+            Ran = 0;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (Ran == limit) return false;
+            Ran++;
+            Current = Wait.NextFrame;
+            return true;
+        }
+    }
+
     private static IEnumerator<Wait> Count(JournalScript s, Wait wait)
     {
         s.Write("step0");

@@ -43,6 +43,7 @@ public abstract class LevelScript : Script
         if (!PlayerFromScene) PlayerCharacter = gameManager.PlayerCharacter;
         PlayerCharacterCamera = gameManager.PlayerCharacterCamera;
         PlayerAnim = PlayerCharacter?.GetComponent<Animator>();
+        for (var d = 0; d < runs.Length; d++) runs[d] = new DialogueRun(this, NewRoutineHandle());
         DisplayDialouge1 = true;
         OnLevelBegin();
     }
@@ -52,24 +53,17 @@ public abstract class LevelScript : Script
 
     protected override void onFixedStep()
     {
-        if (DisplayDialouge1) { StartRoutine(FirstDialogue()); DisplayDialouge1 = false; }
-        else if (DisplayDialouge2) { StartRoutine(SecondDialogue()); DisplayDialouge2 = false; }
-        else if (DisplayDialouge3) { StartRoutine(ThirdDialogue()); DisplayDialouge3 = false; }
-        else if (DisplayDialouge4) { StartRoutine(FourthDialogue()); DisplayDialouge4 = false; }
-        else if (DisplayDialouge5) { StartRoutine(FifthDialogue()); DisplayDialouge5 = false; }
-        else if (DisplayDialouge6) { StartRoutine(SixthDialogue()); DisplayDialouge6 = false; }
+        if (DisplayDialouge1) { Play(1); DisplayDialouge1 = false; }
+        else if (DisplayDialouge2) { Play(2); DisplayDialouge2 = false; }
+        else if (DisplayDialouge3) { Play(3); DisplayDialouge3 = false; }
+        else if (DisplayDialouge4) { Play(4); DisplayDialouge4 = false; }
+        else if (DisplayDialouge5) { Play(5); DisplayDialouge5 = false; }
+        else if (DisplayDialouge6) { Play(6); DisplayDialouge6 = false; }
         AfterDispatch();
     }
 
     /// <summary>Runs every physics step after the dispatch (level 9's key check).</summary>
     protected virtual void AfterDispatch() { }
-
-    private IEnumerator<Wait> FirstDialogue() => Play(1);
-    private IEnumerator<Wait> SecondDialogue() => Play(2);
-    private IEnumerator<Wait> ThirdDialogue() => Play(3);
-    private IEnumerator<Wait> FourthDialogue() => Play(4);
-    private IEnumerator<Wait> FifthDialogue() => Play(5);
-    private IEnumerator<Wait> SixthDialogue() => Play(6);
 
     /// <summary>Whether dialogue <paramref name="dialogue"/> has started at least once in this run.</summary>
     public bool HasPlayed(int dialogue) => (played & (1 << dialogue)) != 0;
@@ -79,33 +73,16 @@ public abstract class LevelScript : Script
     /// <summary>The level's dialogue file: its lines, timelines and the dialogues its way plays.</summary>
     public DialogueLines Lines => lines ??= DialogueLines.Load(Number, Log);
 
-    /// <summary>Runs the dialogue's timeline from the level's dialogue file, step by step.</summary>
-    private IEnumerator<Wait> Play(int dialogue)
+    // One kept run per dialogue, made at begin, so that a dialogue starting in play allocates nothing.
+    private readonly DialogueRun?[] runs = new DialogueRun?[DialogueLines.DialogueCount];
+
+    /// <summary>Starts the dialogue's timeline; if its earlier run still goes on, the new one runs beside it.</summary>
+    private void Play(int dialogue)
     {
         played |= 1 << dialogue;
-        var steps = Lines.Timeline(dialogue);
-        for (var i = 0; i < steps.Count; i++)
-        {
-            var step = steps[i];
-            switch (step.Kind)
-            {
-                case TimelineStepKind.Wait:
-                    yield return Wait.Seconds(step.Seconds);
-                    break;
-                case TimelineStepKind.Show:
-                    Show(dialogue, step.Line);
-                    break;
-                case TimelineStepKind.ShowAndClose:
-                    ShowAndClose(dialogue, step.Line, step.Seconds);
-                    break;
-                case TimelineStepKind.ControlsOff:
-                    gameManager.DisableControls();
-                    break;
-                case TimelineStepKind.ControlsOn:
-                    gameManager.ActiveConrtol();
-                    break;
-            }
-        }
+        var run = runs[dialogue - 1];
+        if (run is null || run.Handle is { IsRunning: true }) run = new DialogueRun(this, null);
+        run.Handle = StartRoutine(run.Begin(Lines.Timeline(dialogue), dialogue), run.Handle);
     }
 
     /// <summary>The text of line <paramref name="n"/> of dialogue <paramref name="dialogue"/> of this level.</summary>
@@ -117,4 +94,49 @@ public abstract class LevelScript : Script
     /// <summary>show, close H: the popup closes H seconds later.</summary>
     private void ShowAndClose(int dialogue, int n, float hold) =>
         gameManager.DialougePopUpDeActiveInSeconds(Line(dialogue, n), hold);
+
+    /// <summary>Runs a dialogue's timeline from the level's dialogue file, step by step.</summary>
+    private sealed class DialogueRun(LevelScript level, Routine? handle) : RoutineSteps
+    {
+        private IReadOnlyList<TimelineStep> steps = [];
+        private int dialogue;
+        private int next;
+
+        public Routine? Handle = handle;
+
+        public DialogueRun Begin(IReadOnlyList<TimelineStep> timeline, int d)
+        {
+            steps = timeline;
+            dialogue = d;
+            next = 0;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            while (next < steps.Count)
+            {
+                var step = steps[next++];
+                switch (step.Kind)
+                {
+                    case TimelineStepKind.Wait:
+                        Current = Wait.Seconds(step.Seconds);
+                        return true;
+                    case TimelineStepKind.Show:
+                        level.Show(dialogue, step.Line);
+                        break;
+                    case TimelineStepKind.ShowAndClose:
+                        level.ShowAndClose(dialogue, step.Line, step.Seconds);
+                        break;
+                    case TimelineStepKind.ControlsOff:
+                        level.gameManager.DisableControls();
+                        break;
+                    case TimelineStepKind.ControlsOn:
+                        level.gameManager.ActiveConrtol();
+                        break;
+                }
+            }
+            return false;
+        }
+    }
 }

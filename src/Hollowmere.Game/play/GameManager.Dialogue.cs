@@ -10,9 +10,23 @@ public sealed partial class GameManager
     public const float TypingStep = 0.05f;
 
     // The routines of the line on show. A new line stops both, so two lines never mix in the
-    // popup and an earlier line's timer never closes a later line.
+    // popup and an earlier line's timer never closes a later line. Their handles and steps are
+    // kept and run again, so a line starting allocates nothing.
     private Routine? typing;
     private Routine? hideTimer;
+    private readonly LineTyping typingSteps = new();
+    private readonly PopupCloseTimer hideSteps = new();
+
+    // Room for any line of the dialogue files, made at the level's begin so that a longer line
+    // later does not grow the widget's buffer in play.
+    private const int LineCapacity = 256;
+
+    private void PrepareDialogue()
+    {
+        typing ??= NewRoutineHandle();
+        hideTimer ??= NewRoutineHandle();
+        DialogePanel.FindChild("DialougePanelText")?.GetComponent<UIText>()?.Reserve(LineCapacity);
+    }
 
     /// <summary>Shows the popup and types the line; the popup stays open.</summary>
     public void DialougePopUpActive(string text) => ShowLine(text);
@@ -21,7 +35,8 @@ public sealed partial class GameManager
     public void DialougePopUpDeActiveInSeconds(string text, float time)
     {
         ShowLine(text);
-        hideTimer = StartRoutine(DeActivate(DialogePanel, time));
+        hideSteps.Set(this, time);
+        hideTimer = StartRoutine(hideSteps, hideTimer);
     }
 
     public void DisplayDialougeForALimitedTime(string text) => DialougePopUpDeActiveInSeconds(text, 4f);
@@ -30,7 +45,10 @@ public sealed partial class GameManager
     public void DialougePopUpDeActive() => DialogePanel.SetActive(false);
 
     /// <summary>The lines shown in this level run, oldest first (the pause panel shows the latest).</summary>
-    public readonly List<string> DialogueLog = new();
+    public readonly List<string> DialogueLog = new(DialogueLogCapacity);
+
+    // More than a level's lines, so that logging a line does not grow the list in play.
+    private const int DialogueLogCapacity = 64;
 
     /// <summary>Lines typed letter by letter (the default) or shown whole, as the player chose.</summary>
     public bool TypedDialogue => Settings.Current.TypedDialogue;
@@ -40,34 +58,75 @@ public sealed partial class GameManager
         if (line.Length > 0) DialogueLog.Add(line);
         StopRoutine(typing);
         StopRoutine(hideTimer);
-        hideTimer = null;
         DialogePanel.SetActive(true);
         var widget = DialogePanel.FindChild("DialougePanelText")?.GetComponent<UIText>();
-        if (widget is not null) typing = StartRoutine(WriteText(widget, line));
+        if (widget is null) return;
+        typingSteps.Set(widget, line, TypedDialogue);
+        typing = StartRoutine(typingSteps, typing);
     }
 
-    /// <summary>Types <paramref name="words"/> one UTF-16 code unit per <see cref="TypingStep"/> of scaled time.</summary>
-    public IEnumerator<Wait> WriteText(UIText text, string words)
+    /// <summary>Types a line one UTF-16 code unit per <see cref="TypingStep"/> of scaled time, or shows it whole.</summary>
+    private sealed class LineTyping : RoutineSteps
     {
-        text.Text = "";
-        if (!TypedDialogue)
+        private UIText text = null!;
+        private string words = "";
+        private bool typed;
+        private int next;
+
+        public void Set(UIText widget, string line, bool typeIt)
         {
-            text.Text = words;
-            yield break;
+            text = widget;
+            words = line;
+            typed = typeIt;
+            next = -1;
         }
-        // Appending into the widget's own buffer: a step of the line makes no new string.
-        text.Reserve(words.Length);
-        for (var i = 0; i < words.Length; i++)
+
+        public override bool MoveNext()
         {
-            text.Append(words[i]);
-            yield return Engine.Routines.Wait.Seconds(TypingStep);
+            if (next < 0)
+            {
+                text.Text = "";
+                if (!typed)
+                {
+                    text.Text = words;
+                    return false;
+                }
+                // Appending into the widget's own buffer: a step of the line makes no new string.
+                text.Reserve(words.Length);
+                next = 0;
+            }
+            if (next >= words.Length) return false;
+            text.Append(words[next++]);
+            Current = Engine.Routines.Wait.Seconds(TypingStep);
+            return true;
         }
     }
 
-    public IEnumerator<Wait> DeActivate(Entity ob, float time)
+    /// <summary>Closes the popup after a time.</summary>
+    private sealed class PopupCloseTimer : RoutineSteps
     {
-        yield return Engine.Routines.Wait.Seconds(time);
-        ob.SetActive(false);
-        if (ob == DialogePanel) popupUpAtPause = false;
+        private GameManager gm = null!;
+        private float seconds;
+        private bool waited;
+
+        public void Set(GameManager owner, float time)
+        {
+            gm = owner;
+            seconds = time;
+            waited = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                Current = Engine.Routines.Wait.Seconds(seconds);
+                return true;
+            }
+            gm.DialogePanel.SetActive(false);
+            gm.popupUpAtPause = false;
+            return false;
+        }
     }
 }

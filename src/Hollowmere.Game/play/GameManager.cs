@@ -77,6 +77,7 @@ public sealed partial class GameManager : Script
 
     protected override void onBegin()
     {
+        PrepareDialogue();
         PowerButtonCheck();
         Log.Info("Level " + Store.GetInt(ProgressKeys.LevelNumber, 1));
         LevelNumber = Store.GetInt(ProgressKeys.CurrentLevel, 1);

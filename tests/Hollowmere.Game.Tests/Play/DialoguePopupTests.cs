@@ -27,21 +27,25 @@ public sealed class DialoguePopupTests
     }
 
     [Fact]
-    public void A_line_that_is_typing_allocates_nothing_after_its_start()
+    public void A_line_starting_over_another_typing_and_closing_allocates_nothing()
     {
         using var g = Quiet();
         g.H.RecordSounds = false;
         g.H.Log.Keeping = false;
         g.GM.DialougePopUpActive("The house breathes when you stop, and it listens when you run.");
         g.H.Seconds(0.2);
-        var typed = g.PopupText.Length;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        g.H.Seconds(2.0);
+        g.GM.DialougePopUpDeActiveInSeconds("And it listens when you run.", 1.5f);
+        g.H.Seconds(1.45);
+        var typedWhole = g.GM.DialogePanel.ActiveSelf;
+        g.H.Seconds(0.1);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(g.PopupText.Length >= typed + 39, "the line went on typing");
+        Assert.True(typedWhole);
+        Assert.False(g.GM.DialogePanel.ActiveSelf);
+        Assert.Equal("And it listens when you run.", g.PopupText);
     }
 
     [Fact]

@@ -57,6 +57,7 @@ internal static class EnemyScalingBenchmark
             Console.WriteLine($"  {Counts[i],3} hunters: {t.MedianMs:0.000} ms a frame{cost} ({t.Moving} moving at the end, {t.BytesPerFrame:0} B allocated a frame{caught})");
         }
         Console.WriteLine($"  cost a hunter, 400 against 100: {each[3] / each[2]:0.00} x; 100 against 10: {each[2] / each[1]:0.00} x (1.00 is linear)");
+        Console.WriteLine($"  bodies alone at one density (100 on 20 x 20 cells, 400 on 40 x 40): cost a body, 400 against 100: {EvenCrowdScaling.Ratio():0.00} x");
     }
 
     /// <summary>The frame times and allocations of one count of hunters over all rounds.</summary>

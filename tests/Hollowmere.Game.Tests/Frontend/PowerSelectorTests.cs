@@ -53,4 +53,17 @@ public sealed class PowerSelectorTests
         m.H.RealSeconds(0.6);
         Assert.Equal(1f, icon.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void The_posed_figures_punch_and_flash_on_the_stage_without_a_warning()
+    {
+        using var m = new MenuFixture();
+        m.ToPowerSelector();
+        for (var power = 1; power <= 4; power++)
+        {
+            m.H.Seconds(2.5);
+            m.Tap(Key.Right);
+        }
+        Assert.DoesNotContain(m.H.Log.Lines, l => l.Contains("has no receiver", StringComparison.Ordinal));
+    }
 }

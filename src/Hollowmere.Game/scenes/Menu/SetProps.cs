@@ -58,6 +58,8 @@ internal static class SetProps
         e.AddComponent(new FigureRenderer { Kind = kind, Height = height, Material = material });
         var animator = e.AddComponent(new Animator { Controller = kind == FigureKind.Player ? CharacterControllers.Player() : CharacterControllers.Enemy() });
         if (pose != CharacterControllers.Idle) animator.Play(pose);
+        // A posed figure's punches and power flashes have nothing to reach on the set.
+        e.AddComponent<PosedFigure>();
         return e;
     }
 

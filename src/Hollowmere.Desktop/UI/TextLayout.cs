@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text;
+using Transform = Hollowmere.Engine.SceneGraph.Transform;
+using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.UI;
 using Raylib_cs;
 
@@ -9,7 +11,9 @@ namespace Hollowmere.Desktop.UI;
 /// Wraps texts into lines that fit their rectangles, remembering the result per text element so
 /// a text that does not change costs no measuring from frame to frame. Lines are runs of the
 /// element's characters kept as UTF-8 in buffers that are reused, so a line typed a character at
-/// a time is wrapped, measured and drawn without making strings.
+/// a time is wrapped, measured and drawn without making strings. Every text element of a scene
+/// gets its buffers when the scene is first painted, sized for what its element holds, and keeps
+/// them while the element exists: a panel that appears in play, or a line that grows, allocates nothing.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -19,10 +23,12 @@ internal sealed class TextLayout
         internal int Version = -1;
         internal float Size, Width;
         internal bool Wrap;
-        internal long Frame;
-        internal readonly List<(int Start, float Width)> Runs = new();
-        internal byte[] Bytes = new byte[64];
+        internal readonly List<(int Start, float Width)> Runs = new(8);
+        internal byte[] Bytes;
         internal int Used;
+
+        // Room for the text's characters as UTF-8 with a zero after each of a few lines.
+        internal Lines(int characters) => Bytes = new byte[Math.Max(64, Encoding.UTF8.GetMaxByteCount(characters) + 16)];
 
         public int Count => Runs.Count;
 
@@ -53,19 +59,32 @@ internal sealed class TextLayout
         }
     }
 
-    private readonly Dictionary<UIText, Lines> cache = new();
-    private readonly List<UIText> stale = new();
-    private byte[] scratch = new byte[256];
+    private readonly Dictionary<UIText, Lines> cache = new(256);
+    private byte[] scratch = new byte[1024];
     private long frame;
+
+    /// <summary>Makes the buffers of every text element in the scene, shown or hidden.</summary>
+    public void Prepare(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Prepare(roots[i].Transform);
+    }
+
+    private void Prepare(Transform node)
+    {
+        if (node.Entity.GetComponent<UIText>() is { } text && !cache.ContainsKey(text))
+            cache[text] = new Lines(Math.Max(text.Capacity, text.Chars.Length));
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Prepare(children[i]);
+    }
 
     public Lines Layout(UIText text, Font font, float size, float spacing, float width)
     {
         if (!cache.TryGetValue(text, out var entry))
         {
-            entry = new Lines();
+            entry = new Lines(text.Capacity);
             cache[text] = entry;
         }
-        entry.Frame = frame;
         if (entry.Version == text.Version && entry.Size == size && entry.Width == width && entry.Wrap == text.Wrap) return entry;
         entry.Version = text.Version;
         entry.Size = size;
@@ -110,15 +129,13 @@ internal sealed class TextLayout
         entry.Add(font, chars[lineStart..lineEnd], size, spacing);
     }
 
-    /// <summary>Forgets texts not laid out for a while (their elements are gone).</summary>
+    /// <summary>Now and then forgets the texts whose elements are gone.</summary>
     public void EndFrame()
     {
         frame++;
         if (frame % 300 != 0) return;
-        foreach (var (text, entry) in cache)
-            if (frame - entry.Frame > 300) stale.Add(text);
-        foreach (var t in stale) cache.Remove(t);
-        stale.Clear();
+        foreach (var (text, _) in cache)
+            if (!text.Exists) cache.Remove(text);
     }
 
     private unsafe float Measure(Font font, ReadOnlySpan<char> run, float size, float spacing)

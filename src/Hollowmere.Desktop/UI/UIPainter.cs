@@ -14,7 +14,7 @@ namespace Hollowmere.Desktop.UI;
 /// </summary>
 internal sealed class UIPainter : IDisposable
 {
-    private readonly List<UIDrawItem> items = new();
+    private readonly List<UIDrawItem> items = new(512);
     private readonly UIFont font;
     private readonly UIPictures pictures;
     private readonly TextLayout layout = new();
@@ -30,6 +30,13 @@ internal sealed class UIPainter : IDisposable
     public void Paint(App app)
     {
         items.Clear();
+        if (app.ActiveScene != prepared)
+        {
+            // A new scene: its texts get their buffers now, before any of its panels shows.
+            prepared = app.ActiveScene;
+            layout.Prepare(app.Persistent);
+            if (prepared is not null) layout.Prepare(prepared);
+        }
         Collect(app.Persistent);
         if (app.ActiveScene is { } active) Collect(active);
         for (var i = 0; i < items.Count; i++) PaintItem(items[i]);
@@ -39,6 +46,7 @@ internal sealed class UIPainter : IDisposable
     }
 
     private long painted;
+    private Scene? prepared;
     private bool allKnownDrawn;
 
     private void Collect(Scene scene) => scene.FindSystem<UISystem>()?.CollectDrawList(items);

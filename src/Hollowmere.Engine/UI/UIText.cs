@@ -53,6 +53,9 @@ public sealed class UIText : Component
         Version++;
     }
 
+    /// <summary>Characters the buffer holds before it grows.</summary>
+    public int Capacity => chars.Length;
+
     /// <summary>Makes room for <paramref name="capacity"/> characters, so appending up to it allocates nothing.</summary>
     public void Reserve(int capacity)
     {

@@ -13,7 +13,7 @@ namespace Hollowmere.Desktop.Tests.UI;
 public sealed class UIPainterTests
 {
     [DisplayFact]
-    public void Painting_a_line_while_it_types_allocates_nothing()
+    public void Painting_lines_that_type_close_and_come_back_longer_allocates_nothing()
     {
         using var window = new HiddenWindow();
         using var font = new UIFont(new RecordingLog());
@@ -39,16 +39,23 @@ public sealed class UIPainterTests
         Frames(250);
         var gm = h.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
         var popup = gm.DialogePanel.FindChild("DialougePanelText")!.GetComponent<UIText>()!;
-        gm.DialougePopUpActive("The house breathes when you stop, and it listens to every step you take on the stairs.");
+        gm.DialougePopUpActive("The house breathes when you stop.");
         Frames(12);
         var typed = popup.Chars.Length;
 
+        // Typing, closed for longer than the painter keeps unseen texts in mind, then a longer line.
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(120);
+        Frames(30);
+        var typedMore = popup.Chars.Length;
+        gm.DialougePopUpDeActive();
+        Frames(400);
+        gm.DialougePopUpActive("The house breathes when you stop, and it listens to every step you take on the stairs, and it waits.");
+        Frames(130);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(popup.Chars.Length >= typed + 38, "the line went on typing");
+        Assert.True(typedMore >= typed + 9, "the first line went on typing");
+        Assert.True(popup.Chars.Length >= typedMore + 10, "the longer line typed on");
     }
 
     public static TheoryData<string, float> Texts => new()

@@ -39,6 +39,10 @@ public sealed class PlayerAttack : Script
     private AudioSource? sound;
     private double ready;
 
+    // The blow's landing, kept and run again, so a strike allocates nothing.
+    private readonly Landing landing = new();
+    private Routine? landingRun;
+
     /// <summary>Strikes begun so far.</summary>
     public int Strikes { get; private set; }
 
@@ -51,6 +55,7 @@ public sealed class PlayerAttack : Script
         animator = GetComponent<Animator>();
         var e = Entity.FindChild("StrikeSound") ?? Entity.CreateChild("StrikeSound");
         sound = e.GetComponent<AudioSource>() ?? e.AddComponent(new AudioSource { Volume = 0.8f });
+        landingRun = NewRoutineHandle();
     }
 
     protected override void onFrame()
@@ -69,19 +74,46 @@ public sealed class PlayerAttack : Script
         Strikes++;
         if (Nearest(TurnArc) is { } aim) Transform.LookAt(new Vector3(aim.Transform.Position.X, Transform.Position.Y, aim.Transform.Position.Z));
         animator?.SetTrigger(CharacterControllers.Punch);
-        StartRoutine(Land());
+        // The cooldown outlasts the delay, so the kept landing has always come down before.
+        if (landingRun is { IsRunning: true }) StartRoutine(new Landing().Begin(this));
+        else landingRun = StartRoutine(landing.Begin(this), landingRun);
     }
 
-    private IEnumerator<Wait> Land()
+    /// <summary><see cref="HitDelay"/> after the strike: the blow lands, or whooshes.</summary>
+    private sealed class Landing : RoutineSteps
     {
-        yield return Wait.Seconds(HitDelay);
+        private PlayerAttack attack = null!;
+        private bool waited;
+
+        public Landing Begin(PlayerAttack owner)
+        {
+            attack = owner;
+            waited = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (waited)
+            {
+                attack.Land();
+                return false;
+            }
+            waited = true;
+            Current = Wait.Seconds(HitDelay);
+            return true;
+        }
+    }
+
+    private void Land()
+    {
         var target = Nearest(HitArc);
         if (sound is not null)
         {
             sound.Clip = target is null ? "whoosh" : "punch";
             sound.Play();
         }
-        if (target is null) yield break;
+        if (target is null) return;
         Hits++;
         target.CurrentHealth -= Damage;
         target.HoldAttack(Stagger);

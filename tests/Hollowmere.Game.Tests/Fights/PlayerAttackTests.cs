@@ -113,6 +113,27 @@ public sealed class PlayerAttackTests
         Assert.Equal(3, attack.Hits);
     }
 
+    [Fact]
+    public void A_strike_after_the_first_and_its_blow_allocate_nothing()
+    {
+        var (a, enemy) = Fight(new Vector3(0, 0, 1.2f));
+        using var _ = a;
+        a.H.RecordSounds = false;
+        a.H.Log.Keeping = false;
+        var attack = a.Player.GetComponent<PlayerAttack>()!;
+        attack.Strike();
+        a.H.Seconds(PlayerAttack.Cooldown);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        attack.Strike();
+        a.H.Seconds(PlayerAttack.Cooldown);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, attack.Hits);
+        Assert.Equal(100f - 2 * PlayerAttack.Damage, enemy.CurrentHealth);
+    }
+
     private static bool Try(PlayerAttack attack)
     {
         attack.Strike();

@@ -109,9 +109,10 @@ public sealed class Entity
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.Entity.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Entity.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -122,7 +123,8 @@ public sealed class Entity
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.Entity.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Entity.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The direct child of this name, or null.</summary>
@@ -131,8 +133,10 @@ public sealed class Entity
     /// <summary>The first descendant of this name, depth first, or null.</summary>
     public Entity? FindDescendant(string name)
     {
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.Entity.Name == name) return child.Entity;
             var deeper = child.Entity.FindDescendant(name);
             if (deeper is not null) return deeper;

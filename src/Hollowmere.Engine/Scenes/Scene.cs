@@ -121,8 +121,10 @@ public sealed class Scene
 
     private static Entity? FindActive(Entity e, string name)
     {
-        foreach (var c in e.Transform.Children)
+        var children = e.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (!c.Entity.ActiveSelf) continue;
             if (c.Entity.Name == name) return c.Entity;
             var d = FindActive(c.Entity, name);
@@ -157,11 +159,13 @@ public sealed class Scene
     private static T? FindIn<T>(Entity e, bool includeInactive) where T : class
     {
         if (!includeInactive && !e.ActiveSelf) return null;
-        foreach (var c in e.Components)
-            if (c is T t && !c.Removed && (includeInactive || c.Enabled)) return t;
-        foreach (var child in e.Transform.Children)
+        var comps = e.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && !comps[i].Removed && (includeInactive || comps[i].Enabled)) return t;
+        var children = e.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindIn<T>(child.Entity, includeInactive);
+            var found = FindIn<T>(children[i].Entity, includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -183,7 +187,8 @@ public sealed class Scene
         static int Count(Entity e)
         {
             var c = 1;
-            foreach (var child in e.Transform.Children) c += Count(child.Entity);
+            var children = e.Transform.Children;
+            for (var i = 0; i < children.Count; i++) c += Count(children[i].Entity);
             return c;
         }
     }
@@ -198,7 +203,8 @@ public sealed class Scene
     {
         if (!e.ActiveSelf) return;
         if (e.Tag == tag) results.Add(e);
-        foreach (var c in e.Transform.Children) CollectTag(c.Entity, tag, results);
+        var children = e.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectTag(children[i].Entity, tag, results);
     }
 
     // ----- lifecycle -----
@@ -431,14 +437,17 @@ public sealed class Scene
     {
         if (!e.Exists) return;
         e.MarkDestroyed();
-        foreach (var c in e.Components)
+        var comps = e.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             c.Removed = true;
             c.Live = false;
             if (c is Script s) s.StopAllRoutines();
             ForgetScript(c);
         }
-        foreach (var child in e.Transform.Children) MarkDestroyed(child.Entity);
+        var children = e.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i].Entity);
     }
 
     private void ForgetScript(Component c)

@@ -86,6 +86,16 @@ public sealed class SceneGraphTests
         h.Scene.FindWithTag("Player", tagged);
         Assert.Equal(new[] { found }, tagged);
         Assert.Equal(found, h.Scene.Find("holder")!.FindChild("GameManager"));
+
+        // Scripts find things in play: the walks make no enumerators.
+        tagged.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        h.Scene.Find("nothing of the name");
+        h.Scene.FindComponent<Engine.UI.UIText>(includeInactive: true);
+        h.Scene.FindIncludingInactive("nothing of the name");
+        h.Scene.FindWithTag("Player", tagged);
+        h.Scene.Find("holder")!.GetComponentInChildren<Engine.UI.UIText>(includeInactive: true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]

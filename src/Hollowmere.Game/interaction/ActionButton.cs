@@ -17,6 +17,9 @@ public sealed class ActionButton : Script
 
     private InterActableItem? shown;
 
+    // The captions and room for them are made at the level's begin, not when an item first comes in reach.
+    protected override void onBegin() => Label?.Reserve(ActionCaptions.Longest);
+
     protected override void onActivate() => shown = null;
 
     protected override void onFrame()

@@ -11,5 +11,8 @@ public static class ActionCaptions
     public static readonly string Take = Caption("TAKE");
     public static readonly string Push = Caption("PUSH");
 
+    /// <summary>Characters of the longest caption, with room for a longer key name.</summary>
+    public static readonly int Longest = Search.Length + 8;
+
     private static string Caption(string verb) => $"[{KeyName}]  {verb}";
 }

@@ -55,7 +55,8 @@ public sealed partial class RandomEvent : RandomEventStuff
 
     protected override void onEnterVolume(Entity other)
     {
-        if (!checkedIn) StartRoutine(DoEvents(other));
+        // Only her entry plays the scene: anything else walking in starts nothing.
+        if (!checkedIn && other.CompareTag("Player")) StartRoutine(DoEvents(other));
     }
 
     protected override void onFixedStep()

@@ -28,38 +28,59 @@ public sealed class EventDealer : Script
 
     private RigidBodyConstraints heldConstraints;
 
+    // The row's run is made at begin, so her entry in play allocates nothing.
+    private RowRun? run;
+    private Routine? runHandle;
+
     protected override void onBegin()
     {
         gameManager = Find("GameManager")?.GetComponent<GameManager>();
         if (gameManager is not null) PlayerCharacter = gameManager.PlayerCharacter;
+        run = new RowRun(this);
+        runHandle = NewRoutineHandle();
     }
 
     protected override void onEnterVolume(Entity other)
     {
         if (!other.CompareTag("Player") || CheckedIn) return;
         CheckedIn = true;
-        StartRoutine(WaitForTime());
+        runHandle = StartRoutine((run ??= new RowRun(this)).Begin(), runHandle);
     }
 
-    private IEnumerator<Wait> WaitForTime()
+    /// <summary>Runs the row: what it does at once, then, after its wait, what it gives back.</summary>
+    private sealed class RowRun(EventDealer dealer) : RoutineSteps
     {
-        var gm = gameManager;
-        if (gm is null) yield break;
-        var row = EventDealerRow.Find(gm.LevelNumber, Entity.Name);
-        if (row is null || !ConditionHolds(row, gm)) yield break;
+        private EventDealerRow? row;
 
-        if (row.EndsLevel) gm.DecideLevel();
-        if (row.ControlsOff) gm.DisableControls();
-        if (row.BodyKinematic) HoldBody(true);
-        if (row.Dialogue > 0) DialogueFlags.Raise(gm.CurrentLevelScript, row.Dialogue);
-        if (row.HidePopup) gm.DialougePopUpDeActive();
-        Sting?.Play();
-        if (row.Wait <= 0) yield break;
+        public RowRun Begin()
+        {
+            row = null;
+            return this;
+        }
 
-        yield return Wait.Seconds(row.Wait);
-        if (row.BodyKinematic) HoldBody(false);
-        if (row.ControlsBack) gm.ActiveConrtol();
-        if (row.Completes) gm.LevelCompletePopUp();
+        public override bool MoveNext()
+        {
+            var gm = dealer.gameManager;
+            if (gm is null) return false;
+            if (row is null)
+            {
+                row = EventDealerRow.Find(gm.LevelNumber, dealer.Entity.Name);
+                if (row is null || !dealer.ConditionHolds(row, gm)) return false;
+                if (row.EndsLevel) gm.DecideLevel();
+                if (row.ControlsOff) gm.DisableControls();
+                if (row.BodyKinematic) dealer.HoldBody(true);
+                if (row.Dialogue > 0) DialogueFlags.Raise(gm.CurrentLevelScript, row.Dialogue);
+                if (row.HidePopup) gm.DialougePopUpDeActive();
+                dealer.Sting?.Play();
+                if (row.Wait <= 0) return false;
+                Current = Wait.Seconds(row.Wait);
+                return true;
+            }
+            if (row.BodyKinematic) dealer.HoldBody(false);
+            if (row.ControlsBack) gm.ActiveConrtol();
+            if (row.Completes) gm.LevelCompletePopUp();
+            return false;
+        }
     }
 
     private bool ConditionHolds(EventDealerRow row, GameManager gm)

@@ -115,6 +115,30 @@ public sealed class EventDealerTests
         Assert.Equal(completes, l.Completed);
     }
 
+    [Fact]
+    public void Her_entry_into_a_story_trigger_and_its_row_allocate_nothing()
+    {
+        using var l = new Level(3);
+        l.G.H.RecordSounds = false;
+        l.G.H.Log.Keeping = false;
+
+        // The first trigger of the process also makes the rows' table: that one is not measured.
+        l.Enter("Trigger_2_Start");
+        l.Flag(3) = false;
+        var volume = l.Root.FindDescendant("Trigger_1_Start")!.Transform.Position with { Y = 0 };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        l.G.Player.Transform.Position = volume;
+        l.G.H.Seconds(0.05);
+        var controlsOff = !l.ControlsOn;
+        l.G.H.Seconds(2.1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(controlsOff);
+        Assert.Equal(2, l.RaisedFlag());
+        Assert.True(l.ControlsOn);
+    }
+
     [Theory]
     [InlineData(4, "Trigger_1_Start")]
     [InlineData(6, "Trigger_2_Start")]

@@ -16,8 +16,17 @@ public sealed class TweenSystem : SceneSystem, IFrameSystem
     // A sum of frame times that should reach a duration can fall short in the last bits.
     private const float Tolerance = 1e-5f;
 
-    private readonly List<TweenRecord> running = new(32);
-    private readonly Stack<TweenRecord> pool = new();
+    // Records for the tweens of a scene made with it, so that a tween started in play (a door's
+    // swing, a panel's fade) takes one from the pool instead of making one.
+    private const int PooledAhead = 32;
+
+    private readonly List<TweenRecord> running = new(PooledAhead);
+    private readonly Stack<TweenRecord> pool = new(PooledAhead);
+
+    public TweenSystem()
+    {
+        for (var i = 0; i < PooledAhead; i++) pool.Push(new TweenRecord());
+    }
 
     public override int Order => 10;
 

@@ -47,6 +47,26 @@ public sealed class ItemRuleTests
     }
 
     [Fact]
+    public void Opening_a_door_and_its_swing_allocate_nothing()
+    {
+        using var g = QuietLevel.Start(3);
+        g.H.RecordSounds = false;
+        g.H.Log.Keeping = false;
+        var door = Item<InterActableDoor>(g, "SealedDoor_0");
+        g.H.Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        g.GM.interActableItem = door;
+        g.GM.OnInterAct();
+        g.H.Seconds(door.Swing!.Duration + 0.1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(door.OpenDoor);
+        Assert.Equal(1f, door.Swing.Progress);
+    }
+
+    [Fact]
     public void A_door_a_scene_opens_while_she_stands_at_it_takes_its_action_button_away()
     {
         using var g = QuietLevel.Start(2);

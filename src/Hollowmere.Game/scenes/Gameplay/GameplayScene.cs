@@ -19,6 +19,8 @@ public static class GameplayScene
     public static void Build(Scene scene, SettingsService settings)
     {
         var log = scene.App.Services.Log;
+        // Made with the scene, not by the first door swing or fade in play.
+        scene.GetSystem<Engine.Tweens.TweenSystem>();
 
         var ads = scene.CreateEntity("AdsManager");
         ads.AddComponent<AdsManager>();

@@ -66,7 +66,10 @@ internal static class ShaderSources
             }
             float diff = max(dot(n, l), 0.0);
             vec3 h = normalize(l + v);
-            float highlight = pow(max(dot(n, h), 0.0), 32.0) * surface.z;
+            // pow(x, 32) by squaring: a software driver's pow is a long polynomial.
+            float s = max(dot(n, h), 0.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s;
+            float highlight = s * surface.z;
             return color * att * (diff + highlight);
         }
 
@@ -102,8 +105,9 @@ internal static class ShaderSources
             }
 
             vec3 color = albedo.rgb * light + albedo.rgb * surface.y;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 2.5) * surface.x;
-            float shimmer = surface.w * (0.5 + 0.5 * sin(fragPosition.y * 18.0 + time * 4.0));
+            // Most surfaces have neither rim nor shimmer: the branches are the same for a whole draw.
+            float rim = surface.x > 0.0 ? pow(1.0 - max(dot(n, v), 0.0), 2.5) * surface.x : 0.0;
+            float shimmer = surface.w > 0.0 ? surface.w * (0.5 + 0.5 * sin(fragPosition.y * 18.0 + time * 4.0)) : 0.0;
             color += rimColor * (rim + shimmer * rim);
             float alpha = clamp(albedo.a + rim * 0.6 + shimmer * 0.08, 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), alpha);

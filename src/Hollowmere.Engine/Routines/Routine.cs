@@ -32,7 +32,7 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        Owner.OwnedRoutines?.Remove(this);
+        LeaveOwner();
     }
 
     private static readonly IEnumerator<Wait> NoSteps = Enumerable.Empty<Wait>().GetEnumerator();
@@ -48,9 +48,23 @@ public sealed class Routine
         IsRunning = true;
     }
 
+    // By reference, from the end where the newest stand; List.Remove would make the type's
+    // equality comparer at its first use, which can fall in play.
+    private void LeaveOwner()
+    {
+        var owned = Owner.OwnedRoutines;
+        if (owned is null) return;
+        for (var i = owned.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(owned[i], this)) continue;
+            owned.RemoveAt(i);
+            return;
+        }
+    }
+
     internal void Finish()
     {
         IsRunning = false;
-        Owner.OwnedRoutines?.Remove(this);
+        LeaveOwner();
     }
 }

@@ -17,6 +17,8 @@ internal sealed class AdvertOverlay
 
     private static readonly string[] Powers = { "icon-invisible", "icon-shield", "icon-teleport", "icon-killall" };
     private static readonly string[] Captions = { "TEN NIGHTS IN THE HOUSE ON THE MERE", "FOUR POWERS TO STAY ALIVE", "FIND HER BEFORE THEY FIND YOU" };
+    // The countdown's texts for the seconds an advert lasts, made once so that a second going by makes no string.
+    private static readonly string[] Countdowns = Enumerable.Range(0, 61).Select(static s => $"Reward in {s} s").ToArray();
     private static readonly Color Bone = new(236, 226, 206, 255);
     private static readonly Color Blood = new(200, 50, 44, 255);
 
@@ -118,7 +120,7 @@ internal sealed class AdvertOverlay
         {
             shownSecond = second;
             shownEarned = earned;
-            countdown = earned ? "Reward earned" : $"Reward in {second} s";
+            countdown = earned ? "Reward earned" : second >= 0 && second < Countdowns.Length ? Countdowns[second] : $"Reward in {second} s";
             hint = earned ? "Enter / A: collect the reward" : "Esc / B: close now (no reward)";
         }
         Raylib.DrawRectangle(0, 0, w, (int)(h * 0.1f), new Color(0, 0, 0, 170));

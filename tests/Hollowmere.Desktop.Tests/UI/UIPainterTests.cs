@@ -58,6 +58,44 @@ public sealed class UIPainterTests
         Assert.True(popup.Chars.Length >= typedMore + 10, "the longer line typed on");
     }
 
+    [DisplayFact]
+    public void Drawing_an_advert_through_its_seconds_allocates_nothing_after_the_first_advert()
+    {
+        using var window = new HiddenWindow();
+        using var font = new UIFont(new RecordingLog());
+        using var painter = new UIPainter(font);
+        var overlay = new AdvertOverlay(font, painter.Pictures);
+        var ads = new Engine.Services.LocalAdService(new Engine.Services.LocalAdSettings { LoadSeconds = 0, AdvertSeconds = 6, FailureChance = 0 });
+        ads.Initialize(true);
+        var time = 0.0;
+        long drawing = 0;
+        void Watch()
+        {
+            ads.LoadRewardedVideo("Default");
+            ads.Advance(0.01f);
+            ads.ShowRewardedVideo("onReward");
+            while (ads.Showing is { Finished: false })
+            {
+                ads.Advance(0.05f);
+                time += 0.05;
+                var at = GC.GetAllocatedBytesForCurrentThread();
+                Raylib.BeginDrawing();
+                overlay.Draw(ads, time);
+                Raylib.EndDrawing();
+                drawing += GC.GetAllocatedBytesForCurrentThread() - at;
+            }
+            AdvertOverlay.HandleKeys(ads.Showing, false, true);
+            ads.Advance(0.01f);
+        }
+        // The first advert also makes its pictures.
+        Watch();
+        drawing = 0;
+        Watch();
+
+        Assert.Equal(0, drawing);
+        Assert.Null(ads.Showing);
+    }
+
     public static TheoryData<string, float> Texts => new()
     {
         { "The house breathes when you stop, and it listens to every step.", 260f },

@@ -26,14 +26,15 @@ public sealed partial class GameManager
     {
         var pc = PlayerController;
         if (pc is null) return;
-        Log.Info("Outside If playerInvisible is : " + pc.invisible);
+        // The lines as the bool's text would make them, written out so that a press builds no string.
+        Log.Info(pc.invisible ? "Outside If playerInvisible is : True" : "Outside If playerInvisible is : False");
         if (invisibleUsed == 0)
         {
             if (!pc.invisible)
             {
                 SwitchPlayerParts(true);
                 pc.invisible = true;
-                Log.Info("Inside If playerInvisible is : " + pc.invisible);
+                Log.Info("Inside If playerInvisible is : True");
                 if (LevelTable.Has(LevelNumber, EnemyFamily.PackageAI))
                 {
                     foreach (var enemy in LevelEnemies())
@@ -50,7 +51,7 @@ public sealed partial class GameManager
         {
             SwitchPlayerParts(false);
             pc.invisible = false;
-            Log.Info("Inside Else If playerInvisible is : " + pc.invisible);
+            Log.Info("Inside Else If playerInvisible is : False");
             if (LevelTable.Has(LevelNumber, EnemyFamily.PackageAI))
                 foreach (var enemy in LevelEnemies()) enemy.FindChild("SphereSensor")?.SetActive(true);
             invisibleUsed = 0;

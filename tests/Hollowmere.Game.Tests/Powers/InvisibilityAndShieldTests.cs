@@ -40,6 +40,14 @@ public sealed class InvisibilityAndShieldTests
         Assert.Equal(own, figure.Material);
         Assert.Equal(Materials.Wood, hatLook.Material);
         Assert.Contains("Inside Else If playerInvisible is : False", a.H.Log.Lines);
+
+        // Pressed again in play: on and off build nothing.
+        a.H.Log.Keeping = false;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a.GM.Power_Invisible();
+        a.GM.Power_Invisible();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(a.Controller.invisible);
     }
 
     [Fact]

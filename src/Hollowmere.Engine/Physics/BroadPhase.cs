@@ -80,8 +80,7 @@ internal sealed class BroadPhase
         var span = SpanOf(box, margin, MaxSearchCells);
         if (span.Wide)
         {
-            for (var i = 0; i < everything.Count; i++)
-                if (everything[i] is { } c && c.FiledIn == this) into.Add(c);
+            GatherAll(everything, into);
             return;
         }
         var mark = ++stamp;
@@ -94,6 +93,13 @@ internal sealed class BroadPhase
         }
     }
 
+    // A search too wide for cells: every collider of the list that is filed here.
+    private void GatherAll(List<Collider?> everything, List<Collider> into)
+    {
+        for (var i = 0; i < everything.Count; i++)
+            if (everything[i] is { } c && c.FiledIn == this) into.Add(c);
+    }
+
     /// <summary>
     /// Adds to <paramref name="into"/> the filed colliders that may meet the segment from
     /// <paramref name="from"/> to <paramref name="to"/> widened by <paramref name="margin"/>: the
@@ -104,8 +110,7 @@ internal sealed class BroadPhase
         var span = SpanOf(new Bounds3(Vector3.Min(from, to), Vector3.Max(from, to)), margin, MaxSearchCells);
         if (span.Wide)
         {
-            for (var i = 0; i < everything.Count; i++)
-                if (everything[i] is { } c && c.FiledIn == this) into.Add(c);
+            GatherAll(everything, into);
             return;
         }
         var mark = ++stamp;

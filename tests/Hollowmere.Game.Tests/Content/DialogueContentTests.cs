@@ -38,12 +38,10 @@ public sealed class DialogueContentTests
     private const string Fifth = "U4 P3 U2 P2 U3 P-";
     private const string Sixth = "P3";
 
-    public static TheoryData<int> Levels() => new(Enumerable.Range(1, 10));
-
     private static DialogueLines LoadShipped(int level, RecordingLog log) => DialogueLines.Load(level, log);
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void Files_load_without_faults_and_each_dialogue_has_the_lines_its_timeline_shows(int level)
     {
         var log = new RecordingLog();
@@ -59,7 +57,7 @@ public sealed class DialogueContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void Every_line_carries_its_speaker_tag_and_is_typed_before_its_hold_ends(int level)
     {
         var lines = LoadShipped(level, new RecordingLog());
@@ -95,7 +93,7 @@ public sealed class DialogueContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void Fixed_lines_stand_as_given(int level)
     {
         var lines = LoadShipped(level, new RecordingLog());
@@ -116,7 +114,7 @@ public sealed class DialogueContentTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void The_files_timelines_hold_each_line_as_long_as_the_table_says(int level)
     {
         var lines = LoadShipped(level, new RecordingLog());

@@ -4,16 +4,7 @@ namespace Hollowmere.Game.Tests.Play;
 public sealed class SteadyPlayAllocationTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void Ten_seconds_of_a_level_after_its_first_two_allocate_nothing(int level)
     {
         using var g = new GameFixture(level);

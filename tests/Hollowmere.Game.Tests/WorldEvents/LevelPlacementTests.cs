@@ -13,8 +13,6 @@ namespace Hollowmere.Game.Tests.WorldEvents;
 /// <summary>Every legend entry of the ten shipped maps becomes what its name says, with its script.</summary>
 public sealed class LevelPlacementTests
 {
-    public static TheoryData<int> Levels() => new(Enumerable.Range(1, 10));
-
     // What each legend name must have produced: the script or component that makes it what it
     // is, and whether it is a usable item on the "Interactable" layer.
     private static readonly Dictionary<string, (Type Has, bool Usable)> Expected = new()
@@ -70,7 +68,7 @@ public sealed class LevelPlacementTests
     };
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void Every_placement_builds_its_entity_with_its_script(int level)
     {
         using var g = new GameFixture(level);

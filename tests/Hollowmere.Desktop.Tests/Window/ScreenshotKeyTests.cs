@@ -22,7 +22,11 @@ public class ScreenshotKeyTests
             do
             {
                 Run("xdotool", $"windowfocus {window}");
-                Run("xdotool", "key F12");
+                // Held a few frames, as a hand does: a press and release inside one frame is not
+                // seen, and a loaded machine makes long frames.
+                Run("xdotool", "keydown F12");
+                Thread.Sleep(250);
+                Run("xdotool", "keyup F12");
             }
             while (!game.WaitForOutput("Screenshot saved to", seconds: 3) && DateTime.UtcNow < until);
 

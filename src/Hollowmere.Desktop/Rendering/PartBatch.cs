@@ -76,9 +76,6 @@ internal sealed unsafe class PartBatch : IDisposable
         indexCount = 0;
     }
 
-    /// <summary>Forgets the collected parts without drawing them.</summary>
-    public void Clear() => vertexCount = indexCount = 0;
-
     private Mesh Next()
     {
         if (pool.Count == RingSize) return pool[used++ % RingSize];

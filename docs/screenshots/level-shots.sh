@@ -13,7 +13,7 @@ tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 
 # Level 4's phone is read for three seconds before BACK, so that it shows in its picture.
-sed 's/^press Enter$/wait 3\npress Enter/' src/Hollowmere.Game/scenes/routes/level_04.route > "$tmp/level_04.route"
+sed 's/^press Enter$/wait 3\npress Enter/' src/Hollowmere.Game/Content/Routes/level_04.route > "$tmp/level_04.route"
 
 only=${2:-}
 shots=(

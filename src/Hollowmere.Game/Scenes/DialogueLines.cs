@@ -5,8 +5,8 @@ namespace Hollowmere.Game.Scenes;
 
 /// <summary>
 /// The dialogue lines of one level, read from plain text files that a writer edits without
-/// touching code: <c>content/dialogue/common.txt</c> (dialogues 5 and 6, shared by every level)
-/// followed by <c>content/dialogue/level_NN.txt</c>.
+/// touching code: <c>content/Dialogue/common.txt</c> (dialogues 5 and 6, shared by every level)
+/// followed by <c>content/Dialogue/level_NN.txt</c>.
 ///
 /// File format: a line starting with '#' is a comment, blank lines are ignored, and every other
 /// line is one of:
@@ -75,7 +75,7 @@ public sealed class DialogueLines
     public IReadOnlyList<string> Problems { get; }
 
     /// <summary>Where the dialogue files sit beside the running program (the build copies them there).</summary>
-    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "dialogue");
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "Dialogue");
 
     public static string FileNameFor(int level) => Levels.LevelTable.DialogueFile(level);
 

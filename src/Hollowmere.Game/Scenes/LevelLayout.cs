@@ -7,7 +7,7 @@ namespace Hollowmere.Game.Scenes;
 
 /// <summary>
 /// A level's layout: its <see cref="LevelGrid"/> and the named placements on it, read from a
-/// text map <c>content/levels/level_NN.map</c>.
+/// text map <c>content/Levels/level_NN.map</c>.
 ///
 /// File format:
 /// <list type="bullet">
@@ -71,7 +71,7 @@ public sealed class LevelLayout
     /// <summary>Set when the level's own map could not be used and the fallback room stands in.</summary>
     public bool IsFallback { get; }
 
-    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "Levels");
 
     public static string FileNameFor(int level) => Levels.LevelTable.MapFile(level);
 

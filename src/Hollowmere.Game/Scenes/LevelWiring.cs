@@ -4,7 +4,7 @@ using Hollowmere.Engine.Services;
 namespace Hollowmere.Game.Scenes;
 
 /// <summary>
-/// What a level's placements are wired to, read from <c>content/levels/level_NN.wiring</c> beside
+/// What a level's placements are wired to, read from <c>content/Levels/level_NN.wiring</c> beside
 /// its map, so that a writer adds a door and its key without touching code.
 ///
 /// File format:

@@ -18,7 +18,7 @@ public sealed class BannerSettings
     public string[] Pictures { get; }
     public string[] Links { get; }
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "settings", "banners.txt");
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "Links", "banners.txt");
 
     /// <summary>Reads "picture = address" lines; an entry whose address is not http(s) is left out with a log line.</summary>
     public static BannerSettings Load(ILog log, string? path = null)

@@ -52,7 +52,7 @@ public sealed record RouteGoal(GoalKind Kind, RoutePlace Place, double Seconds, 
 
 /// <summary>
 /// A level's route for the play-through bot: a list of goals, one a line, in
-/// <c>scenes/routes/level_NN.route</c>. Lines starting with '#' are comments. Goals:
+/// <c>content/Routes/level_NN.route</c>. Lines starting with '#' are comments. Goals:
 /// <code>
 /// walk PLACE            run PLACE             use PLACE
 /// hide PLACE for S      hide PLACE until dialogue N
@@ -76,7 +76,7 @@ public sealed class Route
     /// <summary>Lines that could not be read, with file and line number; a route with problems is not played.</summary>
     public IReadOnlyList<string> Problems { get; }
 
-    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "routes");
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "Routes");
 
     /// <summary>Reads level <paramref name="level"/>'s route, or the file at <paramref name="path"/> when given.</summary>
     public static Route Load(int level, string? path = null)

@@ -41,7 +41,7 @@ internal sealed class InputMapper
         (GamepadButton.RightFaceLeft, EngineKey.GamepadWest, EngineKey.Q),
         (GamepadButton.RightFaceUp, EngineKey.GamepadNorth, EngineKey.F),
         (GamepadButton.MiddleRight, EngineKey.GamepadStart, EngineKey.Escape),
-        (GamepadButton.MiddleLeft, EngineKey.GamepadBack, EngineKey.None),
+        (GamepadButton.MiddleLeft, EngineKey.GamepadBack, EngineKey.Goal),
         (GamepadButton.LeftTrigger1, EngineKey.GamepadLeftShoulder, EngineKey.Alpha1),
         (GamepadButton.RightTrigger1, EngineKey.GamepadRightShoulder, EngineKey.Alpha2),
         (GamepadButton.LeftTrigger2, EngineKey.GamepadLeftTrigger, EngineKey.Alpha3),

@@ -19,5 +19,6 @@ public enum Key
     GamepadLeftTrigger, GamepadRightTrigger, GamepadLeftStick, GamepadBack,
     LookUp, LookDown, LookLeft, LookRight,
     Backspace,
+    Goal,
     Count,
 }

@@ -150,6 +150,8 @@ public sealed class DialogueLines
                     ReadPlays(row, where, plays, problems);
                     continue;
                 }
+                // Goal rows stand beside the timelines; LevelGoals reads them.
+                if (row.StartsWith(LevelGoals.GoalWord, StringComparison.Ordinal)) continue;
                 if (!TryParseEntry(row, out var d, out var n, out var line, out var fault))
                 {
                     problems.Add($"{where}: {fault}: \"{row}\"");

@@ -7,7 +7,7 @@ public enum GameAction
 {
     MoveForward, MoveBack, MoveLeft, MoveRight, Run,
     LookUp, LookDown, LookLeft, LookRight,
-    Use, Attack, Power1, Power2, Power3, Power4, Flashlight, Pause,
+    Use, Attack, Power1, Power2, Power3, Power4, Flashlight, Pause, Goal,
 }
 
 /// <summary>
@@ -38,6 +38,7 @@ public static class GameActions
         new(GameAction.Power4, Key.Alpha4, "Power 4: kill all", PhysicalKey.Four, PhysicalKey.None, "RT"),
         new(GameAction.Flashlight, Key.F, "Flashlight", PhysicalKey.F, PhysicalKey.None, "Y"),
         new(GameAction.Pause, Key.Escape, "Pause", PhysicalKey.Escape, PhysicalKey.P, "Start"),
+        new(GameAction.Goal, Key.Goal, "Show goal", PhysicalKey.G, PhysicalKey.None, "Back"),
     ];
 
     public static Row Of(GameAction a) => All[(int)a];

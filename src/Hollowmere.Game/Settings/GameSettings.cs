@@ -43,6 +43,9 @@ public sealed class GameSettings
     /// <summary>Softer flicker and no white flashes in the scares.</summary>
     public bool ReduceFlashes { get; set; }
 
+    /// <summary>After a long while without progress the goal shows again and a light flickers at the way on.</summary>
+    public bool Hints { get; set; } = true;
+
     /// <summary>Levels (bit n - 1 for level n) whose controls hint has been shown.</summary>
     public int HintsShown { get; set; }
 

@@ -37,6 +37,7 @@ public static class SettingFields
     public static readonly SettingField SubtitleSize = Number("subtitleSize", s => s.SubtitleSize, (s, v) => s.SubtitleSize = v, 0.5f, 2f);
     public static readonly SettingField TypedDialogue = Flag("typedDialogue", s => s.TypedDialogue, (s, v) => s.TypedDialogue = v);
     public static readonly SettingField ReduceFlashes = Flag("reduceFlashes", s => s.ReduceFlashes, (s, v) => s.ReduceFlashes = v);
+    public static readonly SettingField Hints = Flag("hints", s => s.Hints, (s, v) => s.Hints = v);
     public static readonly SettingField HintsShown = Whole("hintsShown", s => s.HintsShown, (s, v) => s.HintsShown = v, 0, int.MaxValue);
 
     public static readonly SettingField[] All =
@@ -44,7 +45,7 @@ public static class SettingFields
         MouseSensitivity, InvertY, PadLookSensitivity, FieldOfView,
         MasterVolume, MusicVolume, EffectsVolume, VoiceVolume,
         DisplayMode, WindowWidth, WindowHeight, VSync, FrameCap, Brightness,
-        SubtitleSize, TypedDialogue, ReduceFlashes, HintsShown,
+        SubtitleSize, TypedDialogue, ReduceFlashes, Hints, HintsShown,
     ];
 
     public static SettingField? Find(string name)

@@ -17,8 +17,12 @@ public sealed class PlayThroughTests
         var scenes = Scenes.LevelLayout.Load(level, new RecordingLog(), origin: Scenes.Gameplay.LevelWorld.OriginOf(level)).Placements
             .Where(p => p.IsVolume && Scenes.Gameplay.Placements.EventVolumes.SceneVolumes.Contains(p.Name)).ToList();
         var entered = new HashSet<string>();
+        // Every goal line of the level shows on the shipped way, in the order of the way.
+        var goalsShown = new List<int>();
         using var run = BotRun.Play(level, eachFrame: h =>
         {
+            var goals = h.App.Find("GameManager")!.GetComponent<Game.Play.GoalTracker>()!;
+            if (goalsShown.Count == 0 || goalsShown[^1] != goals.Current) goalsShown.Add(goals.Current);
             var at = h.App.Find("Player")!.Transform.Position + new System.Numerics.Vector3(0, 0.5f, 0);
             foreach (var p in scenes)
                 if (at.X > p.Bounds.Min.X - Reach && at.X < p.Bounds.Max.X + Reach && at.Z > p.Bounds.Min.Z - Reach && at.Z < p.Bounds.Max.Z + Reach) entered.Add(p.Name);
@@ -31,6 +35,10 @@ public sealed class PlayThroughTests
         Assert.NotEmpty(plays);
         Assert.All(plays, d => Assert.Contains(d, outcome.DialoguesPlayed));
         Assert.DoesNotContain(run.H.Log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+        var goalCount = LevelGoals.Load(level, new RecordingLog()).Goals.Count;
+        Assert.True(goalCount > 1, $"level {level} has {goalCount} goal lines");
+        Assert.DoesNotContain(run.H.Log.Lines, l => l.Contains("Goals:", StringComparison.Ordinal));
+        Assert.Equal(Enumerable.Range(0, goalCount + 1), goalsShown.Where(g => g >= 0));
         // The last level ends the game: its panel, and no next level stored.
         var gm = run.H.App.Find("GameManager")!.GetComponent<Game.Play.GameManager>()!;
         Assert.Equal(level == Levels.LevelTable.Count, gm.GameEndPanel.ActiveSelf);

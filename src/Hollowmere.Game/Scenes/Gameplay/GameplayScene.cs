@@ -5,6 +5,7 @@ using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Rewards;
+using Hollowmere.Game.Scenes.Ui;
 using Hollowmere.Game.Settings;
 
 namespace Hollowmere.Game.Scenes.Gameplay;
@@ -41,6 +42,9 @@ public static class GameplayScene
         var healthBar = FightRig.Build(gm, attack);
         var fade = CutSceneRig.Build(scene, gm);
         PlayerWorldRig.Build(gm);
+        var goals = GoalTracker.Build(scene.FindIncludingInactive("HUDCanvas")!, gm, settings);
+        goals.PauseText = UiKit.BoxOf(gm.PausePanel).FindChild(PausePanelUi.GoalLabel)?.GetComponent<Engine.UI.UIText>();
+        goals.Levels = new GoalPoint[LevelTable.Count][];
 
         gm.LevelDependendItem = new Entity[LevelTable.Count];
         gm.LevelScripts = new LevelScript[LevelTable.Count];
@@ -71,6 +75,7 @@ public static class GameplayScene
             world.Finish();
             if (script is Level_9 l9) KeyRoom.Wire(world, l9);
             LevelStory.Build(world, row.Number, gm, fade);
+            goals.Levels[i] = LevelGoalPoints.Resolve(world, LevelGoals.Load(row.Number, log), log);
             gm.LevelDependendItem[i] = world.Root;
         }
     }

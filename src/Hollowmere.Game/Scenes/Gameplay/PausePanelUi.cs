@@ -17,6 +17,7 @@ internal static class PausePanelUi
 {
     private static readonly Vector2 PanelSize = new(1640, 860);
     private static readonly Vector2 Button = new(460, 96);
+    public const string GoalLabel = "Goal";
 
     public static void Build(Entity canvas, GameManager gm, SettingsUi.SettingsScreen settingsScreen)
     {
@@ -33,6 +34,9 @@ internal static class PausePanelUi
         UiKit.Label(box, "ControlsTitle", "CONTROLS", UIAnchor.Right, new Vector2(-70, 130), new Vector2(920, 50), 32, HorizontalAlign.Left, new Rgba(200, 40, 40));
         var controls = UiKit.Label(box, "Controls", "", UIAnchor.Right, new Vector2(-70, 250), new Vector2(920, 170), 26, HorizontalAlign.Left);
         controls.VerticalAlign = VerticalAlign.Top;
+        // The goal of the moment, which the goal tracker writes.
+        var goal = UiKit.Label(box, GoalLabel, "", UIAnchor.Bottom, new Vector2(0, -60), new Vector2(1480, 60), 32, HorizontalAlign.Left, new Rgba(236, 214, 160));
+        goal.VerticalAlign = VerticalAlign.Middle;
         pause.AddComponent(new PausePanelText { gameManager = gm, LogText = log, Controls = controls, Settings = settingsScreen.Settings });
         gm.PausePanel = pause;
     }

@@ -52,6 +52,7 @@ internal static class SettingPages
                 v => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + " %"),
             SettingRow.Toggle("Dialogue text", SettingFields.TypedDialogue, s => s.TypedDialogue, (s, v) => s.TypedDialogue = v, "TYPED", "INSTANT"),
             SettingRow.Toggle("Reduce flashes", SettingFields.ReduceFlashes, s => s.ReduceFlashes, (s, v) => s.ReduceFlashes = v),
+            SettingRow.Toggle("Hints", SettingFields.Hints, s => s.Hints, (s, v) => s.Hints = v),
         ],
         _ => [],
     };

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.UI;
+using Hollowmere.Game.Interaction;
+using Hollowmere.Game.Scenes.Ui;
+using Hollowmere.Game.Settings;
+
+namespace Hollowmere.Game.Play;
+
+/// <summary>
+/// A goal of the running level as play checks it: its words as shown, and the place that meets
+/// it: a volume she stands in, an item she used, or a point she comes near. A place that no
+/// longer exists (a volume that destroyed itself, an item taken) counts as met.
+/// </summary>
+public sealed class GoalPoint
+{
+    /// <summary>How near she comes to a point place (not a volume, not an item) to meet it.</summary>
+    public const float Reach = 1.6f;
+
+    public required string Text { get; init; }
+
+    /// <summary>What the banner and the pause panel show, made once.</summary>
+    public required string Shown { get; init; }
+
+    public Entity? Target { get; init; }
+    public InterActableItem? Item { get; init; }
+
+    /// <summary>Half the size of the volume, for a volume place.</summary>
+    public Vector3? Half { get; init; }
+
+    /// <summary>Where the place is at the level's build (a point place, or a cell).</summary>
+    public Vector3 Position { get; init; }
+
+    public Vector3 Where => Target is { Exists: true } t ? t.Transform.Position : Position;
+
+    public bool Met(Vector3 at)
+    {
+        if (Target is { } t)
+        {
+            if (!t.Exists) return true;
+            if (Item is { } item) return item.HasInteracted;
+            var centre = t.Transform.Position;
+            if (Half is { } h)
+                return MathF.Abs(at.X - centre.X) <= h.X + 0.3f && MathF.Abs(at.Z - centre.Z) <= h.Z + 0.3f;
+            return Flat(at - centre) < Reach;
+        }
+        return Flat(at - Position) < Reach;
+    }
+
+    private static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+}
+
+/// <summary>
+/// The current goal of the level in words: shown for a few seconds when it changes and when the
+/// goal key is pressed, written in the pause panel, and after <see cref="HintAfter"/> seconds of
+/// play without progress shown again with a flickering light at the place that meets it (the
+/// GAME setting "Hints" turns that off). Goals go forward only: reaching a later goal's place
+/// skips the ones before it.
+/// </summary>
+public sealed class GoalTracker : Script
+{
+    public const float ShownFor = 6f;
+    public const float HintAfter = 90f;
+
+    public GameManager gameManager = null!;
+    public SettingsService Settings = null!;
+    public Entity Banner = null!;
+    public UIText BannerText = null!;
+    public UIText? PauseText;
+
+    /// <summary>The light that flickers at the way on once the hint is given; inactive until then.</summary>
+    public Entity HintLight = null!;
+
+    /// <summary>The goals of each level, entry n - 1 for level n.</summary>
+    public GoalPoint[][] Levels = [];
+
+    private GoalPoint[] goals = [];
+    private int current = -1;
+    private float shown, idle;
+
+    public int Current => current;
+    public GoalPoint? Goal => current >= 0 && current < goals.Length ? goals[current] : goals.Length > 0 ? goals[^1] : null;
+    public bool HintShowing => HintLight.ActiveSelf;
+    public bool BannerShowing => Banner.ActiveSelf;
+
+    public static GoalTracker Build(Entity canvas, GameManager gm, SettingsService settings)
+    {
+        var banner = UiKit.Element(canvas, "GoalBanner", UIAnchor.Top, new Vector2(0, 270), new Vector2(1500, 84));
+        UiKit.Image(banner, new Rgba(8, 8, 10, 190), "panel-frame");
+        var text = UiKit.Label(banner, "Text", "", UIAnchor.Center, Vector2.Zero, new Vector2(1440, 70), 34, color: new Rgba(236, 214, 160));
+        banner.SetActive(false);
+        var light = gm.Entity.CreateChild("GoalHintLight");
+        light.AddComponent(new LightSource { Color = new Rgba(255, 200, 120), Intensity = 1.6f, Range = 6f, Flicker = true });
+        light.CreateChild("Glow").AddComponent(new ShapeRenderer { Kind = ShapeKind.Sphere, Size = new Vector3(0.16f), Color = new Rgba(255, 220, 160), Material = Materials.Glow });
+        light.SetActive(false);
+        return gm.Entity.AddComponent(new GoalTracker { gameManager = gm, Settings = settings, Banner = banner, BannerText = text, HintLight = light });
+    }
+
+    protected override void onBegin()
+    {
+        // The level controller's own start runs first and sets the level number.
+        var n = gameManager.LevelNumber;
+        goals = n >= 1 && n <= Levels.Length ? Levels[n - 1] : [];
+        Advance(0);
+    }
+
+    protected override void onFrame()
+    {
+        if (goals.Length == 0) return;
+        var gm = gameManager;
+        var playing = gm.HUDControl.ActiveSelf && !gm.PausePanel.ActiveSelf && gm.PauseBtn.ActiveSelf;
+        var at = gm.PlayerCharacter.Transform.Position;
+        for (var i = goals.Length - 1; i >= Math.Max(0, current); i--)
+        {
+            if (!goals[i].Met(at)) continue;
+            Advance(i + 1);
+            break;
+        }
+        if (Input.WasPressed(Key.Goal)) shown = ShownFor;
+        if (playing)
+        {
+            idle += Time.DeltaTime;
+            shown -= Time.DeltaTime;
+            if (idle >= HintAfter && Settings.Current.Hints && current < goals.Length)
+            {
+                idle = 0;
+                shown = ShownFor;
+                HintLight.Transform.Position = goals[current].Where + new Vector3(0, 1.9f, 0);
+                HintLight.SetActive(true);
+            }
+        }
+        if (Banner.ActiveSelf != (playing && shown > 0)) Banner.SetActive(playing && shown > 0);
+    }
+
+    private void Advance(int to)
+    {
+        if (to == current) return;
+        current = to;
+        idle = 0;
+        HintLight.SetActive(false);
+        if (Goal is not { } goal) return;
+        BannerText.Text = goal.Shown;
+        if (PauseText is { } p) p.Text = goal.Shown;
+        // The last place met ends the level; a goal past the last has nothing new to say.
+        shown = current < goals.Length ? ShownFor : 0;
+    }
+}

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using System.Text;
 using Hollowmere.Engine.Animation;
@@ -60,7 +61,7 @@ internal static class BenchLevel
             var figure = scene.CreateEntity("Figure" + i);
             figure.Transform.Position = new Vector3(12 + (i % 5) * 1.5f, 0, 12 + (i / 5) * 5f);
             figure.Transform.Yaw = i * 36f;
-            figure.AddComponent(new FigureRenderer { Kind = (FigureKind)(i % 7) });
+            figure.AddComponent(new FigureRenderer { Build = FigureKinds.All[i % 7] });
             var animator = figure.AddComponent(new Animator { Controller = CharacterControllers.Player() });
             animator.SetFloat(CharacterControllers.InputVertical, i % 2 == 0 ? 0.5f : 0f);
         }

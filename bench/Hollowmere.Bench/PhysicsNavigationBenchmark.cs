@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using System.Text;
 using Hollowmere.Engine.Animation;

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Loop;
@@ -56,7 +57,7 @@ internal sealed class HostDemoContent : IGameContent
 
         var walker = scene.CreateEntity("Walker");
         walker.Transform.Position = grid.MarkerPosition('W');
-        walker.AddComponent(new FigureRenderer { Kind = FigureKind.Player, Height = 1.75f });
+        walker.AddComponent(new FigureRenderer { Build = FigureKinds.Player, Height = 1.75f });
         walker.AddComponent(new Animator { Controller = CharacterControllers.Player() });
         walker.AddComponent(new AudioSource { Clip = "footsteps", Volume = 0.6f });
         walker.AddComponent<DemoWalker>();
@@ -64,7 +65,7 @@ internal sealed class HostDemoContent : IGameContent
         var shielded = scene.CreateEntity("Shielded");
         shielded.Transform.Position = grid.MarkerPosition('S');
         shielded.Transform.Yaw = 230f;
-        shielded.AddComponent(new FigureRenderer { Kind = FigureKind.Hunter, Height = 1.95f });
+        shielded.AddComponent(new FigureRenderer { Build = FigureKinds.Hunter, Height = 1.95f });
         var bubble = shielded.CreateChild("SphereSheild");
         bubble.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
         bubble.AddComponent(new ShapeRenderer { Kind = ShapeKind.Sphere, Size = new Vector3(2.3f), Color = new Rgba(90, 200, 255, 60), Material = Materials.Shield });
@@ -72,13 +73,13 @@ internal sealed class HostDemoContent : IGameContent
         var ghost = scene.CreateEntity("SeeThrough");
         ghost.Transform.Position = grid.MarkerPosition('G');
         ghost.Transform.Yaw = 210f;
-        ghost.AddComponent(new FigureRenderer { Kind = FigureKind.Player, Height = 1.75f, Material = Materials.SeeThrough });
+        ghost.AddComponent(new FigureRenderer { Build = FigureKinds.Player, Height = 1.75f, Material = Materials.SeeThrough });
         ghost.AddComponent(new Animator { Controller = CharacterControllers.Enemy() }).Play("Pointing");
 
         var zombie = scene.CreateEntity("Zombie");
         zombie.Transform.Position = grid.CenterOf(12, 11);
         zombie.Transform.Yaw = 200f;
-        zombie.AddComponent(new FigureRenderer { Kind = FigureKind.Zombie, Height = 1.8f });
+        zombie.AddComponent(new FigureRenderer { Build = FigureKinds.Zombie, Height = 1.8f });
 
         var teleport = scene.CreateEntity("TeleportSparks");
         teleport.Transform.Position = grid.MarkerPosition('T');

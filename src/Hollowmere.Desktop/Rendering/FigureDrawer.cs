@@ -62,7 +62,7 @@ internal sealed class FigureDrawer : IDisposable
         var cylinder = near ? meshes.CylinderPart : meshes.CylinderCoarse;
         var smallSphere = meshes.SphereCoarse;
         var smallCapsule = meshes.CapsuleCoarse;
-        var build = FigureBuilds.For(figure.Kind);
+        var build = figure.Build;
         var scale = figure.Height / 1.8f;
         var tint = figure.Tint;
         var tex = textures.For(figure.Material == Materials.SeeThrough ? Materials.Plain : figure.Material);
@@ -136,10 +136,10 @@ internal sealed class FigureDrawer : IDisposable
             for (var side = -1; side <= 1; side += 2)
             {
                 eyes.Add(Matrix4x4.CreateScale(headSize * 0.14f) * Matrix4x4.CreateTranslation(side * headSize * 0.2f, headSize * 0.05f, headSize * 0.45f) * head);
-                eyeColors.Add(eyeColor);
+                eyeColors.Add(new Color(eyeColor.R, eyeColor.G, eyeColor.B, eyeColor.A));
             }
 
-        // Arms from the shoulders; zombies hold theirs out in front.
+        // Arms from the shoulders; a build may hold them out in front.
         var reach = build.ArmsForward * IdleOrWalkWeight(pose);
         for (var side = -1; side <= 1; side += 2)
         {
@@ -169,7 +169,7 @@ internal sealed class FigureDrawer : IDisposable
         eyeColors.Clear();
     }
 
-    // Zombie arms reach out while standing or walking, not while falling or punching.
+    // Arms held forward reach out while standing or walking, not while falling or punching.
     private static float IdleOrWalkWeight(in FigurePose pose) => 1f - Math.Clamp(MathF.Abs(pose.BodyPitch) * 2f, 0f, 1f);
 
     /// <summary>A capsule limb of this thickness hanging down from its joint over <paramref name="length"/>.</summary>
@@ -179,7 +179,7 @@ internal sealed class FigureDrawer : IDisposable
     private static Matrix4x4 Box(float sx, float sy, float sz, float x, float y, float z) =>
         Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateTranslation(x, y, z);
 
-    private void Part(UnitMesh mesh, Matrix4x4 m, Color color, Rgba tint, byte alpha, Texture2D texture)
+    private void Part(UnitMesh mesh, Matrix4x4 m, Rgba color, Rgba tint, byte alpha, Texture2D texture)
     {
         var batch = texture.Id == skin.Texture.Id ? skin : cloth;
         batch.Add(mesh, m, new Color((byte)(color.R * tint.R / 255), (byte)(color.G * tint.G / 255), (byte)(color.B * tint.B / 255), alpha), shader);

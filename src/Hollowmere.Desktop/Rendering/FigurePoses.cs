@@ -1,31 +1,33 @@
+using Hollowmere.Game.Cast;
+
 namespace Hollowmere.Desktop.Rendering;
 
 /// <summary>
-/// The procedural pose of each animation state name, as a function of the time spent in it.
+/// The procedural pose of each of the game's animation states (<see cref="CharacterControllers"/>), as a function of the time spent in it.
 /// One-shot states (punch, deaths, dodge) play once and hold their last frame.
 /// </summary>
 internal static class FigurePoses
 {
     public delegate FigurePose PoseAt(float t);
 
-    public const string Idle = "Idle";
+    public const string Idle = CharacterControllers.Idle;
 
     private static readonly Dictionary<string, PoseAt> ByState = new(StringComparer.Ordinal)
     {
         [Idle] = IdlePose,
-        ["Walk"] = static t => Stride(t, 1.7f, 0.5f, 0.35f, 0.04f),
-        ["Sprint"] = SprintPose,
-        ["Punch"] = PunchPose,
-        ["Dying"] = DyingPose,
-        ["KnockedOut"] = KnockedOutPose,
-        ["FlyingDeath"] = FlyingDeathPose,
-        ["ZombieFallBackDeath"] = ZombieFallBackPose,
-        ["DodgeBack"] = DodgeBackPose,
-        ["Pointing"] = PointingPose,
-        ["PushObject"] = PushPose,
-        ["KillAll"] = KillAllPose,
-        ["StandStomach"] = StandStomachPose,
-        ["LieStomach"] = LieStomachPose,
+        [CharacterControllers.Walk] = static t => Stride(t, 1.7f, 0.5f, 0.35f, 0.04f),
+        [CharacterControllers.Sprint] = SprintPose,
+        [CharacterControllers.Punch] = PunchPose,
+        [CharacterControllers.Dying] = DyingPose,
+        [CharacterControllers.KnockedOut] = KnockedOutPose,
+        [CharacterControllers.FlyingDeath] = FlyingDeathPose,
+        [CharacterControllers.ZombieFallBackDeath] = ZombieFallBackPose,
+        [CharacterControllers.DodgeBack] = DodgeBackPose,
+        [CharacterControllers.Pointing] = PointingPose,
+        [CharacterControllers.PushObject] = PushPose,
+        [CharacterControllers.KillAll] = KillAllPose,
+        [CharacterControllers.StandStomach] = StandStomachPose,
+        [CharacterControllers.LieStomach] = LieStomachPose,
     };
 
     public static bool IsKnown(string state) => ByState.ContainsKey(state);

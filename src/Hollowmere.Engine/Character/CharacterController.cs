@@ -11,7 +11,7 @@ namespace Hollowmere.Engine.Character;
 /// The player's third-person controller. Every physics step it walks (or, with sprint, runs) the
 /// character along the input, relative to the camera's facing, through its rigid body's
 /// collide-and-slide, turns it toward its motion, and sets the animator float "InputVertical"
-/// (0 idle, 0.5 walk, 1 run). The powers switch <see cref="invisible"/> and <see cref="shield"/>;
+/// (0 idle, 0.5 walk, 1 run). The game switches <see cref="invisible"/> and <see cref="shield"/>;
 /// enemies and triggers read them.
 /// </summary>
 public sealed class CharacterController : Script
@@ -58,7 +58,7 @@ public sealed class CharacterController : Script
         if (move.LengthSquared() < 0.0025f)
         {
             CurrentSpeed = 0f;
-            if (input is { IsActiveAndEnabled: true }) animator?.SetFloat("InputVertical", 0f);
+            if (input is { IsActiveAndEnabled: true }) animator?.SetFloat(Locomotion.InputVertical, 0f);
             return;
         }
         var sprint = input!.Sprint;
@@ -72,7 +72,7 @@ public sealed class CharacterController : Script
         if (body is null) Transform.Position += delta;
         CurrentSpeed = moved.Length() / GameTime.FixedDeltaTime;
         if (body is not { RotationFrozen: true }) TurnToward(direction);
-        animator?.SetFloat("InputVertical", sprint ? 1f : CharacterControllers.FullWalk);
+        animator?.SetFloat(Locomotion.InputVertical, sprint ? 1f : Locomotion.FullWalk);
     }
 
     private float CameraYawRadians()

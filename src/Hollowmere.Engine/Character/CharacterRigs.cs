@@ -12,11 +12,11 @@ public static class CharacterRigs
     public const float Radius = 0.3f;
     public const float Height = 1.8f;
 
-    /// <summary>The player: tag "Player", layer "Player", a capsule body, input, controller and health.</summary>
-    public static CharacterController Player(Entity e)
+    /// <summary>The player: tag "Player", the content's player layer, a capsule body, input, controller and health.</summary>
+    public static CharacterController Player(Entity e, int layer)
     {
         e.Tag = "Player";
-        e.Layer = Layers.Player;
+        e.Layer = layer;
         AddBody(e, kinematic: false);
         e.AddComponent(new CharacterInput());
         e.AddComponent(new CharacterHealth());
@@ -24,12 +24,12 @@ public static class CharacterRigs
     }
 
     /// <summary>
-    /// A package AI enemy: a kinematic capsule body moved by its agent, the motor and the
-    /// controller, and a child "SphereSensor" with a trigger sphere of <paramref name="sensorRadius"/>.
+    /// A package AI enemy on the content's enemy layer: a kinematic capsule body moved by its agent,
+    /// the motor and the controller, and a child "SphereSensor" with a trigger sphere of <paramref name="sensorRadius"/>.
     /// </summary>
-    public static AIController Enemy(Entity e, float sensorRadius = 5f)
+    public static AIController Enemy(Entity e, int layer, float sensorRadius = 5f)
     {
-        e.Layer = Layers.Enemy;
+        e.Layer = layer;
         AddBody(e, kinematic: true);
         e.AddComponent(new NavAgent { Speed = 3f, Acceleration = 10f, StoppingDistance = 0.5f, Radius = Radius + 0.05f });
         e.AddComponent(new AIMotor());

@@ -47,7 +47,7 @@ public sealed class CompanionFollow : Script
         if (animator is null || agent is null) return;
         var v = agent.Velocity;
         var speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
-        animator.SetFloat(CharacterControllers.InputVertical, speed < 0.1f ? 0f : speed <= RunSpeed ? 0.5f : 1f);
+        animator.SetFloat(Locomotion.InputVertical, speed < 0.1f ? 0f : speed <= RunSpeed ? 0.5f : 1f);
     }
 
     protected override void onDeactivate() => agent?.ResetPath();

@@ -11,7 +11,7 @@ namespace Hollowmere.Engine.Character;
 /// <see cref="ProbeRadius"/> apart) find the nearest wall, and the arm comes in to it at once and
 /// eases back out when the way clears, so the camera is never inside a wall or above the
 /// ceiling. When the arm is short the target's figure fades, so the camera never looks out of
-/// her head. The camera's own yaw is what the character controller walks relative to.
+/// its head. The camera's own yaw is what the character controller walks relative to.
 /// </summary>
 public sealed class ThirdPersonCamera : Script
 {

@@ -2,7 +2,7 @@ using Hollowmere.Engine.SceneGraph;
 
 namespace Hollowmere.Engine.Presentation;
 
-/// <summary>A named particle effect ("teleport", "kill-all", "dust") that the host draws while it plays.</summary>
+/// <summary>A particle effect the content names and the host draws while it plays.</summary>
 public sealed class ParticleEffect : Component
 {
     private readonly List<ParticleEffect> childEffects = new();
@@ -34,7 +34,7 @@ public sealed class ParticleEffect : Component
     }
 }
 
-/// <summary>Plays a named clip the host synthesised at start ("footsteps", "punch", "door", ...).</summary>
+/// <summary>Plays a clip the content names and the host synthesised at start.</summary>
 public sealed class AudioSource : Component
 {
     public string Clip { get; set; } = "";

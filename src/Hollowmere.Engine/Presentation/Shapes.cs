@@ -17,10 +17,10 @@ public static class Materials
     public const string Skin = "skin";
     public const string Glow = "glow";
 
-    /// <summary>The see-through look of the invisible player.</summary>
+    /// <summary>A see-through look (a figure that is there but hard to see).</summary>
     public const string SeeThrough = "see-through";
 
-    /// <summary>The translucent shield bubble.</summary>
+    /// <summary>A translucent bubble.</summary>
     public const string Shield = "shield";
 }
 
@@ -34,16 +34,14 @@ public sealed class ShapeRenderer : Component
     public string Material { get; set; } = Materials.Plain;
 }
 
-/// <summary>Which low-poly humanoid the host builds for a <see cref="FigureRenderer"/>.</summary>
-public enum FigureKind { Player, Hunter, Zombie, Boss, Stranger, Daughter, Bystander }
-
 /// <summary>
 /// A humanoid figure made of parts, posed by the host from the entity's animation controller
-/// (its current state, time and the state it blends from).
+/// (its current state, time and the state it blends from). Its <see cref="Build"/> is one the
+/// content declares.
 /// </summary>
 public sealed class FigureRenderer : Component
 {
-    public FigureKind Kind { get; set; } = FigureKind.Bystander;
+    public FigureBuild Build { get; set; } = FigureBuild.Plain;
     public Rgba Tint { get; set; } = Rgba.White;
     public float Height { get; set; } = 1.8f;
 

@@ -17,7 +17,7 @@ public sealed class UserDetector : Script
     private static readonly int InteractableLayer = Layers.NameToLayer("Interactable");
 
     // A thing the scene held back and then freed is usable too (level 9's key, once its guards fall).
-    private static bool IsUsable(Entity e) => e.Layer == InteractableLayer || e.Layer == Layers.Freed;
+    private static bool IsUsable(Entity e) => e.Layer == InteractableLayer || e.Layer == GameLayers.Freed;
 
     protected override void onStayVolume(Entity other)
     {

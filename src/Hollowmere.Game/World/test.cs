@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using Hollowmere.Desktop.Rendering;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;

@@ -1,4 +1,5 @@
 using Hollowmere.Engine.Animation;
+using Hollowmere.Testing;
 
 namespace Hollowmere.Engine.Tests.Animation;
 

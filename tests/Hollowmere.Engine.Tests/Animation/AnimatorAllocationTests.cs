@@ -1,5 +1,6 @@
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Testing;
 
 namespace Hollowmere.Engine.Tests.Animation;
 
@@ -8,21 +9,21 @@ public sealed class AnimatorAllocationTests
     [Fact]
     public void Running_animators_with_events_floats_and_triggers_allocate_nothing_per_frame()
     {
-        using var f = new AnimatorFixture(CharacterControllers.Player());
+        using var f = new AnimatorFixture(AnimatorFixture.Walker(followInput: true));
         var crowd = new List<Hollowmere.Engine.Animation.Animator>();
         for (var i = 0; i < 30; i++)
         {
             var e = f.Harness.Scene.CreateEntity("Enemy" + i);
             e.AddComponent<CountingReceiver>();
-            crowd.Add(e.AddComponent(new Hollowmere.Engine.Animation.Animator { Controller = CharacterControllers.Enemy() }));
+            crowd.Add(e.AddComponent(new Hollowmere.Engine.Animation.Animator { Controller = AnimatorFixture.Walker(followInput: false) }));
         }
-        f.Animator.SetFloat(CharacterControllers.InputVertical, 1f);
+        f.Animator.SetFloat(Locomotion.InputVertical, 1f);
         void Run(int frames)
         {
             for (var i = 0; i < frames; i++)
             {
-                f.Animator.SetFloat(CharacterControllers.InputVertical, i % 100 < 50 ? 1f : 0.3f);
-                if (i % 40 == 0) foreach (var a in crowd) a.SetTrigger(i % 80 == 0 ? CharacterControllers.Punch : CharacterControllers.Walk);
+                f.Animator.SetFloat(Locomotion.InputVertical, i % 100 < 50 ? 1f : 0.3f);
+                if (i % 40 == 0) foreach (var a in crowd) a.SetTrigger(i % 80 == 0 ? Locomotion.Punch : Locomotion.Walk);
                 f.Harness.Frame();
             }
         }

@@ -1,4 +1,5 @@
 using Hollowmere.Engine.Animation;
+using Hollowmere.Testing;
 
 namespace Hollowmere.Engine.Tests.Animation;
 
@@ -126,10 +127,10 @@ public sealed class AnimatorTransitionTests
     [MemberData(nameof(Locomotion))]
     public void The_players_locomotion_follows_input_vertical(float[] values, string expected)
     {
-        using var f = new AnimatorFixture(CharacterControllers.Player());
+        using var f = new AnimatorFixture(AnimatorFixture.Walker(followInput: true));
         foreach (var v in values)
         {
-            f.Animator.SetFloat(CharacterControllers.InputVertical, v);
+            f.Animator.SetFloat(Engine.Animation.Locomotion.InputVertical, v);
             f.Harness.Frames(2);
         }
 

@@ -33,11 +33,11 @@ public sealed class CharacterControllerTests
             s.CreateEntity("level").AddComponent(new GridCollider { Grid = new LevelGrid(Room) });
             player = s.CreateEntity("player");
             player.Tag = "Player";
-            player.Layer = Layers.Player;
+            player.Layer = TestLayers.Player;
             player.Transform.Position = new Vector3(3.5f, 0, 2.5f);
             player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
             player.AddComponent(new RigidBody { IsKinematic = true });
-            player.AddComponent(new Animator { Controller = CharacterControllers.Player() });
+            player.AddComponent(new Animator { Controller = AnimatorFixture.Walker(followInput: true) });
             player.AddComponent<CharacterInput>();
             player.AddComponent<CharacterController>();
             camera = s.CreateEntity("camera");
@@ -59,7 +59,7 @@ public sealed class CharacterControllerTests
         rig.H.Seconds(0.5);
         var walked = rig.Player.Transform.Position.Z - start.Z;
         Assert.InRange(walked, 1.0f, 1.3f);
-        Assert.Equal(CharacterControllers.FullWalk, rig.Player.GetComponent<Animator>()!.GetFloat("InputVertical"));
+        Assert.Equal(Locomotion.FullWalk, rig.Player.GetComponent<Animator>()!.GetFloat("InputVertical"));
 
         var mid = rig.Player.Transform.Position;
         rig.H.Hold(Engine.Input.Key.LeftShift);

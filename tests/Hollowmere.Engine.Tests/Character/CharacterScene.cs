@@ -42,7 +42,7 @@ internal static class CharacterScene
     {
         var e = s.CreateEntity("Player");
         e.Transform.Position = at;
-        return CharacterRigs.Player(e);
+        return CharacterRigs.Player(e, TestLayers.Player);
     }
 
     public static AIController Enemy(Scene s, string name, Vector3 at, float sensorRadius = 4f)
@@ -50,6 +50,6 @@ internal static class CharacterScene
         var e = s.CreateEntity(name);
         e.Transform.Position = at;
         e.AddComponent(new Animator());
-        return CharacterRigs.Enemy(e, sensorRadius);
+        return CharacterRigs.Enemy(e, TestLayers.Enemy, sensorRadius);
     }
 }

@@ -66,11 +66,11 @@ public sealed class EnemyAITests
         var animator = enemy.GetComponent<Animator>()!;
         h.Frames(2);
         Assert.Equal(AIState.Chasing, enemy.State);
-        Assert.True(animator.IsTriggerSet(CharacterControllers.Sprint));
+        Assert.True(animator.IsTriggerSet(Locomotion.Sprint));
 
         h.Until(() => enemy.State == AIState.Attacking, 5, "the AI to reach the player");
         Assert.True(Vector3.Distance(enemy.Transform.Position, player.Transform.Position) < enemy.AttackRange);
-        Assert.True(animator.IsTriggerSet(CharacterControllers.Punch));
+        Assert.True(animator.IsTriggerSet(Locomotion.Punch));
         Assert.Equal(90f, health.CurrentHealth);
 
         h.Seconds(2.01);                               // two more blows, one a second
@@ -102,7 +102,7 @@ public sealed class EnemyAITests
         h.Seconds(2);
         Assert.Equal(new[] { "Enemy" }, died);
         Assert.Equal(AIState.Dead, enemy.State);
-        Assert.True(enemy.GetComponent<Animator>()!.IsTriggerSet(CharacterControllers.Dying));
+        Assert.True(enemy.GetComponent<Animator>()!.IsTriggerSet(Locomotion.Dying));
         Assert.False(enemy.GetComponent<NavAgent>()!.Enabled);
         Assert.Null(enemy.GetComponent<AIMotor>()!.CurrentTarget);
         Assert.Equal(at, enemy.Transform.Position);

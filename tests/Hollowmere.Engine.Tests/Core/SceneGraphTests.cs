@@ -109,6 +109,18 @@ public sealed class SceneGraphTests
     }
 
     [Fact]
+    public void The_content_names_each_of_its_layers_once()
+    {
+        Layers.Name(TestLayers.Interactable, "Interactable");
+        Assert.Equal(TestLayers.Interactable, Layers.NameToLayer("Interactable"));
+
+        Assert.Throws<InvalidOperationException>(() => Layers.Name(TestLayers.Interactable, "Usable"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Name(30, "Interactable"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Name(Layers.UI, "Menus"));
+        Assert.Equal(("Interactable", "Layer30", "UI"), (Layers.LayerToName(TestLayers.Interactable), Layers.LayerToName(30), Layers.LayerToName(Layers.UI)));
+    }
+
+    [Fact]
     public void A_handler_calls_its_bindings_in_order_and_unbound_does_nothing()
     {
         using var h = Scenes.With(_ => { });

@@ -35,8 +35,8 @@ public sealed class QueryTests
     public void LayerMask_from_names_ignores_unknown_names()
     {
         var mask = LayerMask.FromNames("Interactable", "No Such Layer", "Player");
-        Assert.Equal((1 << Layers.Interactable) | (1 << Layers.Player), mask.Value);
-        Assert.True(mask.Contains(Layers.Player));
+        Assert.Equal((1 << TestLayers.Interactable) | (1 << TestLayers.Player), mask.Value);
+        Assert.True(mask.Contains(TestLayers.Player));
         Assert.False(mask.Contains(Layers.Default));
     }
 
@@ -98,7 +98,7 @@ public sealed class QueryTests
             Box(s, "Crate", new Vector3(4f, 1, 1.5f), new Vector3(0.5f, 2, 1));
         });
         var w = h.World();
-        var noPlayer = LayerMask.Everything.Without(Layers.Player);
+        var noPlayer = LayerMask.Everything.Without(TestLayers.Player);
 
         Assert.True(w.Raycast(new Vector3(1.5f, 1, 1.5f), Vector3.UnitX, 50, noPlayer, out var hit));
         Assert.Equal("Crate", hit.Entity!.Name);

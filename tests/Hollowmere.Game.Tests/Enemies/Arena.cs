@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
@@ -85,7 +86,7 @@ internal sealed class Arena : IDisposable
     }
 
     public AIController PackageEnemy(Vector3 at, string name = "TestEnemy") =>
-        EnemyRigs.PackageEnemy(Root, name, at, FigureKind.Hunter, 3f, 5f);
+        EnemyRigs.PackageEnemy(Root, name, at, FigureKinds.Hunter, 3f, 5f);
 
     /// <summary>A teleport point as the levels have them: a small trigger tagged "TelePoint".</summary>
     public Entity TelePoint(Vector3 at, string name, float yaw = 0)

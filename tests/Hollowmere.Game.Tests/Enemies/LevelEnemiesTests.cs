@@ -58,7 +58,7 @@ public sealed class LevelEnemiesTests
             var e = root.FindChild($"{placement}_{i}")!;
             Assert.Equal(points[i], e.Transform.Position);
             Assert.Equal("Enemy", e.Tag);
-            Assert.Equal(Layers.Enemy, e.Layer);
+            Assert.Equal(GameLayers.Enemy, e.Layer);
             Assert.True(e.GetComponent<RigidBody>()!.IsKinematic);
             Assert.NotNull(e.GetComponent<NavAgent>());
             var behaviour = e.GetComponent<T>()!;

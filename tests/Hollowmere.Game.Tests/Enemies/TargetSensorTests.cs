@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using Hollowmere.Engine.Character;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
@@ -11,7 +12,7 @@ public sealed class TargetSensorTests
 {
     private static Entity Figure(Arena a, string name, float north, float east = 0, string tag = EnemyRigs.EnemyTag)
     {
-        var e = EnemyRigs.Figure(a.Root, name, a.At(north, east), FigureKind.Zombie).Entity;
+        var e = EnemyRigs.Figure(a.Root, name, a.At(north, east), FigureKinds.Zombie).Entity;
         e.Tag = tag;
         return e;
     }

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Character;
 using Hollowmere.Engine.Character.AI;
@@ -26,7 +27,7 @@ public sealed class FightBalanceTests(ITestOutputHelper output)
         var enemies = new List<AIController>();
         foreach (var (north, east) in new[] { (3f, 0f), (2.5f, 2f), (2.5f, -2f) })
         {
-            var e = EnemyRigs.PackageEnemy(a.Root, $"Comer_{enemies.Count}", a.At(north, east), FigureKind.Hunter, 3.0f, 6f);
+            var e = EnemyRigs.PackageEnemy(a.Root, $"Comer_{enemies.Count}", a.At(north, east), FigureKinds.Hunter, 3.0f, 6f);
             stuff.Enemies.Add(e.Entity);
             enemies.Add(e);
         }

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Navigation;
 using Hollowmere.Engine.Presentation;
@@ -49,7 +50,7 @@ public sealed class HidingPlaceTests
         using var a = new Arena();
         var (root, check, inside, front) = Wardrobe(a);
         // A figure with no behaviour of its own that only walks: an enemy that does not catch her.
-        var walker = EnemyRigs.Figure(a.Root, "Walker", front, FigureKind.Zombie).Entity;
+        var walker = EnemyRigs.Figure(a.Root, "Walker", front, FigureKinds.Zombie).Entity;
         var agent = walker.AddComponent(new NavAgent { Speed = 1.5f });
         a.H.PhysicsSteps(1);
         agent.Destination = inside;

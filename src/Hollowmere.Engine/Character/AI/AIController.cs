@@ -72,7 +72,7 @@ public sealed class AIController : Script
             if (State != AIState.Idle)
             {
                 agent?.ResetPath();
-                Enter(AIState.Idle, CharacterControllers.Idle);
+                Enter(AIState.Idle, Locomotion.Idle);
             }
             return;
         }
@@ -89,7 +89,7 @@ public sealed class AIController : Script
             {
                 nextAttack = Time.FixedTime + AttackCooldown;
                 Attacks++;
-                animator?.SetTrigger(CharacterControllers.Punch);
+                animator?.SetTrigger(Locomotion.Punch);
                 if (target.GetComponent<CharacterController>() is not { shield: true }) targetHealth?.TakeDamage(AttackDamage);
             }
             return;
@@ -100,7 +100,7 @@ public sealed class AIController : Script
             agent.IsStopped = false;
             agent.Destination = target.Transform.Position;
         }
-        Enter(AIState.Chasing, State == AIState.Attacking ? null : CharacterControllers.Sprint);
+        Enter(AIState.Chasing, State == AIState.Attacking ? null : Locomotion.Sprint);
     }
 
     /// <summary>Puts the next attack off for at least <paramref name="seconds"/> (a blow that staggered it).</summary>
@@ -121,7 +121,7 @@ public sealed class AIController : Script
     {
         IsDead = true;
         State = AIState.Dead;
-        GetComponent<Animator>()?.SetTrigger(CharacterControllers.Dying);
+        GetComponent<Animator>()?.SetTrigger(Locomotion.Dying);
         if (GetComponent<NavAgent>() is { } a)
         {
             a.ResetPath();

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
@@ -36,7 +37,7 @@ public static class EnemyRigs
     /// <summary>A hunter chasing <paramref name="target"/>; hunting is off until the caller sets it.</summary>
     public static AIHuntPlayer Hunter(Entity parent, string name, Vector3 at, Transform? target)
     {
-        var e = Body(parent, name, at, FigureKind.Hunter, 1.9f, BodyRadius, new Rgba(150, 140, 130));
+        var e = Body(parent, name, at, FigureKinds.Hunter, 1.9f, BodyRadius, new Rgba(150, 140, 130));
         e.AddComponent(new NavAgent { Speed = HunterSpeed, Acceleration = 10f, AngularSpeed = 540f, Radius = 0.35f });
         var hunter = e.AddComponent(new AIHuntPlayer { target = target });
         e.AddComponent(new EnemyGait { Moving = CharacterControllers.Sprint });
@@ -46,7 +47,7 @@ public static class EnemyRigs
     /// <summary>A shambling zombie after <paramref name="target"/>; the chase is off until the caller sets it.</summary>
     public static AIZombieHuntPlayer Zombie(Entity parent, string name, Vector3 at, Transform? target)
     {
-        var e = Body(parent, name, at, FigureKind.Zombie, 1.8f, BodyRadius, new Rgba(140, 160, 130));
+        var e = Body(parent, name, at, FigureKinds.Zombie, 1.8f, BodyRadius, new Rgba(140, 160, 130));
         e.AddComponent(new NavAgent { Speed = ZombieSpeed, Acceleration = 6f, AngularSpeed = 240f, Radius = 0.35f });
         var zombie = e.AddComponent(new AIZombieHuntPlayer { target = target, Walk = true });
         e.AddComponent(new EnemyGait { Moving = CharacterControllers.Walk });
@@ -56,7 +57,7 @@ public static class EnemyRigs
     /// <summary>A follower walking after <paramref name="target"/>, attacking with a punch; off until switched on.</summary>
     public static AIPlayer Follower(Entity parent, string name, Vector3 at, Transform? target)
     {
-        var e = Body(parent, name, at, FigureKind.Bystander, 1.7f, FollowerRadius, new Rgba(120, 110, 120));
+        var e = Body(parent, name, at, FigureKinds.Bystander, 1.7f, FollowerRadius, new Rgba(120, 110, 120));
         e.AddComponent(new NavAgent { Speed = FollowerSpeed, Acceleration = 8f, AngularSpeed = 360f, StoppingDistance = 0.2f, Radius = 0.35f });
         var follower = e.AddComponent(new AIPlayer { Target = target, AttackName = CharacterControllers.Punch, WalkName = CharacterControllers.Walk });
         e.AddComponent(new EnemyGait { Moving = CharacterControllers.Walk });
@@ -69,15 +70,15 @@ public static class EnemyRigs
     /// Its controller's death and its health's death are one: either brings the other to 0. Ashen,
     /// with red eyes and a health bar once hurt (<see cref="PackageEnemyLook"/>).
     /// </summary>
-    public static AIController PackageEnemy(Entity parent, string name, Vector3 at, FigureKind kind, float speed, float sensorRadius)
+    public static AIController PackageEnemy(Entity parent, string name, Vector3 at, FigureBuild kind, float speed, float sensorRadius)
     {
         var e = parent.CreateChild(name);
         e.Tag = EnemyTag;
         e.Transform.Position = at;
         e.AddComponent(new Animator { Controller = CharacterControllers.Enemy() });
-        var height = kind == FigureKind.Zombie ? 1.8f : 1.9f;
-        e.AddComponent(new FigureRenderer { Kind = kind, Height = height, Tint = PackageEnemyLook.Ashen, Material = Materials.Fabric });
-        var ai = CharacterRigs.Enemy(e, sensorRadius);
+        var height = kind == FigureKinds.Zombie ? 1.8f : 1.9f;
+        e.AddComponent(new FigureRenderer { Build = kind, Height = height, Tint = PackageEnemyLook.Ashen, Material = Materials.Fabric });
+        var ai = CharacterRigs.Enemy(e, GameLayers.Enemy, sensorRadius);
         e.GetComponent<NavAgent>()!.Speed = speed;
         var health = e.AddComponent(new CharacterHealth());
         ai.OnDead.Bind(_ => health.CurrentHealth = 0);
@@ -88,19 +89,19 @@ public static class EnemyRigs
     }
 
     /// <summary>An enemy figure with a body and an animator but no behaviour of its own (scenery a script animates).</summary>
-    public static Animator Figure(Entity parent, string name, Vector3 at, FigureKind kind) =>
+    public static Animator Figure(Entity parent, string name, Vector3 at, FigureBuild kind) =>
         Body(parent, name, at, kind, 1.8f, BodyRadius, new Rgba(140, 160, 130)).GetComponent<Animator>()!;
 
-    private static Entity Body(Entity parent, string name, Vector3 at, FigureKind kind, float height, float radius, Rgba tint)
+    private static Entity Body(Entity parent, string name, Vector3 at, FigureBuild kind, float height, float radius, Rgba tint)
     {
         var e = parent.CreateChild(name);
         e.Tag = EnemyTag;
-        e.Layer = Layers.Enemy;
+        e.Layer = GameLayers.Enemy;
         e.Transform.Position = at;
         e.AddComponent(new CapsuleCollider { Radius = radius, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         e.AddComponent(new RigidBody { IsKinematic = true });
         e.AddComponent(new Animator { Controller = CharacterControllers.Enemy() });
-        e.AddComponent(new FigureRenderer { Kind = kind, Height = height, Tint = tint, Material = Materials.Fabric });
+        e.AddComponent(new FigureRenderer { Build = kind, Height = height, Tint = tint, Material = Materials.Fabric });
         return e;
     }
 }

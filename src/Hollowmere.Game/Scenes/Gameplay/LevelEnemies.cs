@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
@@ -53,7 +54,7 @@ internal static class LevelEnemies
             if (level == 1)
             {
                 // Level 1's zombie only points the way to the guide door: scenery, no behaviour.
-                Face(EnemyRigs.Figure(root, $"{ZombieName}_{i}", zombies[i], FigureKind.Zombie).Entity, spawn);
+                Face(EnemyRigs.Figure(root, $"{ZombieName}_{i}", zombies[i], FigureKinds.Zombie).Entity, spawn);
                 continue;
             }
             var zombie = EnemyRigs.Zombie(root, $"{ZombieName}_{i}", zombies[i], player);
@@ -87,12 +88,12 @@ internal static class LevelEnemies
     private static void BuildPackageEnemies(LevelWorld world, Vector3 spawn, LevelScript script)
     {
         var stuff = world.Root.AddComponent(new LevelStuff());
-        Add(world, HunterName, FigureKind.Hunter, 3.0f, 6f, spawn, stuff, script);
-        Add(world, ZombieName, FigureKind.Zombie, EnemyRigs.ZombieSpeed, 5f, spawn, stuff, script);
-        Add(world, FollowerName, FigureKind.Bystander, 2.4f, 5f, spawn, stuff, script);
+        Add(world, HunterName, FigureKinds.Hunter, 3.0f, 6f, spawn, stuff, script);
+        Add(world, ZombieName, FigureKinds.Zombie, EnemyRigs.ZombieSpeed, 5f, spawn, stuff, script);
+        Add(world, FollowerName, FigureKinds.Bystander, 2.4f, 5f, spawn, stuff, script);
     }
 
-    private static void Add(LevelWorld world, string placement, FigureKind kind, float speed, float sensorRadius, Vector3 spawn, LevelStuff stuff, LevelScript script)
+    private static void Add(LevelWorld world, string placement, FigureBuild kind, float speed, float sensorRadius, Vector3 spawn, LevelStuff stuff, LevelScript script)
     {
         var points = world.Layout.Points(placement);
         for (var i = 0; i < points.Count; i++)

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
@@ -159,7 +160,7 @@ internal static class LevelStory
             // The second boss and its victim wait under the floor until the scene places them.
             e.BossTeleport = s.Named("Boss_1");
             if (e.ZombiePoints[0] is { } z0)
-                e.ZombieToBeKilled = EnemyRigs.Figure(s.Root, "DoomedZombie", z0.Position, FigureKind.Zombie).Entity;
+                e.ZombieToBeKilled = EnemyRigs.Figure(s.Root, "DoomedZombie", z0.Position, FigureKinds.Zombie).Entity;
             foreach (var waiting in (ReadOnlySpan<Entity?>)[e.BossTeleport, e.ZombieToBeKilled])
                 if (waiting is not null) waiting.Transform.Position += new Vector3(0, -10f, 0);
         });
@@ -178,7 +179,7 @@ internal static class LevelStory
         var cage = s.Named("CageDoor_0")?.Transform.Position ?? daughter?.Transform.Position ?? Vector3.Zero;
         companion.Transform.Position = cage + new Vector3(1f, 0, 1.2f);
         companion.AddComponent(new Animator { Controller = CharacterControllers.Player() });
-        companion.AddComponent(new FigureRenderer { Kind = FigureKind.Daughter, Height = 1.25f, Material = Materials.Fabric });
+        companion.AddComponent(new FigureRenderer { Build = FigureKinds.Daughter, Height = 1.25f, Material = Materials.Fabric });
         CharacterRigs.Companion(companion).Enabled = false;
         companion.SetActive(false);
 
@@ -192,7 +193,7 @@ internal static class LevelStory
     private static AIHuntPlayer Hunter(Entity e, Transform target)
     {
         e.Tag = EnemyRigs.EnemyTag;
-        e.Layer = Layers.Enemy;
+        e.Layer = GameLayers.Enemy;
         e.AddComponent(new NavAgent { Speed = EnemyRigs.HunterSpeed, Acceleration = 10f, AngularSpeed = 540f, Radius = 0.35f });
         e.AddComponent(new EnemyGait { Moving = CharacterControllers.Sprint });
         return e.AddComponent(new AIHuntPlayer { target = target, HuntPlayer = true });

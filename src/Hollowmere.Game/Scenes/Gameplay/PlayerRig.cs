@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
@@ -24,14 +25,14 @@ internal static class PlayerRig
     {
         var player = scene.CreateEntity("Player");
         player.Tag = "Player";
-        player.Layer = Layers.Player;
+        player.Layer = GameLayers.Player;
         player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0, 0.875f, 0) });
         player.AddComponent(new RigidBody { IsKinematic = true });
         player.AddComponent(new Animator { Controller = CharacterControllers.Player() });
         player.AddComponent<CharacterInput>();
         player.AddComponent<CharacterController>();
         player.AddComponent(new CharacterHealth());
-        player.AddComponent(new FigureRenderer { Kind = FigureKind.Player, Height = 1.7f, Material = Materials.Fabric });
+        player.AddComponent(new FigureRenderer { Build = FigureKinds.Player, Height = 1.7f, Material = Materials.Fabric });
         player.AddComponent(new InvisibleMaterialSwitch());
         player.AddComponent(new PlayerHidden());
         player.AddComponent(new AudioSource { Clip = "footsteps", Volume = 0.6f });

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
@@ -41,7 +42,7 @@ internal static class LevelSetPieces
         Box(p, "Porch", new Vector3(0, 0, 2.2f), new Vector3(5, 0.3f, 2.2f), Wood);
         Box(p, "Shoe", new Vector3(0.7f, 0.3f, 1.6f), new Vector3(0.12f, 0.08f, 0.24f), new Rgba(190, 40, 60), Materials.Fabric, 35f);
         Light(p, "PorchLamp", new Vector3(-0.9f, 2.6f, 3.1f), WarmLight, 1.5f, 6f, flicker: true);
-        Figure(p, "Mother", FigureKind.Player, new Vector3(-0.8f, 0, 0.4f), 20f, height: 1.75f);
+        Figure(p, "Mother", FigureKinds.Player, new Vector3(-0.8f, 0, 0.4f), 20f, height: 1.75f);
     }
 
     private static void Lobby(Entity p)
@@ -50,7 +51,7 @@ internal static class LevelSetPieces
         for (var i = 0; i < 6; i++)
             Box(p, "Stair_" + i, new Vector3(1.4f, 0, 1.4f + i * 0.35f), new Vector3(2.2f, 0.3f * (i + 1), 0.35f), Wood);
         Box(p, "Raincoat", new Vector3(1.2f, 0.9f, 2.1f), new Vector3(0.6f, 0.06f, 0.3f), new Rgba(230, 190, 40), Materials.Fabric, 20f);
-        Figure(p, "Stranger", FigureKind.Stranger, new Vector3(-1.8f, 0, 2.4f), 160f, CharacterControllers.Pointing, 1.85f);
+        Figure(p, "Stranger", FigureKinds.Stranger, new Vector3(-1.8f, 0, 2.4f), 160f, CharacterControllers.Pointing, 1.85f);
         Light(p, "Chandelier", new Vector3(0, 3.2f, 1.5f), WarmLight, 1.3f, 7f, flicker: true);
     }
 
@@ -61,7 +62,7 @@ internal static class LevelSetPieces
             Box(p, "Shelf_" + i, new Vector3(-2.2f, 0.5f + i * 0.8f, 3f), new Vector3(2.4f, 0.08f, 0.6f), DarkWood);
         foreach (var (x, z) in new[] { (1.6f, 2.6f), (2.4f, 2.2f), (1.9f, 1.5f) })
             Shape(p, "Barrel", ShapeKind.Cylinder, new Vector3(x, 0, z), new Vector3(0.7f, 1f, 0.7f), Rust, Materials.Metal);
-        Figure(p, "Mother", FigureKind.Player, new Vector3(-0.4f, 0, 1.2f), 90f, CharacterControllers.LieStomach, 1.75f);
+        Figure(p, "Mother", FigureKinds.Player, new Vector3(-0.4f, 0, 1.2f), 90f, CharacterControllers.LieStomach, 1.75f);
         Light(p, "Bulb", new Vector3(0, 2.8f, 1.6f), new Rgba(255, 210, 150), 1.2f, 5f, flicker: true);
     }
 
@@ -83,7 +84,7 @@ internal static class LevelSetPieces
             Shape(p, "Pipe_" + i, ShapeKind.Cylinder, new Vector3(-2.5f + i * 2.5f, 1.5f + (i % 2) * 0.6f, 3.2f), new Vector3(0.45f, 7f, 0.45f), Rust, Materials.Metal, roll: 90f);
         Box(p, "Pump", new Vector3(2.3f, 0, 2.4f), new Vector3(1.2f, 1.4f, 1f), Iron, Materials.Metal);
         Light(p, "Warning", new Vector3(2.3f, 1.7f, 2.4f), new Rgba(255, 60, 40), 1.1f, 4f, flicker: true);
-        Figure(p, "Zombie", FigureKind.Zombie, new Vector3(-1.6f, 0, 2.4f), 170f, CharacterControllers.Walk);
+        Figure(p, "Zombie", FigureKinds.Zombie, new Vector3(-1.6f, 0, 2.4f), 170f, CharacterControllers.Walk);
     }
 
     private static void Yard(Entity p)
@@ -103,8 +104,8 @@ internal static class LevelSetPieces
         Shape(p, "LampPost", ShapeKind.Cylinder, new Vector3(-1.8f, 0, 2.9f), new Vector3(0.12f, 3.6f, 0.12f), Iron, Materials.Metal);
         Light(p, "StreetLamp", new Vector3(-1.8f, 3.6f, 2.7f), new Rgba(255, 200, 120), 1.7f, 8f, flicker: true);
         Box(p, "Car", new Vector3(2.2f, 0, 2.2f), new Vector3(1.8f, 1.1f, 3.6f), new Rgba(50, 56, 70), Materials.Metal, 80f);
-        Figure(p, "Zombie", FigureKind.Zombie, new Vector3(0.6f, 0, 1.6f), 190f, CharacterControllers.Walk);
-        Figure(p, "Mother", FigureKind.Player, new Vector3(-0.9f, 0, 0.2f), 30f, CharacterControllers.Punch, 1.75f);
+        Figure(p, "Zombie", FigureKinds.Zombie, new Vector3(0.6f, 0, 1.6f), 190f, CharacterControllers.Walk);
+        Figure(p, "Mother", FigureKinds.Player, new Vector3(-0.9f, 0, 0.2f), 30f, CharacterControllers.Punch, 1.75f);
     }
 
     private static void Cage(Entity p)
@@ -116,7 +117,7 @@ internal static class LevelSetPieces
             Shape(p, "Bar_" + i, ShapeKind.Cylinder, new Vector3(MathF.Sin(a) * 1.1f, 0, 2f + MathF.Cos(a) * 1.1f), new Vector3(0.06f, 2.6f, 0.06f), Iron, Materials.Metal);
         }
         Shape(p, "CageTop", ShapeKind.Cylinder, new Vector3(0, 2.6f, 2f), new Vector3(2.4f, 0.1f, 2.4f), Iron, Materials.Metal);
-        Figure(p, "Lily", FigureKind.Daughter, new Vector3(0, 0, 2f), 180f, height: 1.2f);
+        Figure(p, "Lily", FigureKinds.Daughter, new Vector3(0, 0, 2f), 180f, height: 1.2f);
         Light(p, "SpiritGlow", new Vector3(0, 1.8f, 2f), new Rgba(120, 200, 180), 1.4f, 5f, flicker: true, bulb: false);
     }
 
@@ -127,7 +128,7 @@ internal static class LevelSetPieces
         Box(p, "Key", new Vector3(0, 1.1f, 2f), new Vector3(0.35f, 0.05f, 0.1f), new Rgba(230, 190, 80), Materials.Glow, 30f);
         Light(p, "KeyLight", new Vector3(0, 2.6f, 2f), new Rgba(255, 220, 140), 1.4f, 5f);
         foreach (var (x, z, yaw) in new[] { (-1.8f, 1.2f, 60f), (1.8f, 1.2f, -60f), (-1.4f, 3f, 130f), (1.4f, 3f, -130f) })
-            Figure(p, "Guard", FigureKind.Hunter, new Vector3(x, 0, z), yaw, height: 1.95f);
+            Figure(p, "Guard", FigureKinds.Hunter, new Vector3(x, 0, z), yaw, height: 1.95f);
     }
 
     private static void WayOut(Entity p)
@@ -136,7 +137,7 @@ internal static class LevelSetPieces
         Box(p, "GateRight", new Vector3(1.6f, 0, 3f), new Vector3(0.2f, 3, 0.2f), Iron, Materials.Metal);
         Box(p, "Beyond", new Vector3(0, 0, 4.5f), new Vector3(3, 3, 0.1f), new Rgba(255, 230, 190), Materials.Glow);
         Light(p, "Dawn", new Vector3(0, 2f, 3.6f), new Rgba(255, 220, 180), 2f, 9f, bulb: false);
-        Figure(p, "Mother", FigureKind.Player, new Vector3(-0.35f, 0, 2f), 0f, CharacterControllers.Walk, 1.75f);
-        Figure(p, "Lily", FigureKind.Daughter, new Vector3(0.35f, 0, 2f), 0f, CharacterControllers.Walk, 1.2f);
+        Figure(p, "Mother", FigureKinds.Player, new Vector3(-0.35f, 0, 2f), 0f, CharacterControllers.Walk, 1.75f);
+        Figure(p, "Lily", FigureKinds.Daughter, new Vector3(0.35f, 0, 2f), 0f, CharacterControllers.Walk, 1.2f);
     }
 }

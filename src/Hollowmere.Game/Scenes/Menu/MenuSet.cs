@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.Scenes;
@@ -74,7 +75,7 @@ internal sealed class MenuSet
         for (var i = 0; i < 3; i++)
             Box(house, "Window_" + i, new Vector3(-3f + i * 1.9f, 3.8f, -0.02f), new Vector3(0.9f, 1.3f, 0.05f), new Rgba(14, 16, 22), Materials.Metal);
         Box(house, "LitWindow", new Vector3(3.4f, 5.2f, -0.04f), new Vector3(0.9f, 1.4f, 0.05f), new Rgba(255, 170, 90), Materials.Glow);
-        Figure(house, "WindowFigure", Engine.Presentation.FigureKind.Stranger, new Vector3(3.4f, 4.9f, 0.25f), 180f, height: 1.5f);
+        Figure(house, "WindowFigure", FigureKinds.Stranger, new Vector3(3.4f, 4.9f, 0.25f), 180f, height: 1.5f);
         Light(house, "WindowLight", new Vector3(3.4f, 5.6f, -0.6f), WarmLight, 1.3f, 6f, flicker: true, bulb: false);
         // Porch, door and steps.
         Box(house, "Door", new Vector3(0.6f, 0, -0.03f), new Vector3(1.1f, 2.2f, 0.08f), DarkWood, Materials.Wood);

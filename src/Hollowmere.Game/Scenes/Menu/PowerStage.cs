@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
@@ -31,24 +32,24 @@ internal sealed class PowerStage
         var a = stage.Alice;
 
         var invisible = a.CreateChild("Mother_Invisibility");
-        Figure(invisible, "Mother", FigureKind.Player, Vector3.Zero, 200f, CharacterControllers.Pointing, 1.75f, Materials.SeeThrough);
+        Figure(invisible, "Mother", FigureKinds.Player, Vector3.Zero, 200f, CharacterControllers.Pointing, 1.75f, Materials.SeeThrough);
 
         var shield = a.CreateChild("Mother_Shield");
-        Figure(shield, "Mother", FigureKind.Player, Vector3.Zero, 190f, height: 1.75f);
+        Figure(shield, "Mother", FigureKinds.Player, Vector3.Zero, 190f, height: 1.75f);
         Shape(shield, "SphereSheild", ShapeKind.Sphere, new Vector3(0, -0.15f, 0), new Vector3(2.3f), new Rgba(90, 200, 255, 70), Materials.Shield);
-        Figure(shield, "Hunter", FigureKind.Hunter, new Vector3(-1.6f, 0, 0.5f), 110f, CharacterControllers.Punch, 1.95f);
+        Figure(shield, "Hunter", FigureKinds.Hunter, new Vector3(-1.6f, 0, 0.5f), 110f, CharacterControllers.Punch, 1.95f);
 
         var teleport = a.CreateChild("Mother_Teleport");
-        Figure(teleport, "Mother", FigureKind.Player, Vector3.Zero, 180f, height: 1.75f);
+        Figure(teleport, "Mother", FigureKinds.Player, Vector3.Zero, 180f, height: 1.75f);
         Shape(teleport, "Ring", ShapeKind.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(1.6f, 0.03f, 1.6f), new Rgba(190, 120, 255), Materials.Glow);
         var sparks = teleport.CreateChild("Sparks");
         sparks.AddComponent(new ParticleEffect { Effect = "teleport", Duration = 1.6f, Loop = true }).Play();
         Light(teleport, "Glow", new Vector3(0, 0.6f, -0.4f), new Rgba(190, 120, 255), 1.4f, 4f, bulb: false);
 
         var killAll = a.CreateChild("Mother_KillAll");
-        Figure(killAll, "Mother", FigureKind.Player, Vector3.Zero, 180f, CharacterControllers.KillAll, 1.75f);
-        Figure(killAll, "Fallen_1", FigureKind.Zombie, new Vector3(-1.2f, 0, -0.9f), 60f, CharacterControllers.ZombieFallBackDeath);
-        Figure(killAll, "Fallen_2", FigureKind.Zombie, new Vector3(-1.5f, 0, 0.8f), -80f, CharacterControllers.ZombieFallBackDeath);
+        Figure(killAll, "Mother", FigureKinds.Player, Vector3.Zero, 180f, CharacterControllers.KillAll, 1.75f);
+        Figure(killAll, "Fallen_1", FigureKinds.Zombie, new Vector3(-1.2f, 0, -0.9f), 60f, CharacterControllers.ZombieFallBackDeath);
+        Figure(killAll, "Fallen_2", FigureKinds.Zombie, new Vector3(-1.5f, 0, 0.8f), -80f, CharacterControllers.ZombieFallBackDeath);
         var burst = killAll.CreateChild("Burst");
         burst.Transform.LocalPosition = new Vector3(0, 1f, 0);
         burst.AddComponent(new ParticleEffect { Effect = "kill-all", Duration = 2f, Loop = true }).Play();

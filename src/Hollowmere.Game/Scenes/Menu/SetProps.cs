@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
@@ -49,14 +50,14 @@ internal static class SetProps
     }
 
     /// <summary>A humanoid in a held pose (a state of the figure's animation controller).</summary>
-    public static Entity Figure(Entity parent, string name, FigureKind kind, Vector3 at, float yaw, string pose = CharacterControllers.Idle,
+    public static Entity Figure(Entity parent, string name, FigureBuild kind, Vector3 at, float yaw, string pose = CharacterControllers.Idle,
         float height = 1.8f, string material = Materials.Fabric)
     {
         var e = parent.CreateChild(name);
         e.Transform.LocalPosition = at;
         e.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rad(yaw));
-        e.AddComponent(new FigureRenderer { Kind = kind, Height = height, Material = material });
-        var animator = e.AddComponent(new Animator { Controller = kind == FigureKind.Player ? CharacterControllers.Player() : CharacterControllers.Enemy() });
+        e.AddComponent(new FigureRenderer { Build = kind, Height = height, Material = material });
+        var animator = e.AddComponent(new Animator { Controller = kind == FigureKinds.Player ? CharacterControllers.Player() : CharacterControllers.Enemy() });
         if (pose != CharacterControllers.Idle) animator.Play(pose);
         // A posed figure's punches and power flashes have nothing to reach on the set.
         e.AddComponent<PosedFigure>();

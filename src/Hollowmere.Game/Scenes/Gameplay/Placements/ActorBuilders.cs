@@ -1,3 +1,4 @@
+using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Physics;
@@ -17,15 +18,15 @@ internal static class ActorBuilders
 {
     public static void Register(Dictionary<string, PlacementBuilder> into)
     {
-        Add(into, "Npc", FigureKind.Stranger, 1.9f, new Rgba(70, 66, 70));
-        Add(into, "DyingMan", FigureKind.Bystander, 1.75f, new Rgba(120, 90, 80));
-        Add(into, "Killer", FigureKind.Hunter, 1.9f, new Rgba(150, 140, 130));
-        Add(into, "Daughter", FigureKind.Daughter, 1.25f, Rgba.White);
-        Add(into, "Boss", FigureKind.Boss, 2.3f, Rgba.White);
-        Add(into, "Bystander", FigureKind.Bystander, 1.75f, new Rgba(120, 110, 120));
+        Add(into, "Npc", FigureKinds.Stranger, 1.9f, new Rgba(70, 66, 70));
+        Add(into, "DyingMan", FigureKinds.Bystander, 1.75f, new Rgba(120, 90, 80));
+        Add(into, "Killer", FigureKinds.Hunter, 1.9f, new Rgba(150, 140, 130));
+        Add(into, "Daughter", FigureKinds.Daughter, 1.25f, Rgba.White);
+        Add(into, "Boss", FigureKinds.Boss, 2.3f, Rgba.White);
+        Add(into, "Bystander", FigureKinds.Bystander, 1.75f, new Rgba(120, 110, 120));
     }
 
-    private static void Add(Dictionary<string, PlacementBuilder> into, string name, FigureKind kind, float height, Rgba tint) =>
+    private static void Add(Dictionary<string, PlacementBuilder> into, string name, FigureBuild kind, float height, Rgba tint) =>
         into[name] = (b, p) => PropBuilders.Each(b, p, (b, p, i) =>
         {
             var e = Actor(b, p, i, kind, height, tint);
@@ -34,14 +35,14 @@ internal static class ActorBuilders
             if (name == "Daughter") e.AddComponent(new EmptyReceiverScript());
         });
 
-    public static Entity Actor(LevelBuild b, Placement p, int i, FigureKind kind, float height, Rgba tint)
+    public static Entity Actor(LevelBuild b, Placement p, int i, FigureBuild kind, float height, Rgba tint)
     {
         var e = b.Point(p, i);
         e.Transform.Yaw = b.OpenFacing(p.Positions[i]);
         e.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = height, Center = new Vector3(0, height / 2, 0) });
         e.AddComponent(new RigidBody { IsKinematic = true });
         e.AddComponent(new Animator { Controller = CharacterControllers.Enemy() });
-        e.AddComponent(new FigureRenderer { Kind = kind, Height = height, Tint = tint, Material = Materials.Fabric });
+        e.AddComponent(new FigureRenderer { Build = kind, Height = height, Tint = tint, Material = Materials.Fabric });
         e.AddComponent(new AudioSource { Clip = SoundNames.Footsteps, Volume = 0.7f });
         e.AddComponent(new NpcSound());
         e.AddComponent(new AnimationPlayer()).Enabled = false;

@@ -1,11 +1,10 @@
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.SceneGraph;
-using Hollowmere.Testing;
 
-namespace Hollowmere.Engine.Tests.Animation;
+namespace Hollowmere.Testing;
 
 /// <summary>A running empty scene with one animated entity and a receiver that records its events.</summary>
-internal sealed class AnimatorFixture : IDisposable
+public sealed class AnimatorFixture : IDisposable
 {
     public AnimatorFixture(AnimatorController controller)
     {
@@ -39,10 +38,29 @@ internal sealed class AnimatorFixture : IDisposable
         return c;
     }
 
+    /// <summary>
+    /// Idle, Walk (a "Step" at 0 and 0.5), Sprint and Punch (a "Hit" at 0.4), each reached by the
+    /// trigger of its name; with <paramref name="followInput"/> the locomotion also follows
+    /// "InputVertical" as the engine's characters set it.
+    /// </summary>
+    public static AnimatorController Walker(bool followInput)
+    {
+        var c = new AnimatorController("Walker");
+        c.AddState(Locomotion.Idle, 2.4f, loop: true);
+        c.AddState(Locomotion.Walk, 1.0f, loop: true).AddEvent(0f, "Step").AddEvent(0.5f, "Step");
+        c.AddState(Locomotion.Sprint, 0.7f, loop: true);
+        c.AddState(Locomotion.Punch, 0.8f).AddEvent(0.4f, "Hit");
+        c.DefaultState = Locomotion.Idle;
+        foreach (var trigger in (ReadOnlySpan<string>)[Locomotion.Idle, Locomotion.Walk, Locomotion.Sprint, Locomotion.Punch])
+            c.AddTriggerTransition(trigger, trigger, canRestart: trigger == Locomotion.Punch);
+        if (followInput) Locomotion.FollowInput(c, []);
+        return c;
+    }
+
     public void Dispose() => Harness.Dispose();
 }
 
-internal sealed class EventRecorder : Script, IAnimationEventReceiver
+public sealed class EventRecorder : Script, IAnimationEventReceiver
 {
     public List<(string Name, double Time)> Events { get; } = new();
 

@@ -1,22 +1,24 @@
-namespace Hollowmere.Engine.Animation;
+using Hollowmere.Engine.Animation;
+
+namespace Hollowmere.Game.Cast;
 
 /// <summary>
 /// The animation controllers of the game's humanoids. Every trigger the game fires leads from any
 /// state to the state of the same name, which the host poses by that name. Deaths and lying down
 /// hold their last frame; the other one-shot clips return to "Idle". The player's locomotion
-/// follows the float "InputVertical" (Idle below 0.1, Walk up to 0.6, Sprint above), which the
-/// character controller sets from the input; enemies change locomotion by triggers only.
+/// follows the float "InputVertical" (<see cref="Locomotion.FollowInput"/>), which the character
+/// controller sets from the input; enemies change locomotion by triggers only.
 /// Level 3 starts the player with <c>Play("LieStomach")</c>, which "StandStomach" leaves.
 /// </summary>
 public static class CharacterControllers
 {
-    public const string InputVertical = "InputVertical";
+    public const string InputVertical = Locomotion.InputVertical;
 
-    public const string Idle = "Idle";
-    public const string Walk = "Walk";
-    public const string Sprint = "Sprint";
-    public const string Punch = "Punch";
-    public const string Dying = "Dying";
+    public const string Idle = Locomotion.Idle;
+    public const string Walk = Locomotion.Walk;
+    public const string Sprint = Locomotion.Sprint;
+    public const string Punch = Locomotion.Punch;
+    public const string Dying = Locomotion.Dying;
     public const string KnockedOut = "KnockedOut";
     public const string FlyingDeath = "FlyingDeath";
     public const string ZombieFallBackDeath = "ZombieFallBackDeath";
@@ -34,32 +36,15 @@ public static class CharacterControllers
         DodgeBack, Pointing, PushObject, KillAll, StandStomach,
     ];
 
-    /// <summary>Walk/Sprint above these values of "InputVertical".</summary>
-    public const float WalkThreshold = 0.1f;
-    public const float SprintThreshold = 0.6f;
-
-    /// <summary>
-    /// "InputVertical" of a full walk: a walk state, and above the 0.5 that footstep scripts ask
-    /// for before they sound a step, so she is heard walking and not only running.
-    /// </summary>
-    public const float FullWalk = 0.55f;
+    /// <summary>"InputVertical" of a full walk (<see cref="Locomotion.FullWalk"/>).</summary>
+    public const float FullWalk = Locomotion.FullWalk;
 
     public static AnimatorController Player()
     {
         var c = Humanoid("Player");
         c.FindState(Walk)!.AddEvent(0f, "Walk").AddEvent(0.5f, "Walk");
         c.FindState(Sprint)!.AddEvent(0f, "Walk").AddEvent(0.35f, "Walk");
-
-        // Locomotion by the input; checked in order, so a jump from 0 to 1 goes straight to Sprint.
-        foreach (var from in (ReadOnlySpan<string>)[Idle, PushObject])
-        {
-            c.AddFloatTransition(from, Sprint, InputVertical, FloatCompare.Greater, SprintThreshold);
-            c.AddFloatTransition(from, Walk, InputVertical, FloatCompare.Greater, WalkThreshold);
-        }
-        c.AddFloatTransition(Walk, Sprint, InputVertical, FloatCompare.Greater, SprintThreshold);
-        c.AddFloatTransition(Walk, Idle, InputVertical, FloatCompare.Less, WalkThreshold);
-        c.AddFloatTransition(Sprint, Idle, InputVertical, FloatCompare.Less, WalkThreshold);
-        c.AddFloatTransition(Sprint, Walk, InputVertical, FloatCompare.Less, SprintThreshold);
+        Locomotion.FollowInput(c, [PushObject]);
         return c;
     }
 

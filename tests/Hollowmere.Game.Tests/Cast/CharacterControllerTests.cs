@@ -1,6 +1,7 @@
-using Hollowmere.Engine.Animation;
+using Hollowmere.Game.Cast;
+using Hollowmere.Testing;
 
-namespace Hollowmere.Engine.Tests.Animation;
+namespace Hollowmere.Game.Tests.Cast;
 
 public sealed class CharacterControllerTests
 {

@@ -1,0 +1,41 @@
+using Hollowmere.Engine.Presentation;
+
+namespace Hollowmere.Game.Cast;
+
+/// <summary>
+/// The game's cast as the host builds them: the player a mother with long hair, a grey-blue
+/// jumper and a skirt, the enemies pale and wrong.
+/// </summary>
+public static class FigureKinds
+{
+    // A little narrower than the men, in a knee-length skirt over dark tights, so that she reads
+    // as a woman from behind, where the camera mostly sees her.
+    public static readonly FigureBuild Player = new(0.92f, 0.94f, 1f, 0f, 0f,
+        new Rgba(214, 178, 150), new Rgba(78, 96, 118), new Rgba(84, 46, 54), new Rgba(30, 26, 24),
+        new Rgba(58, 38, 26), null, LongHair: true, Skirt: true, Legs: new Rgba(44, 40, 48));
+
+    public static readonly FigureBuild Hunter = new(1.25f, 1.25f, 1.05f, 0.1f, 0f,
+        new Rgba(190, 176, 160), new Rgba(70, 48, 36), new Rgba(40, 36, 34), new Rgba(22, 20, 18),
+        null, new Rgba(255, 60, 40));
+
+    /// <summary>Hunched, arms held out in front.</summary>
+    public static readonly FigureBuild Zombie = new(1.05f, 0.95f, 1f, 0.35f, 1.35f,
+        new Rgba(128, 150, 116), new Rgba(88, 80, 62), new Rgba(60, 58, 50), new Rgba(40, 36, 30),
+        new Rgba(40, 40, 34), new Rgba(210, 240, 120));
+
+    public static readonly FigureBuild Boss = new(1.5f, 1.5f, 1.15f, 0.15f, 0f,
+        new Rgba(150, 110, 100), new Rgba(92, 24, 22), new Rgba(36, 18, 18), new Rgba(20, 14, 12),
+        null, new Rgba(255, 40, 20));
+
+    public static readonly FigureBuild Stranger = new(0.85f, 0.85f, 0.95f, 0.05f, 0f,
+        new Rgba(205, 200, 195), new Rgba(26, 26, 30), new Rgba(22, 22, 26), new Rgba(14, 14, 16),
+        new Rgba(18, 18, 20), new Rgba(230, 230, 255));
+
+    public static readonly FigureBuild Daughter = new(0.8f, 0.8f, 1.25f, 0f, 0f,
+        new Rgba(226, 190, 160), new Rgba(196, 120, 140), new Rgba(196, 120, 140), new Rgba(120, 60, 70),
+        new Rgba(196, 150, 70), null, Dress: true, LongHair: true);
+
+    public static readonly FigureBuild Bystander = FigureBuild.Plain;
+
+    public static readonly IReadOnlyList<FigureBuild> All = [Player, Hunter, Zombie, Boss, Stranger, Daughter, Bystander];
+}

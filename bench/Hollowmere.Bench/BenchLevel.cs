@@ -1,4 +1,3 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using System.Text;
 using Hollowmere.Engine.Animation;
@@ -6,6 +5,7 @@ using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.UI;
 using Hollowmere.Engine.World;
+using Hollowmere.Game.Cast;
 
 namespace Hollowmere.Bench;
 

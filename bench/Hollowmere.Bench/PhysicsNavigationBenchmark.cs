@@ -1,4 +1,3 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using System.Text;
 using Hollowmere.Engine.Animation;
@@ -7,6 +6,7 @@ using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.World;
+using Hollowmere.Game.Cast;
 using Hollowmere.Testing;
 
 namespace Hollowmere.Bench;

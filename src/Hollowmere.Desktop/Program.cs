@@ -3,6 +3,7 @@ using Hollowmere.Desktop.Composition;
 using Hollowmere.Desktop.Demo;
 using Hollowmere.Desktop.Hosting;
 using Hollowmere.Game;
+using Hollowmere.Game.Content;
 
 namespace Hollowmere.Desktop;
 
@@ -49,7 +50,7 @@ internal static class Program
         try
         {
             var run = options with { Level = level, DataDir = options.DataDir ?? scratch };
-            var bot = new Game.Autoplay.PlayBot(level, Game.Autoplay.Route.Load(level, options.Route));
+            var bot = new Game.Autoplay.PlayBot(level, Game.Content.Route.Load(level, options.Route));
             using var session = HostSession.Start(run, new HollowmereGame(), HollowmereGame.StartAtLevel, new ErrorLinesWriter(Console.Error), bot);
             return options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
         }

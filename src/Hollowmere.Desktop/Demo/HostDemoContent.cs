@@ -1,12 +1,12 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Presentation;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.UI;
 using Hollowmere.Engine.World;
+using Hollowmere.Game.Cast;
 
 namespace Hollowmere.Desktop.Demo;
 

@@ -7,6 +7,7 @@ using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Navigation;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Tweens;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Enemies;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;

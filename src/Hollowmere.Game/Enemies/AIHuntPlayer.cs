@@ -1,4 +1,3 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
@@ -6,6 +5,7 @@ using Hollowmere.Engine.Navigation;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Play;
 
 namespace Hollowmere.Game.Enemies;

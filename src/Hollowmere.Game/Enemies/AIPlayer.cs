@@ -1,8 +1,8 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Navigation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 
 namespace Hollowmere.Game.Enemies;
 

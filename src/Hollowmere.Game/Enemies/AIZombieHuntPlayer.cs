@@ -1,10 +1,10 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
 using Hollowmere.Engine.Navigation;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Play;
 
 namespace Hollowmere.Game.Enemies;

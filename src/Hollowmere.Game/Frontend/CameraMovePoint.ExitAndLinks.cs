@@ -1,3 +1,5 @@
+using Hollowmere.Game.Content;
+
 namespace Hollowmere.Game.Frontend;
 
 public sealed partial class CameraMovePoint

@@ -1,5 +1,6 @@
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Services;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Play;
 
 namespace Hollowmere.Game.Frontend;

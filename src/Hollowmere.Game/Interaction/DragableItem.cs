@@ -1,9 +1,9 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 
 namespace Hollowmere.Game.Interaction;
 

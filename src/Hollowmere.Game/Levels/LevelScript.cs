@@ -1,6 +1,7 @@
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Scenes;
 

@@ -12,8 +12,8 @@ public enum EnemyFamily
     PackageAI,
 }
 
-/// <summary>One level: its map, its dialogue file, its enemies, its script and the bot's route through it.</summary>
-public sealed record LevelRow(int Number, string Map, string Dialogue, EnemyFamily Enemies, Func<LevelScript> Script, string Route)
+/// <summary>One level: its map and wiring, its dialogue file, its enemies, its script and the bot's route through it.</summary>
+public sealed record LevelRow(int Number, string Map, string Wiring, string Dialogue, EnemyFamily Enemies, Func<LevelScript> Script, string Route)
 {
     /// <summary>She carries the attack button, and the scene sets her on the level script.</summary>
     public bool IsArmed => Enemies == EnemyFamily.PackageAI;
@@ -58,6 +58,9 @@ public static class LevelTable
     /// <summary>The file name a level's map has by the content's naming (also for a number that is no level).</summary>
     public static string MapFile(int n) => Name("level_{0:00}.map", n);
 
+    /// <summary>The file name a level's wiring has by the content's naming.</summary>
+    public static string WiringFile(int n) => Name("level_{0:00}.wiring", n);
+
     /// <summary>The file name a level's dialogue file has by the content's naming.</summary>
     public static string DialogueFile(int n) => Name("level_{0:00}.txt", n);
 
@@ -65,7 +68,7 @@ public static class LevelTable
     public static string RouteFile(int n) => Name("level_{0:00}.route", n);
 
     private static LevelRow Row(int n, EnemyFamily enemies, Func<LevelScript> script) =>
-        new(n, MapFile(n), DialogueFile(n), enemies, script, RouteFile(n));
+        new(n, MapFile(n), WiringFile(n), DialogueFile(n), enemies, script, RouteFile(n));
 
     private static string Name(string format, int n) => string.Format(CultureInfo.InvariantCulture, format, n);
 }

@@ -1,8 +1,8 @@
-using Hollowmere.Game.Cast;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Tweens;
+using Hollowmere.Game.Cast;
 
 namespace Hollowmere.Game.Levels;
 

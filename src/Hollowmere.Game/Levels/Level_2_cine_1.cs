@@ -1,8 +1,8 @@
-using Hollowmere.Game.Cast;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Play;
 
 namespace Hollowmere.Game.Levels;

@@ -1,6 +1,7 @@
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.UI;
+using Hollowmere.Game.Content;
 
 namespace Hollowmere.Game.Play;
 
@@ -54,7 +55,7 @@ public sealed partial class GameManager
         var r = Random.Range(0, bannerSprites.Length);
         banner.Picture = bannerSprites[r];
         // Promotion pictures are generated at one size: the image takes it.
-        if (banner.GetComponent<UIRect>() is { } rect) rect.Size = Scenes.Gameplay.BannerSettings.PictureSize;
+        if (banner.GetComponent<UIRect>() is { } rect) rect.Size = Game.Content.BannerSettings.PictureSize;
         link = r < links.Length ? links[r] : null;
     }
 

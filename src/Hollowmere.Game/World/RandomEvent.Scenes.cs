@@ -1,8 +1,8 @@
-using Hollowmere.Game.Cast;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Enemies;
 using Hollowmere.Game.Levels;
 

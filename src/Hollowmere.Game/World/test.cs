@@ -1,7 +1,7 @@
-using Hollowmere.Game.Cast;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 
 namespace Hollowmere.Game.World;
 

@@ -1,7 +1,7 @@
-using Hollowmere.Game.Cast;
 using Hollowmere.Desktop.Rendering;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
+using Hollowmere.Game.Cast;
 using Hollowmere.Testing;
 
 namespace Hollowmere.Desktop.Tests.Rendering;

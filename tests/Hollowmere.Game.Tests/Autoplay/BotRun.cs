@@ -1,4 +1,5 @@
 using Hollowmere.Game.Autoplay;
+using Hollowmere.Game.Content;
 using Hollowmere.Testing;
 
 namespace Hollowmere.Game.Tests.Autoplay;

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Scenes;
 using Hollowmere.Testing;
 
@@ -14,7 +15,7 @@ public sealed class PlayThroughTests
     public void The_bot_plays_the_level_to_its_end_and_every_dialogue_of_its_way_plays(int level)
     {
         // Every scare and cinematic volume of the level lies on her way: her body reaches into each.
-        var scenes = Scenes.LevelLayout.Load(level, new RecordingLog(), origin: Scenes.Gameplay.LevelWorld.OriginOf(level)).Placements
+        var scenes = Game.Content.LevelLayout.Load(level, new RecordingLog(), origin: Scenes.Gameplay.LevelWorld.OriginOf(level)).Placements
             .Where(p => p.IsVolume && Scenes.Gameplay.Placements.EventVolumes.SceneVolumes.Contains(p.Name)).ToList();
         var entered = new HashSet<string>();
         // Every goal line of the level shows on the shipped way, in the order of the way.
@@ -84,7 +85,7 @@ public sealed class RouteTests
     [Fact]
     public void Every_goal_reads_with_its_place_time_and_line()
     {
-        var route = Game.Autoplay.Route.Parse("""
+        var route = Game.Content.Route.Parse("""
             # comment
             walk Trigger_1_Start
             run cell 12 5
@@ -102,7 +103,7 @@ public sealed class RouteTests
         Assert.Equal(
             ["Walk Trigger_1_Start 0 0 2", "Run cell 12 5 0 0 3", "Use Key_0 0 0 4", "Hide Wardrobe_0 0 3 5", "Hide Bed_0 2.5 0 6",
              "Strike Hunter_1 0 0 7", "Power  0 0 8 Alpha4", "Wait  1.5 0 9", "Wait  0 2 10", "Press  0 0 11 Enter"],
-            route.Goals.Select(g => FormattableString.Invariant($"{g.Kind} {(g.Kind is Game.Autoplay.GoalKind.Power or Game.Autoplay.GoalKind.Wait or Game.Autoplay.GoalKind.Press ? "" : g.Place.ToString())} {g.Seconds} {g.Dialogue} {g.LineNumber}{(g.Key == Engine.Input.Key.None ? "" : " " + g.Key)}")));
+            route.Goals.Select(g => FormattableString.Invariant($"{g.Kind} {(g.Kind is Game.Content.GoalKind.Power or Game.Content.GoalKind.Wait or Game.Content.GoalKind.Press ? "" : g.Place.ToString())} {g.Seconds} {g.Dialogue} {g.LineNumber}{(g.Key == Engine.Input.Key.None ? "" : " " + g.Key)}")));
     }
 
     [Theory]
@@ -122,19 +123,19 @@ public sealed class RouteTests
     [InlineData("jump Box")]
     public void A_goal_that_cannot_be_read_is_reported_with_its_line(string goal)
     {
-        var route = Game.Autoplay.Route.Parse("walk Key_0\n" + goal, "level_09.route");
+        var route = Game.Content.Route.Parse("walk Key_0\n" + goal, "level_09.route");
         Assert.Equal([$"level_09.route:2: cannot read the goal \"{goal}\""], route.Problems);
     }
 
     [Fact]
     public void Every_shipped_route_reads_without_problems()
     {
-        var files = Directory.GetFiles(Game.Autoplay.Route.DefaultDirectory, "*.route");
+        var files = Directory.GetFiles(Game.Content.Route.DefaultDirectory, "*.route");
         Assert.NotEmpty(files);
         foreach (var file in files)
         {
             Assert.Contains(Levels.LevelTable.All, r => r.Route == Path.GetFileName(file));
-            Assert.Empty(Game.Autoplay.Route.Load(1, file).Problems);
+            Assert.Empty(Game.Content.Route.Load(1, file).Problems);
         }
     }
 }

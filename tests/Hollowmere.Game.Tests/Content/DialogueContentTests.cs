@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Scenes;
 using Hollowmere.Testing;
 

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Scenes;
 using Hollowmere.Testing;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine.World;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Scenes;
 using Hollowmere.Testing;
 

@@ -1,4 +1,5 @@
 using Hollowmere.Game.Autoplay;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Scenes;
 

@@ -1,4 +1,3 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
@@ -7,11 +6,12 @@ using Hollowmere.Engine.Navigation;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Enemies;
-using Hollowmere.Game.World;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Scenes.Gameplay;
 using Hollowmere.Game.Tests.Play;
+using Hollowmere.Game.World;
 using Hollowmere.Testing;
 
 namespace Hollowmere.Game.Tests.Enemies;

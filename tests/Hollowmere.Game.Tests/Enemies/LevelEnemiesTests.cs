@@ -5,6 +5,7 @@ using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Tweens;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Enemies;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;

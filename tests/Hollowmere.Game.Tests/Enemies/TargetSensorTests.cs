@@ -1,8 +1,8 @@
-using Hollowmere.Game.Cast;
 using Hollowmere.Engine.Character;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Scenes.Gameplay;
 
 namespace Hollowmere.Game.Tests.Enemies;

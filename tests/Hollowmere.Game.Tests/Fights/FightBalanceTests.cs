@@ -1,9 +1,9 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Character;
 using Hollowmere.Engine.Character.AI;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.Tweens;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Scenes.Gameplay;
 using Hollowmere.Game.Tests.Enemies;

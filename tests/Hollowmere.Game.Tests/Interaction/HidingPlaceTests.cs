@@ -1,9 +1,10 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Navigation;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Services;
+using Hollowmere.Game.Cast;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Interaction;
 using Hollowmere.Game.Scenes;
 using Hollowmere.Game.Scenes.Gameplay;

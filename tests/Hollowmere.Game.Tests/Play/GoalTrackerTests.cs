@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine.Input;
 using Hollowmere.Engine.UI;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Scenes;
 using Hollowmere.Game.Settings;

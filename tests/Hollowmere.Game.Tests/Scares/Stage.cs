@@ -1,4 +1,3 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Navigation;
@@ -6,6 +5,7 @@ using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Tweens;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Tests.Enemies;
 using Hollowmere.Game.World;
 

@@ -1,8 +1,8 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Scenes.Gameplay;
 using Hollowmere.Game.Tests.Play;
 using Hollowmere.Game.World;

@@ -1,7 +1,7 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Interaction;
 using Hollowmere.Game.Tests.Play;
 

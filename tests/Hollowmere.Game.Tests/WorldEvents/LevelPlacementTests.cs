@@ -2,6 +2,7 @@ using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Interaction;
 using Hollowmere.Game.Scenes;
 using Hollowmere.Game.Tests.Play;

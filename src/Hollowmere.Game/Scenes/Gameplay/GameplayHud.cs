@@ -1,10 +1,11 @@
 using System.Numerics;
 using Hollowmere.Engine.Input;
 using Hollowmere.Engine.Presentation;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.Tweens;
 using Hollowmere.Engine.UI;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Rewards;
 using Hollowmere.Game.Scenes.Ui;

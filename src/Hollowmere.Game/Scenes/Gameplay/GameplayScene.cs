@@ -1,7 +1,8 @@
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Rewards;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Services;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Interaction;
 using Hollowmere.Game.Play;
 

@@ -1,4 +1,3 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
@@ -7,6 +6,7 @@ using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Tweens;
 using Hollowmere.Engine.UI;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Enemies;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;

@@ -1,11 +1,11 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Game.Cast;
 using Hollowmere.Game.Enemies;
 using Hollowmere.Game.Interaction;
 using Hollowmere.Game.Play;

@@ -1,8 +1,8 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 using static Hollowmere.Game.Scenes.Menu.SetProps;
 
 namespace Hollowmere.Game.Scenes.Menu;

@@ -1,5 +1,6 @@
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.Scenes;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Frontend;
 using Hollowmere.Game.Rewards;
 using Hollowmere.Game.Scenes.Ui;

@@ -1,8 +1,8 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Presentation;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Game.Cast;
 using static Hollowmere.Game.Scenes.Menu.SetProps;
 
 namespace Hollowmere.Game.Scenes.Menu;

@@ -1,9 +1,10 @@
-using Hollowmere.Game.Cast;
 using System.Numerics;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.World;
 
 namespace Hollowmere.Game.Scenes.Gameplay.Placements;

@@ -1,3 +1,5 @@
+using Hollowmere.Game.Content;
+
 namespace Hollowmere.Game.Scenes.Gameplay.Placements;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Content;
 using Hollowmere.Game.World;
 
 namespace Hollowmere.Game.Scenes.Gameplay.Placements;

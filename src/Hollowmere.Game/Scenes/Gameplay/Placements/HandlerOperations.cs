@@ -2,6 +2,7 @@ using System.Globalization;
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Interaction;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.World;

@@ -3,6 +3,7 @@ using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Tweens;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Interaction;
 using Hollowmere.Game.World;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hollowmere.Engine.Physics;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.Services;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;
 

@@ -1,3 +1,5 @@
+using Hollowmere.Game.Content;
+
 namespace Hollowmere.Game.Scenes.Gameplay.Placements;
 
 /// <summary>Builds one legend entry of a level map: every cell of a point placement, or its volume.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.World;
 
 namespace Hollowmere.Game.Scenes.Gameplay.Placements;

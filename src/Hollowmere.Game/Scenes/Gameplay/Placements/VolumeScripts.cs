@@ -1,5 +1,6 @@
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.World;
 
 namespace Hollowmere.Game.Scenes.Gameplay.Placements;

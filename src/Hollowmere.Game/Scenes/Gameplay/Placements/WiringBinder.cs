@@ -1,4 +1,5 @@
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Content;
 
 namespace Hollowmere.Game.Scenes.Gameplay.Placements;
 

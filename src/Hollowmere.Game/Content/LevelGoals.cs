@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hollowmere.Engine.Services;
 
-namespace Hollowmere.Game.Scenes;
+namespace Hollowmere.Game.Content;
 
 /// <summary>Where a goal is met: an entity the level built, by name, or a cell of the map.</summary>
 public readonly record struct GoalPlace(string? Name, int Column, int Row)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hollowmere.Engine.Services;
 
-namespace Hollowmere.Game.Scenes;
+namespace Hollowmere.Game.Content;
 
 /// <summary>
 /// The dialogue lines of one level, read from plain text files that a writer edits without
@@ -74,8 +74,7 @@ public sealed class DialogueLines
     /// <summary>What was wrong with the files: one readable line per fault, with file and line number.</summary>
     public IReadOnlyList<string> Problems { get; }
 
-    /// <summary>Where the dialogue files sit beside the running program (the build copies them there).</summary>
-    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "Dialogue");
+    public static string DefaultDirectory => ContentFiles.Folder(ContentFiles.Dialogue);
 
     public static string FileNameFor(int level) => Levels.LevelTable.DialogueFile(level);
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hollowmere.Engine.Services;
 
-namespace Hollowmere.Game.Scenes;
+namespace Hollowmere.Game.Content;
 
 /// <summary>
 /// What a level's placements are wired to, read from <c>content/Levels/level_NN.wiring</c> beside
@@ -41,7 +41,7 @@ public sealed class LevelWiring
 
     public static LevelWiring Empty(string source) => new(source, new Dictionary<string, WiringSection>(StringComparer.Ordinal), new List<string>());
 
-    public static string FileNameFor(int level) => string.Create(CultureInfo.InvariantCulture, $"level_{level:00}.wiring");
+    public static string FileNameFor(int level) => Levels.LevelTable.WiringFile(level);
 
     /// <summary>Reads the level's wiring; a missing file is an empty wiring, a fault in it a logged line.</summary>
     public static LevelWiring Load(int level, ILog log, string? directory = null)

@@ -2,7 +2,7 @@ using System.Globalization;
 using Hollowmere.Engine.Input;
 using Hollowmere.Game.Levels;
 
-namespace Hollowmere.Game.Autoplay;
+namespace Hollowmere.Game.Content;
 
 /// <summary>What a goal of a route asks the bot to do.</summary>
 public enum GoalKind
@@ -76,7 +76,7 @@ public sealed class Route
     /// <summary>Lines that could not be read, with file and line number; a route with problems is not played.</summary>
     public IReadOnlyList<string> Problems { get; }
 
-    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "Routes");
+    public static string DefaultDirectory => ContentFiles.Folder(ContentFiles.Routes);
 
     /// <summary>Reads level <paramref name="level"/>'s route, or the file at <paramref name="path"/> when given.</summary>
     public static Route Load(int level, string? path = null)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine.Services;
 
-namespace Hollowmere.Game.Scenes.Gameplay;
+namespace Hollowmere.Game.Content;
 
 /// <summary>The cross-promotion banners: generated picture names and the web address of each.</summary>
 public sealed class BannerSettings
@@ -18,7 +18,7 @@ public sealed class BannerSettings
     public string[] Pictures { get; }
     public string[] Links { get; }
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "Links", "banners.txt");
+    public static string DefaultPath => ContentFiles.PathOf(ContentFiles.Links, "banners.txt");
 
     /// <summary>Reads "picture = address" lines; an entry whose address is not http(s) is left out with a log line.</summary>
     public static BannerSettings Load(ILog log, string? path = null)

@@ -1,6 +1,6 @@
 using Hollowmere.Engine.Services;
 
-namespace Hollowmere.Game.Frontend;
+namespace Hollowmere.Game.Content;
 
 /// <summary>The three web pages the menu opens: the maker's developer page, this app's store page, the privacy policy.</summary>
 public sealed record MenuLinks(string Developer, string Store, string Privacy)
@@ -12,7 +12,7 @@ public sealed record MenuLinks(string Developer, string Store, string Privacy)
         "https://hollowmere.example/store/apps/details?id=" + AppId,
         "https://hollowmere.example/privacy");
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "Links", "links.txt");
+    public static string DefaultPath => ContentFiles.PathOf(ContentFiles.Links, "links.txt");
 
     /// <summary>Reads the settings file; a missing file or a missing or unusable entry keeps its default, with a log line.</summary>
     public static MenuLinks Load(ILog log, string? path = null)

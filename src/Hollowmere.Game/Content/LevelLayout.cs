@@ -3,7 +3,7 @@ using System.Numerics;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.World;
 
-namespace Hollowmere.Game.Scenes;
+namespace Hollowmere.Game.Content;
 
 /// <summary>
 /// A level's layout: its <see cref="LevelGrid"/> and the named placements on it, read from a
@@ -71,7 +71,7 @@ public sealed class LevelLayout
     /// <summary>Set when the level's own map could not be used and the fallback room stands in.</summary>
     public bool IsFallback { get; }
 
-    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "Levels");
+    public static string DefaultDirectory => ContentFiles.Folder(ContentFiles.Levels);
 
     public static string FileNameFor(int level) => Levels.LevelTable.MapFile(level);
 

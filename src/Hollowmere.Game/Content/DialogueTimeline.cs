@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hollowmere.Game.Scenes;
+namespace Hollowmere.Game.Content;
 
 /// <summary>What one step of a dialogue's timeline does.</summary>
 public enum TimelineStepKind

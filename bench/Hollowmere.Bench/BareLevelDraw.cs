@@ -19,10 +19,13 @@ internal static class BareLevelDraw
             if (!view.MaySee(chunk.Min, chunk.Max)) continue;
             lighting.Select(chunk.Min, chunk.Max);
             shader.SetLights(lighting);
-            shader.SetTexture(textures.For(Materials.Plaster));
-            if (chunk.Walls is { } walls) Raylib.DrawMesh(walls, shader.Material, identity);
-            shader.SetTexture(textures.For(Materials.Wood));
-            if (chunk.Floors is { } floors) Raylib.DrawMesh(floors, shader.Material, identity);
+            foreach (var (_, walls, floors) in chunk.Looks)
+            {
+                shader.SetTexture(textures.For(Materials.Plaster));
+                if (walls is { } w) Raylib.DrawMesh(w, shader.Material, identity);
+                shader.SetTexture(textures.For(Materials.Wood));
+                if (floors is { } f) Raylib.DrawMesh(f, shader.Material, identity);
+            }
             shader.SetTexture(textures.For("ceiling"));
             if (chunk.Ceilings is { } ceilings) Raylib.DrawMesh(ceilings, shader.Material, identity);
             if (chunk.Frames is { } doorFrames) Raylib.DrawMesh(doorFrames, shader.Material, identity);

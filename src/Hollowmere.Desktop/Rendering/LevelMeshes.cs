@@ -21,8 +21,9 @@ internal sealed class LevelMeshes : IDisposable
 
     public readonly List<LevelChunk> Chunks = new();
 
-    public static LevelMeshes Build(LevelGrid grid)
+    public static LevelMeshes Build(LevelGrid grid, Hollowmere.Engine.Presentation.LevelGeometry? geometry = null)
     {
+        var looks = geometry?.CellLooks is null ? 1 : geometry.AreaLooks.Count + 1;
         var b = new MeshBuilder();
         var meshes = new LevelMeshes();
         for (var z0 = 0; z0 < grid.Depth; z0 += ChunkCells)
@@ -35,12 +36,18 @@ internal sealed class LevelMeshes : IDisposable
                     Min = grid.Origin + new Vector3(x0, grid.FloorY - grid.Origin.Y, z0),
                     Max = grid.Origin + new Vector3(x1, grid.FloorY - grid.Origin.Y + grid.WallHeight, z1),
                 };
-                b.Clear();
-                BuildWalls(grid, b, x0, z0, x1, z1);
-                chunk.Walls = Upload(b);
-                b.Clear();
-                BuildFloors(grid, b, ceiling: false, x0, z0, x1, z1);
-                chunk.Floors = Upload(b);
+                for (var look = 0; look < looks; look++)
+                {
+                    var only = looks == 1 ? null : geometry;
+                    b.Clear();
+                    BuildWalls(grid, b, x0, z0, x1, z1, only, look);
+                    var walls = Upload(b);
+                    b.Clear();
+                    BuildFloors(grid, b, ceiling: false, x0, z0, x1, z1, only, look);
+                    var floors = Upload(b);
+                    if (walls is null && floors is null) continue;
+                    chunk.Looks.Add((look, walls, floors));
+                }
                 b.Clear();
                 BuildFloors(grid, b, ceiling: true, x0, z0, x1, z1);
                 chunk.Ceilings = Upload(b);
@@ -68,7 +75,8 @@ internal sealed class LevelMeshes : IDisposable
         return new Color(b, b, b, (byte)255);
     }
 
-    internal static void BuildWalls(LevelGrid g, MeshBuilder b, int cx0, int cz0, int cx1, int cz1)
+    internal static void BuildWalls(LevelGrid g, MeshBuilder b, int cx0, int cz0, int cx1, int cz1,
+        Hollowmere.Engine.Presentation.LevelGeometry? only = null, int look = 0)
     {
         var y0 = g.FloorY;
         var y1 = g.FloorY + g.WallHeight;
@@ -81,10 +89,12 @@ internal sealed class LevelMeshes : IDisposable
                 // Walls grow darker towards the floor, as if damp and dirty.
                 var top = Tint(x, z, 5, 0.85f, 1f);
                 var low = Tint(x, z, 6, 0.45f, 0.6f);
-                if (g.IsWalkable(x + 1, z)) Face(b, new(ox + 1, y0, oz + 1), new(ox + 1, y0, oz), y1 - y0, oz + 1, top, low);
-                if (g.IsWalkable(x - 1, z)) Face(b, new(ox, y0, oz), new(ox, y0, oz + 1), y1 - y0, oz, top, low);
-                if (g.IsWalkable(x, z + 1)) Face(b, new(ox, y0, oz + 1), new(ox + 1, y0, oz + 1), y1 - y0, ox, top, low);
-                if (g.IsWalkable(x, z - 1)) Face(b, new(ox + 1, y0, oz), new(ox, y0, oz), y1 - y0, ox + 1, top, low);
+                // A face takes the look of the floor it faces.
+                bool Faces(int fx, int fz) => g.IsWalkable(fx, fz) && (only is null || only.LookOf(fx, fz) == look);
+                if (Faces(x + 1, z)) Face(b, new(ox + 1, y0, oz + 1), new(ox + 1, y0, oz), y1 - y0, oz + 1, top, low);
+                if (Faces(x - 1, z)) Face(b, new(ox, y0, oz), new(ox, y0, oz + 1), y1 - y0, oz, top, low);
+                if (Faces(x, z + 1)) Face(b, new(ox, y0, oz + 1), new(ox + 1, y0, oz + 1), y1 - y0, ox, top, low);
+                if (Faces(x, z - 1)) Face(b, new(ox + 1, y0, oz), new(ox, y0, oz), y1 - y0, ox + 1, top, low);
             }
     }
 
@@ -100,13 +110,15 @@ internal sealed class LevelMeshes : IDisposable
         b.Quad(a + mid, c + mid, c + up, a + up, Uv(u0, 0.9f), Uv(u1, 0.9f), Uv(u1, height), Uv(u0, height), top, top, top, top);
     }
 
-    private static void BuildFloors(LevelGrid g, MeshBuilder b, bool ceiling, int cx0, int cz0, int cx1, int cz1)
+    private static void BuildFloors(LevelGrid g, MeshBuilder b, bool ceiling, int cx0, int cz0, int cx1, int cz1,
+        Hollowmere.Engine.Presentation.LevelGeometry? only = null, int look = 0)
     {
         var y = ceiling ? g.FloorY + g.WallHeight : g.FloorY;
         for (var z = cz0; z < cz1; z++)
             for (var x = cx0; x < cx1; x++)
             {
                 if (!g.IsWalkable(x, z)) continue;
+                if (only is not null && only.LookOf(x, z) != look) continue;
                 var x0 = g.Origin.X + x; var z0 = g.Origin.Z + z;
                 var x1 = x0 + 1; var z1 = z0 + 1;
                 // Corners next to walls are darker: cheap ambient occlusion.
@@ -172,16 +184,23 @@ internal sealed class LevelMeshes : IDisposable
 internal sealed class LevelChunk : IDisposable
 {
     public Vector3 Min, Max;
-    public Mesh? Walls, Floors, Ceilings, Frames;
+    public Mesh? Ceilings, Frames;
 
-    public bool IsEmpty => Walls is null && Floors is null && Ceilings is null && Frames is null;
+    /// <summary>Walls and floors by look: 0 the level's own, k the area look k - 1.</summary>
+    public readonly List<(int Look, Mesh? Walls, Mesh? Floors)> Looks = new();
+
+    public bool IsEmpty => Looks.Count == 0 && Ceilings is null && Frames is null;
 
     public void Dispose()
     {
         if (Frames is { } f) Raylib.UnloadMesh(f);
         if (Ceilings is { } c) Raylib.UnloadMesh(c);
-        if (Floors is { } fl) Raylib.UnloadMesh(fl);
-        if (Walls is { } w) Raylib.UnloadMesh(w);
-        Frames = Ceilings = Floors = Walls = null;
+        foreach (var (_, walls, floors) in Looks)
+        {
+            if (floors is { } fl) Raylib.UnloadMesh(fl);
+            if (walls is { } w) Raylib.UnloadMesh(w);
+        }
+        Looks.Clear();
+        Frames = Ceilings = null;
     }
 }

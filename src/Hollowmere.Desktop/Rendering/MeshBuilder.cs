@@ -155,6 +155,12 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>Scales the vertices from <paramref name="first"/> on by <paramref name="scale"/>, then moves them by <paramref name="offset"/>.</summary>
+    public void Reshape(int first, Vector3 scale, Vector3 offset)
+    {
+        for (var i = first; i < positions.Count; i++) positions[i] = positions[i] * scale + offset;
+    }
+
     /// <summary>The collected triangles, indexed, kept on the CPU: parts that are posed and batched each frame.</summary>
     public UnitMesh ToUnit()
     {

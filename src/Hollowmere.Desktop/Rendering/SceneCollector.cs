@@ -18,13 +18,14 @@ internal sealed class SceneCollector
     public readonly List<LightSource> Lights = new();
     public readonly List<ParticleEffect> Particles = new();
     public readonly List<AudioSource> Sounds = new();
+    public readonly List<StaticProps> Props = new();
 
     public CameraView? Camera { get; private set; }
     public SceneLighting? Lighting { get; private set; }
 
     public void Collect(App app)
     {
-        Shapes.Clear(); Figures.Clear(); Levels.Clear(); Lights.Clear(); Particles.Clear(); Sounds.Clear();
+        Shapes.Clear(); Figures.Clear(); Levels.Clear(); Lights.Clear(); Particles.Clear(); Sounds.Clear(); Props.Clear();
         Camera = null;
         Lighting = null;
         Walk(app.Persistent);
@@ -56,6 +57,7 @@ internal sealed class SceneCollector
                 case AudioSource a: Sounds.Add(a); break;
                 case CameraView v when Camera is null || v.Depth > Camera.Depth: Camera = v; break;
                 case SceneLighting sl: Lighting ??= sl; break;
+                case StaticProps sp when sp.Parts.Count > 0: Props.Add(sp); break;
             }
         }
         var children = e.Transform.Children;

@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     }
     private readonly FrameLighting lighting = new();
     private readonly Dictionary<LevelGrid, LevelMeshes> levels = new();
+    private readonly Dictionary<StaticProps, PropMeshes> props = new();
     private readonly List<(float Distance, int Index)> transparent = new();
     private readonly List<object> transparentItems = new();
 
@@ -75,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
 
         shader.SetSurface(SurfaceLook.Matte);
         DrawLevels(scene, view);
+        DrawProps(scene, view);
 
         transparent.Clear();
         transparentItems.Clear();
@@ -133,7 +135,7 @@ internal sealed class SceneRenderer : IDisposable
             var grid = level.Grid!;
             if (!levels.TryGetValue(grid, out var built))
             {
-                built = LevelMeshes.Build(grid);
+                built = LevelMeshes.Build(grid, level);
                 levels[grid] = built;
             }
             // The grid stands where its own origin puts it, exactly where the colliders and the
@@ -149,12 +151,52 @@ internal sealed class SceneRenderer : IDisposable
                 if (!view.MaySee(chunk.Min, chunk.Max)) continue;
                 lighting.Select(chunk.Min, chunk.Max);
                 shader.SetLights(lighting);
-                DrawPart(chunk.Walls, wallTexture, ToColor(level.WallColor), m);
-                DrawPart(chunk.Floors, floorTexture, ToColor(level.FloorColor), m);
+                for (var l = 0; l < chunk.Looks.Count; l++)
+                {
+                    var (index, walls, floors) = chunk.Looks[l];
+                    if (index == 0)
+                    {
+                        DrawPart(walls, wallTexture, ToColor(level.WallColor), m);
+                        DrawPart(floors, floorTexture, ToColor(level.FloorColor), m);
+                        continue;
+                    }
+                    var look = level.AreaLooks[index - 1];
+                    DrawPart(walls, textures.For(look.WallMaterial), ToColor(look.WallColor), m);
+                    DrawPart(floors, textures.For(look.FloorMaterial), ToColor(look.FloorColor), m);
+                }
                 if (level.Ceiling) DrawPart(chunk.Ceilings, ceilingTexture, Darker(level.WallColor, 0.75f), m);
                 DrawPart(chunk.Frames, frameTexture, new Color(120, 84, 60, 255), m);
             }
         }
+    }
+
+    private void DrawProps(SceneCollector scene, in ViewVolume view)
+    {
+        var list = scene.Props;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (!view.MaySee(p.Min, p.Max)) continue;
+            if (!props.TryGetValue(p, out var built))
+            {
+                built = PropMeshes.Build(p);
+                props[p] = built;
+            }
+            lighting.Select(p.Min, p.Max);
+            shader.SetLights(lighting);
+            for (var k = 0; k < built.Parts.Count; k++)
+            {
+                var (material, mesh) = built.Parts[k];
+                shader.SetSurface(material switch
+                {
+                    Materials.Glow => SurfaceLook.Glow,
+                    Materials.Metal => SurfaceLook.Shiny,
+                    _ => SurfaceLook.Matte,
+                });
+                DrawPart(mesh, textures.For(material), Color.White, Matrix4x4.Identity);
+            }
+        }
+        shader.SetSurface(SurfaceLook.Matte);
     }
 
     private void DrawPart(Mesh? mesh, Texture2D texture, Color color, Matrix4x4 m)
@@ -176,6 +218,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Drops the meshes of grids no longer drawn (a scene change).</summary>
     public void ForgetLevelsNotIn(SceneCollector scene)
     {
+        ForgetPropsNotIn();
         if (levels.Count == 0) return;
         List<LevelGrid>? gone = null;
         foreach (var grid in levels.Keys)
@@ -189,6 +232,20 @@ internal sealed class SceneRenderer : IDisposable
         {
             levels[grid].Dispose();
             levels.Remove(grid);
+        }
+    }
+
+    private void ForgetPropsNotIn()
+    {
+        if (props.Count == 0) return;
+        List<StaticProps>? gone = null;
+        foreach (var p in props.Keys)
+            if (!p.Entity.Exists) (gone ??= new List<StaticProps>()).Add(p);
+        if (gone is null) return;
+        foreach (var p in gone)
+        {
+            props[p].Dispose();
+            props.Remove(p);
         }
     }
 
@@ -321,6 +378,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         post.Dispose();
         foreach (var l in levels.Values) l.Dispose();
+        foreach (var p in props.Values) p.Dispose();
+        props.Clear();
         levels.Clear();
         figures.Dispose();
         meshes.Dispose();

@@ -33,6 +33,8 @@ internal sealed class SurfaceTextures : IDisposable
         [
             (Materials.Plaster, Plaster), (Materials.Wood, Wood), (Materials.Concrete, Concrete), (Materials.Metal, Metal),
             (Materials.Fabric, Fabric), (Materials.Skin, Skin), ("ceiling", Ceiling),
+            (Materials.Wallpaper, Wallpaper), (Materials.Tile, Tile), (Materials.Brick, Brick), (Materials.Planks, Planks),
+            (Materials.Earth, Earth), (Materials.Water, Water),
         ];
         var made = new (string, Color[])[looks.Length];
         Parallel.For(0, looks.Length, i => made[i] = (looks[i].Name, Fill(looks[i].Pixel, Size)));
@@ -109,6 +111,68 @@ internal sealed class SurfaceTextures : IDisposable
     {
         var n = Noise.Fractal(x / (float)Size * 10, y / (float)Size * 10, 10, 3, 71);
         return Grey(0.9f + n * 0.1f);
+    }
+
+    private static Color Wallpaper(int x, int y)
+    {
+        // Stripes with a small repeating figure, faded and peeling in damp patches.
+        var u = x / (float)Size; var v = y / (float)Size;
+        var stripe = (x / 16 & 1) == 0 ? 1f : 0.86f;
+        var figure = ((x + 8) % 32 < 4 && (y + (x / 32 & 1) * 16) % 32 < 4) ? 0.8f : 1f;
+        var damp = MathF.Max(0, Noise.Fractal(u * 3, v * 3, 3, 3, 81) - 0.55f) * 2.5f;
+        var peel = Noise.Fractal(u * 6, v * 6, 6, 4, 82) > 0.72f ? 0.7f : 1f;
+        var n = Noise.Fractal(u * 12, v * 12, 12, 3, 83);
+        return Grey((0.82f + n * 0.15f) * stripe * figure * peel - damp * 0.3f, 1f, 0.95f - damp * 0.1f, 0.86f - damp * 0.15f);
+    }
+
+    private static Color Tile(int x, int y)
+    {
+        // Square tiles an eighth of the texture wide, grout between, some cracked or stained.
+        const int t = Size / 8;
+        var grout = x % t < 2 || y % t < 2;
+        var tone = 0.85f + Noise.Value(x / t, y / t, 91) * 0.15f;
+        var dirt = MathF.Max(0, Noise.Fractal(x / (float)Size * 4, y / (float)Size * 4, 4, 4, 92) - 0.5f) * 1.6f;
+        return grout ? Grey(0.35f + dirt * 0.1f) : Grey(tone - dirt * 0.35f, 0.98f, 1f, 0.96f - dirt * 0.1f);
+    }
+
+    private static Color Brick(int x, int y)
+    {
+        const int h = Size / 16, w = Size / 8;
+        var row = y / h;
+        var shifted = x + (row & 1) * w / 2;
+        var mortar = y % h < 2 || shifted % w < 2;
+        var tone = 0.7f + Noise.Value(shifted / w, row, 101) * 0.3f;
+        var n = Noise.Fractal(x / (float)Size * 16, y / (float)Size * 16, 16, 3, 102);
+        return mortar ? Grey(0.45f + n * 0.1f) : Grey((0.62f + n * 0.25f) * tone, 1f, 0.68f, 0.55f);
+    }
+
+    private static Color Planks(int x, int y)
+    {
+        // Rough boards running up the wall, darker and wider apart than floorboards.
+        var board = x / (Size / 6);
+        var within = x % (Size / 6);
+        var tone = 0.6f + Noise.Value(board, 1, 111) * 0.35f;
+        var grain = Noise.Fractal(x / (float)Size * 3, y / (float)Size * 20, 3, 4, 112 + board);
+        var gap = within < 3 ? 0.2f : 1f;
+        var knot = Noise.Value(x / 8, y / 8, 113) > 0.985f ? 0.6f : 1f;
+        return Grey((0.5f + grain * 0.35f) * tone * gap * knot, 0.8f, 0.62f, 0.45f);
+    }
+
+    private static Color Earth(int x, int y)
+    {
+        var u = x / (float)Size; var v = y / (float)Size;
+        var n = Noise.Fractal(u * 10, v * 10, 10, 5, 121);
+        var stones = Noise.Value(x / 3, y / 3, 122) > 0.96f ? 0.25f : 0f;
+        var grass = MathF.Max(0, Noise.Fractal(u * 5, v * 5, 5, 3, 123) - 0.6f) * 2f;
+        return Grey(0.45f + n * 0.35f + stones, 0.85f - grass * 0.1f, 0.72f + grass * 0.15f, 0.5f);
+    }
+
+    private static Color Water(int x, int y)
+    {
+        var u = x / (float)Size; var v = y / (float)Size;
+        var ripple = 0.5f + 0.5f * MathF.Sin((u + Noise.Fractal(u * 4, v * 4, 4, 3, 131) * 0.4f) * MathF.Tau * 6);
+        var scum = MathF.Max(0, Noise.Fractal(u * 6, v * 6, 6, 4, 132) - 0.6f) * 2f;
+        return Grey(0.35f + ripple * 0.2f + scum * 0.25f, 0.7f + scum * 0.2f, 0.95f, 0.9f - scum * 0.3f);
     }
 
     private static Color[] Fill(Func<int, int, Color> pixel, int size)

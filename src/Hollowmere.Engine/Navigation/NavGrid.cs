@@ -30,7 +30,7 @@ public sealed class NavGrid
         cost = new float[n];
         for (var z = 0; z < Depth; z++)
         for (var x = 0; x < Width; x++)
-            walkable[z * Width + x] = level.IsWalkable(x, z);
+            walkable[z * Width + x] = level.IsWalkable(x, z) && !level.IsFurnished(x, z);
         for (var z = 0; z < Depth; z++)
         for (var x = 0; x < Width; x++)
             RefreshCell(x, z);

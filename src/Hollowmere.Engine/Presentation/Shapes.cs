@@ -16,6 +16,12 @@ public static class Materials
     public const string Fabric = "fabric";
     public const string Skin = "skin";
     public const string Glow = "glow";
+    public const string Wallpaper = "wallpaper";
+    public const string Tile = "tile";
+    public const string Brick = "brick";
+    public const string Planks = "planks";
+    public const string Earth = "earth";
+    public const string Water = "water";
 
     /// <summary>A see-through look (a figure that is there but hard to see).</summary>
     public const string SeeThrough = "see-through";
@@ -58,4 +64,21 @@ public sealed class LevelGeometry : Component
     public Rgba WallColor { get; set; } = new(150, 140, 125);
     public Rgba FloorColor { get; set; } = new(110, 90, 70);
     public bool Ceiling { get; set; } = true;
+
+    /// <summary>
+    /// Surfaces of the areas that differ from the level's own: entry k + 1 of <see cref="CellLooks"/>
+    /// is <c>AreaLooks[k]</c>; 0 keeps the level's. A wall face takes the look of the floor it faces.
+    /// </summary>
+    public List<AreaLook> AreaLooks { get; } = new();
+
+    /// <summary>One entry per cell (z * width + x), or null when the whole level looks the same.</summary>
+    public byte[]? CellLooks { get; set; }
+
+    /// <summary>The look index of a cell (0 for the level's own).</summary>
+    public int LookOf(int x, int z) =>
+        CellLooks is { } c && Grid is { } g && g.InBounds(x, z) ? c[z * g.Width + x] : 0;
 }
+
+/// <summary>The walls and floor of one kind of area: wallpaper in a bedroom, tile in a kitchen, earth in a field.</summary>
+public sealed record AreaLook(string WallMaterial, string FloorMaterial, Rgba WallColor, Rgba FloorColor);
+

@@ -87,6 +87,17 @@ public sealed class LevelGrid
 
     public bool IsWalkable(int x, int z) => this[x, z] is CellKind.Floor or CellKind.Door;
 
+    private bool[]? furnished;
+
+    /// <summary>A floor cell that furniture stands on: bodies meet the furniture's own colliders, agents plan around the cell.</summary>
+    public bool IsFurnished(int x, int z) => furnished is { } f && InBounds(x, z) && f[z * Width + x];
+
+    public void SetFurnished(int x, int z, bool isFurnished = true)
+    {
+        if (!InBounds(x, z)) return;
+        (furnished ??= new bool[Width * Depth])[z * Width + x] = isFurnished;
+    }
+
     /// <summary>The cell that contains a world position.</summary>
     public (int X, int Z) CellOf(Vector3 world) =>
         ((int)MathF.Floor(world.X - Origin.X), (int)MathF.Floor(world.Z - Origin.Z));

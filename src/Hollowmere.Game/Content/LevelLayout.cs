@@ -144,9 +144,11 @@ public sealed class LevelLayout
             {
                 section = row;
                 if (row == "[map]") mapStart = i + 1;
-                else if (row != "[legend]") problems.Add($"{where}: unknown section {row}.");
+                else if (row != "[legend]" && row != LevelAreas.Section) problems.Add($"{where}: unknown section {row}.");
                 continue;
             }
+            // The areas' kinds are LevelAreas' to read.
+            if (section == LevelAreas.Section) continue;
             if (section != "[legend]")
             {
                 problems.Add($"{where}: text outside a section: \"{row}\".");

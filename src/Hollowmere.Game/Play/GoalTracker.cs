@@ -87,7 +87,7 @@ public sealed class GoalTracker : Script
 
     public static GoalTracker Build(Entity canvas, GameManager gm, SettingsService settings)
     {
-        var banner = UiKit.Element(canvas, "GoalBanner", UIAnchor.Top, new Vector2(0, 270), new Vector2(1500, 84));
+        var banner = UiKit.Element(canvas, "GoalBanner", UIAnchor.Top, new Vector2(0, 330), new Vector2(1500, 84));
         UiKit.Image(banner, new Rgba(8, 8, 10, 190), "panel-frame");
         var text = UiKit.Label(banner, "Text", "", UIAnchor.Center, Vector2.Zero, new Vector2(1440, 70), 34, color: new Rgba(236, 214, 160));
         banner.SetActive(false);

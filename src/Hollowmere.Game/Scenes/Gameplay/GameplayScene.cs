@@ -76,7 +76,7 @@ public static class GameplayScene
             world.Finish();
             if (script is Level_9 l9) KeyRoom.Wire(world, l9);
             LevelStory.Build(world, row.Number, gm, fade);
-            goals.Levels[i] = LevelGoalPoints.Resolve(world, LevelGoals.Load(row.Number, log), log);
+            goals.Levels[i] = LevelGoalPoints.Resolve(world, world.Goals, log);
             gm.LevelDependendItem[i] = world.Root;
         }
     }

@@ -23,8 +23,9 @@ internal sealed class LevelWorld
     /// <summary>Levels sit this far apart along x, so that no two ever touch.</summary>
     public const float Spacing = 100f;
 
-    private LevelWorld(Entity root, LevelLayout layout, Transform spawn, LevelBuild build)
+    private LevelWorld(Entity root, LevelLayout layout, Transform spawn, LevelBuild build, LevelGoals goals)
     {
+        Goals = goals;
         Root = root;
         Layout = layout;
         SpawnPoint = spawn;
@@ -37,6 +38,9 @@ internal sealed class LevelWorld
     public LevelLayout Layout { get; }
     public Transform SpawnPoint { get; }
     public LevelWiring Wiring => build.Wiring;
+
+    /// <summary>The goal rows of the level's dialogue file (none for a level built from a test's own map).</summary>
+    public LevelGoals Goals { get; }
 
     /// <summary>Where level <paramref name="level"/>'s map starts in the world.</summary>
     public static Vector3 OriginOf(int level) => new((level - 1) * Spacing, 0, 0);
@@ -60,7 +64,7 @@ internal sealed class LevelWorld
         var look = LevelLook.For(level);
         var root = scene.CreateEntity($"Level_{level}_World");
         root.AddComponent(new GridCollider { Grid = layout.Grid });
-        root.AddComponent(new LevelGeometry
+        var geometry = root.AddComponent(new LevelGeometry
         {
             Grid = layout.Grid,
             WallMaterial = look.Wall,
@@ -73,13 +77,15 @@ internal sealed class LevelWorld
         var build = new LevelBuild(scene, root, level, layout, wiring, log) { Manager = manager, Script = script };
         LevelAmbience.Build(build);
         LevelPlacements.BuildAll(build);
+        var goals = directory is null && !layout.IsFallback ? LevelGoals.Load(level, log) : LevelGoals.None;
+        if (!layout.IsFallback) Dressing.AreaDressing.Dress(build, LevelAreas.Load(level, layout, log, directory), goals, geometry);
 
         // The spawn point stays at the scene's root so that its transform is readable while the level is off.
         var spawn = scene.CreateEntity($"Level_{level}_PlayerSpawnPoint");
         spawn.Transform.Position = layout.SpawnPoint;
         spawn.Transform.Yaw = SpawnFacing(layout);
         root.SetActive(false);
-        return new LevelWorld(root, layout, spawn.Transform, build);
+        return new LevelWorld(root, layout, spawn.Transform, build, goals);
     }
 
     /// <summary>

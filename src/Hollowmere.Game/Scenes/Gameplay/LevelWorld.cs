@@ -42,6 +42,9 @@ internal sealed class LevelWorld
     /// <summary>The goal rows of the level's dialogue file (none for a level built from a test's own map).</summary>
     public LevelGoals Goals { get; }
 
+    /// <summary>What the level's areas were furnished with, and the way the marks follow.</summary>
+    public Gameplay.Dressing.AreaDressing? Dressing { get; private init; }
+
     /// <summary>Where level <paramref name="level"/>'s map starts in the world.</summary>
     public static Vector3 OriginOf(int level) => new((level - 1) * Spacing, 0, 0);
 
@@ -78,14 +81,14 @@ internal sealed class LevelWorld
         LevelAmbience.Build(build);
         LevelPlacements.BuildAll(build);
         var goals = directory is null && !layout.IsFallback ? LevelGoals.Load(level, log) : LevelGoals.None;
-        if (!layout.IsFallback) Dressing.AreaDressing.Dress(build, LevelAreas.Load(level, layout, log, directory), goals, geometry);
+        var dressing = layout.IsFallback ? null : Gameplay.Dressing.AreaDressing.Dress(build, LevelAreas.Load(level, layout, log, directory), goals, geometry);
 
         // The spawn point stays at the scene's root so that its transform is readable while the level is off.
         var spawn = scene.CreateEntity($"Level_{level}_PlayerSpawnPoint");
         spawn.Transform.Position = layout.SpawnPoint;
         spawn.Transform.Yaw = SpawnFacing(layout);
         root.SetActive(false);
-        return new LevelWorld(root, layout, spawn.Transform, build, goals);
+        return new LevelWorld(root, layout, spawn.Transform, build, goals) { Dressing = dressing };
     }
 
     /// <summary>

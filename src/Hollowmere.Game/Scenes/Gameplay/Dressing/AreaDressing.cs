@@ -80,8 +80,9 @@ internal sealed class AreaDressing
         {
             if (p.IsVolume)
             {
-                var c = grid.CellOf(p.Bounds.Center);
-                needed.Add(c);
+                // She must be able to walk into a volume anywhere: its cells stay free.
+                foreach (var (x, z) in p.Cells) Keep(x, z, 0);
+                needed.Add(grid.CellOf(p.Bounds.Center));
                 continue;
             }
             foreach (var (x, z) in p.Cells)

@@ -102,6 +102,11 @@ internal static class ItemBuilders
         PropBuilders.Part(e, "FrameRight", ShapeKind.Box, new Vector3(0.08f, 2.14f, 0.34f), new Vector3(0.5f, 1.07f, 0), frame, Materials.Wood);
         PropBuilders.Part(e, "FrameTop", ShapeKind.Box, new Vector3(1.08f, 0.08f, 0.34f), new Vector3(0, 2.14f, 0), frame, Materials.Wood);
 
+        // A locked door reads as locked from across the room: a red lamp over it on both faces.
+        if (key)
+            foreach (var face in (ReadOnlySpan<float>)[0.2f, -0.2f])
+                PropBuilders.Part(e, face > 0 ? "LockLampFront" : "LockLampBack", ShapeKind.Sphere, new Vector3(0.1f), new Vector3(0, 2.32f, face), new Rgba(230, 40, 30), Materials.Glow);
+
         var door = new InterActableDoor
         {
             Key = s?.Bool("Key", key, b.Wiring) ?? key,

@@ -1,6 +1,7 @@
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.World;
+using Hollowmere.Game.Content;
 using Hollowmere.Game.Scenes;
 using Hollowmere.Game.Scenes.Gameplay;
 using Hollowmere.Game.Scenes.Gameplay.Dressing;

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Content;
 using Hollowmere.Engine.Presentation;
 using static Hollowmere.Game.Scenes.Gameplay.Dressing.PropDesigns;
 

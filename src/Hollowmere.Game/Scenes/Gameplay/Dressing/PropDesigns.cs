@@ -1,3 +1,4 @@
+using Hollowmere.Game.Content;
 using System.Numerics;
 using Hollowmere.Engine.Presentation;
 

@@ -1,3 +1,4 @@
+using Hollowmere.Game.Content;
 using Hollowmere.Engine.World;
 
 namespace Hollowmere.Game.Scenes.Gameplay.Dressing;

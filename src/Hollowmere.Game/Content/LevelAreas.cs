@@ -2,7 +2,7 @@ using System.Globalization;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.World;
 
-namespace Hollowmere.Game.Scenes;
+namespace Hollowmere.Game.Content;
 
 /// <summary>What an area of a map is: it chooses the area's surfaces and how it is furnished.</summary>
 public enum AreaKind

@@ -49,6 +49,8 @@ internal static class HostFrameBenchmark
         harness.Load(0);
         var camera = harness.Scene.FindComponent<CameraView>()!;
         using var presenter = new FramePresenter(new NullLog(), mute: true, 1f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        BenchQuality.Apply(presenter);
+        renderScale = presenter.Renderer.RenderScale;
         var times = new double[frames];
         long allocated = 0;
         for (var f = -WarmupFrames; f < frames; f++)
@@ -86,6 +88,9 @@ internal static class HostFrameBenchmark
         return times;
     }
 
+    // The bare loop draws at the host's render scale.
+    private static float renderScale = 1f;
+
     private static double[] Bare(int frames)
     {
         var grid = new Engine.World.LevelGrid(BenchLevel.Map());
@@ -93,7 +98,7 @@ internal static class HostFrameBenchmark
         var shader = new LitShader();
         var meshes = new PrimitiveMeshes();
         var level = LevelMeshes.Build(grid);
-        var (tw, th) = SceneRenderer.TargetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GpuInfo.IsSoftware(GpuInfo.Renderer()) ? SceneRenderer.SoftwareRenderScale : 1f);
+        var (tw, th) = SceneRenderer.TargetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), renderScale);
         var post = new PostProcess(tw, th);
         // Lights as the host gathers them, set once; figures as 18 parts each at fixed places.
         var lighting = new FrameLighting { Eye = BenchLevel.Eye, Ambient = new Vector3(0.11f, 0.12f, 0.16f), FogColor = new Vector3(0.03f), FogDistance = 18f, CandidateCount = BenchLevel.Lights };

@@ -63,6 +63,8 @@ internal static class LevelPacingBenchmark
             harness.Store.SetInt(ProgressKeys.CurrentLevel, level);
             harness.Load(HollowmereGame.GameplayScene);
             using var presenter = new FramePresenter(new NullLog(), mute: true, 1f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            BenchQuality.Apply(presenter);
+            renderScale = presenter.Renderer.RenderScale;
             var app = harness.App;
             allocated = 0;
             gcs = 0;
@@ -153,12 +155,15 @@ internal static class LevelPacingBenchmark
         return best;
     }
 
+    // The bare loop draws at the host's render scale.
+    private static float renderScale = 1f;
+
     private static double[] Bare(Engine.World.LevelGrid grid, List<(Vector3 Pos, Vector3 Target)> path, double[] stages)
     {
         var textures = new SurfaceTextures();
         var shader = new LitShader();
         var level = LevelMeshes.Build(grid);
-        var (tw, th) = SceneRenderer.TargetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GpuInfo.IsSoftware(GpuInfo.Renderer()) ? SceneRenderer.SoftwareRenderScale : 1f);
+        var (tw, th) = SceneRenderer.TargetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), renderScale);
         var post = new PostProcess(tw, th);
         var lighting = new FrameLighting { Ambient = new Vector3(0.11f, 0.12f, 0.16f), FogColor = new Vector3(0.03f), FogDistance = 18f, CandidateCount = 0 };
         var times = new double[path.Count];

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hollowmere.Bench;
 
-// Usage: Hollowmere.Bench [--only NAME] [--frames N] [--warmup N] [--list]
+// Usage: Hollowmere.Bench [--only NAME] [--frames N] [--warmup N] [--quality low|medium|high] [--list]
 // Run in Release: dotnet run -c Release --project bench/Hollowmere.Bench -- --only physics-nav
 // Benchmarks that run their own loops, each comparing inside one run: the host against a bare
 // raylib loop in one window, and cold starts of the game's executable.
@@ -26,6 +26,8 @@ for (var i = 0; i < args.Length; i++)
         case "--only" when i + 1 < args.Length: only = args[++i]; break;
         case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f > 0: framesAsked = f; i++; break;
         case "--warmup" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var w): warmup = w; i++; break;
+        case "--quality" when i + 1 < args.Length && Enum.TryParse<Hollowmere.Game.Settings.GraphicsQuality>(args[i + 1], ignoreCase: true, out var q):
+            BenchQuality.Asked = q; i++; break;
         case "--list":
             foreach (var make in BenchmarkList.All)
             {
@@ -35,7 +37,7 @@ for (var i = 0; i < args.Length; i++)
             foreach (var s in selfRunning) Console.WriteLine($"{s.Name,-14} {s.Description}");
             return 0;
         default:
-            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Options: --only NAME, --frames N, --warmup N, --list.");
+            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Options: --only NAME, --frames N, --warmup N, --quality low|medium|high, --list.");
             return 2;
     }
 }

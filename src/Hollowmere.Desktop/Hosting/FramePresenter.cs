@@ -4,6 +4,7 @@ using Hollowmere.Desktop.Rendering;
 using Hollowmere.Desktop.UI;
 using Hollowmere.Engine.Loop;
 using Hollowmere.Engine.Services;
+using Hollowmere.Game.Settings;
 using Raylib_cs;
 
 namespace Hollowmere.Desktop.Hosting;
@@ -21,17 +22,50 @@ internal sealed class FramePresenter : IDisposable
     private readonly UIPainter ui;
     private readonly AudioPlayer audio;
     private readonly AdvertOverlay advert;
+    private readonly ILog log;
+    private readonly bool software;
 
     public FramePresenter(ILog log, bool mute, float volume, int width, int height)
     {
+        this.log = log;
         renderer = new SceneRenderer(width, height);
         var gpu = GpuInfo.Renderer();
-        if (GpuInfo.IsSoftware(gpu)) renderer.RenderScale = SceneRenderer.SoftwareRenderScale;
-        log.Info($"Renderer: {gpu ?? "unknown"}; 3D drawn at {renderer.RenderScale:0.##} of the window's resolution.");
+        software = GpuInfo.IsSoftware(gpu);
+        // Until the settings say otherwise: a software renderer is bound by the pixels it fills.
+        renderer.Profile = GraphicsProfile.For(software ? GraphicsQuality.Low : GraphicsQuality.High);
+        log.Info($"Renderer: {gpu ?? "unknown"}.");
         font = new UIFont(log);
         ui = new UIPainter(font);
         audio = new AudioPlayer(log, mute, volume);
         advert = new AdvertOverlay(font, ui.Pictures);
+    }
+
+    /// <summary>The graphics quality the picture is drawn at.</summary>
+    public GraphicsQuality Quality
+    {
+        get => quality;
+        set
+        {
+            if (value == GraphicsQuality.Auto || value == quality) return;
+            quality = value;
+            renderer.Profile = GraphicsProfile.For(value);
+            var p = renderer.Profile;
+            log.Info($"Graphics quality {value}: 3D drawn at {p.RenderScale:0.##} of the window's resolution, " +
+                (p.ShadowSize == 0 ? "no shadows" : p.LampShadow ? "shadows from the flashlight and a lamp" : "shadows from the flashlight") +
+                $", up to {p.LampsPerSurface} lamps a surface." + (renderer.ShadowFailure is { } f ? $" Shadows are off: {f}." : ""));
+        }
+    }
+    private GraphicsQuality quality = GraphicsQuality.Auto;
+
+    /// <summary>The first start's choice of quality, from a short measurement of how fast this machine lights pixels.</summary>
+    public GraphicsQuality MeasureQuality()
+    {
+        var ms = renderer.MeasureFill(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var pick = ms is { } m ? QualityProbe.Pick(m) : software ? GraphicsQuality.Low : GraphicsQuality.High;
+        log.Info(ms is { } t
+            ? $"Graphics quality measured: {t:0.00} ms a million lit pixels, so {pick}."
+            : $"Graphics quality not measured (the GPU cannot be waited for), so {pick}.");
+        return pick;
     }
 
     public AdvertOverlay Advert => advert;

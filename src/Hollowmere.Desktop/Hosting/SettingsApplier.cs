@@ -22,6 +22,14 @@ internal sealed class SettingsApplier(SettingsService service, InputMapper input
         applied = service.Version;
         var s = service.Current;
         input.Apply(s);
+        if (s.GraphicsQuality == GraphicsQuality.Auto)
+        {
+            // The first start (or a reset page): measure once, and keep the answer in the file.
+            s.GraphicsQuality = frame.MeasureQuality();
+            service.Changed(SettingFields.GraphicsQuality);
+            applied = service.Version;
+        }
+        frame.Quality = s.GraphicsQuality;
         frame.Renderer.Post.Brightness = s.Brightness;
         frame.Renderer.ReduceFlashes = s.ReduceFlashes;
         if (!mute) frame.Audio.Volume = s.MasterVolume;

@@ -53,8 +53,15 @@ internal sealed class FigureDrawer : IDisposable
     public const float FineDistance = 8f;
 
     /// <summary>Draws a figure's parts with the current surface look; eyes are kept for <see cref="DrawEyes"/>.</summary>
-    public void Draw(FigureRenderer figure, in FigurePose pose, byte alpha, float distance)
+    public void Draw(FigureRenderer figure, in FigurePose pose, byte alpha, float distance) => Draw(figure, pose, alpha, distance, shader.Material, eyesToo: true);
+
+    /// <summary>Draws a figure's body into the shadow pass with its depth material.</summary>
+    public void DrawDepth(FigureRenderer figure, in FigurePose pose, float distance, Material depth) => Draw(figure, pose, 255, distance, depth, eyesToo: false);
+
+    private void Draw(FigureRenderer figure, in FigurePose pose, byte alpha, float distance, Material material, bool eyesToo)
     {
+        cloth.Material = material;
+        skin.Material = material;
         // Small parts (neck, shoulders, hands) and far figures take the coarse meshes.
         var near = distance < FineDistance;
         var capsule = near ? meshes.CapsulePart : meshes.CapsuleCoarse;
@@ -132,7 +139,7 @@ internal sealed class FigureDrawer : IDisposable
                 Part(capsule, Matrix4x4.CreateScale(headSize * 0.26f, 0.1f, headSize * 0.5f)
                     * Matrix4x4.CreateTranslation(side * headSize * 0.4f, -headSize * 0.2f, -headSize * 0.08f) * head, longHair, tint, alpha, tex);
         }
-        if (build.Eyes is { } eyeColor && alpha == 255)
+        if (build.Eyes is { } eyeColor && alpha == 255 && eyesToo)
             for (var side = -1; side <= 1; side += 2)
             {
                 eyes.Add(Matrix4x4.CreateScale(headSize * 0.14f) * Matrix4x4.CreateTranslation(side * headSize * 0.2f, headSize * 0.05f, headSize * 0.45f) * head);
@@ -155,16 +162,17 @@ internal sealed class FigureDrawer : IDisposable
             Part(smallSphere, Matrix4x4.CreateScale(0.09f * limb) * Matrix4x4.CreateTranslation(0, -LowerArm - 0.02f, 0) * forearm,
                 build.Skin, tint, alpha, skinTex);
         }
-        cloth.Flush(shader);
-        skin.Flush(shader);
+        cloth.Flush();
+        skin.Flush();
     }
 
     /// <summary>Draws the glowing eyes gathered since the last call (with the glow look set) and forgets them.</summary>
     public void DrawEyes()
     {
         glow.Texture = textures.White;
-        for (var i = 0; i < eyes.Count; i++) glow.Add(meshes.SphereCoarse, eyes[i], eyeColors[i], shader);
-        glow.Flush(shader);
+        glow.Material = shader.Material;
+        for (var i = 0; i < eyes.Count; i++) glow.Add(meshes.SphereCoarse, eyes[i], eyeColors[i]);
+        glow.Flush();
         eyes.Clear();
         eyeColors.Clear();
     }
@@ -182,7 +190,7 @@ internal sealed class FigureDrawer : IDisposable
     private void Part(UnitMesh mesh, Matrix4x4 m, Rgba color, Rgba tint, byte alpha, Texture2D texture)
     {
         var batch = texture.Id == skin.Texture.Id ? skin : cloth;
-        batch.Add(mesh, m, new Color((byte)(color.R * tint.R / 255), (byte)(color.G * tint.G / 255), (byte)(color.B * tint.B / 255), alpha), shader);
+        batch.Add(mesh, m, new Color((byte)(color.R * tint.R / 255), (byte)(color.G * tint.G / 255), (byte)(color.B * tint.B / 255), alpha));
     }
 
     public void Dispose()

@@ -8,6 +8,10 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int viewPos, ambient, fogColor, fogDistance, lightCount, lightPosRange, lightColor, lightDirCone;
     private readonly int flashPos, flashDir, surface, rimColor, time;
+    private readonly int shadows, flashVP, lampVP, lampShadowAt, shadowTexel;
+
+    // Texture units of the two depth maps, apart from the units raylib gives a material's maps.
+    private const int FlashUnit = 13, LampUnit = 14;
 
     public LitShader()
     {
@@ -29,6 +33,16 @@ internal sealed unsafe class LitShader : IDisposable
         surface = Raylib.GetShaderLocation(Shader, "surface");
         rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
         time = Raylib.GetShaderLocation(Shader, "time");
+        shadows = Raylib.GetShaderLocation(Shader, "shadows");
+        flashVP = Raylib.GetShaderLocation(Shader, "flashVP");
+        lampVP = Raylib.GetShaderLocation(Shader, "lampVP");
+        lampShadowAt = Raylib.GetShaderLocation(Shader, "lampShadowAt");
+        shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        // Each comparing sampler keeps a unit of its own even while unused: two kinds of sampler on one unit fail every draw.
+        var unit = FlashUnit;
+        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "flashShadow"), &unit, ShaderUniformDataType.Int);
+        unit = LampUnit;
+        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "lampShadow"), &unit, ShaderUniformDataType.Int);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         SetSurface(SurfaceLook.Matte);
@@ -74,6 +88,37 @@ internal sealed unsafe class LitShader : IDisposable
         fixed (Vector4* p = l.PosRange) Raylib.SetShaderValueV(Shader, lightPosRange, p, ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = l.Color) Raylib.SetShaderValueV(Shader, lightColor, p, ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = l.DirCone) Raylib.SetShaderValueV(Shader, lightDirCone, p, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>
+    /// The frame's shadow maps: the flashlight's and the lamp's (null: none),
+    /// with the lamp's position, which the shader finds among the lights it is given.
+    /// </summary>
+    public void SetShadows(ShadowMap? flash, float flashFov, ShadowMap? lamp, Vector3 lampAt, float lampFov)
+    {
+        var which = (flash is null ? 0 : 1) | (lamp is null ? 0 : 2);
+        Raylib.SetShaderValue(Shader, shadows, &which, ShaderUniformDataType.Int);
+        if (which == 0) return;
+        var texel = new Vector2(flash is null ? 0 : TexelAt1(flashFov, flash.Size), lamp is null ? 0 : TexelAt1(lampFov, lamp.Size));
+        Raylib.SetShaderValue(Shader, shadowTexel, &texel, ShaderUniformDataType.Vec2);
+        if (flash is not null)
+        {
+            Bind(FlashUnit, flash.DepthTexture);
+            Raylib.SetShaderValueMatrix(Shader, flashVP, flash.ViewProjection);
+        }
+        if (lamp is null) return;
+        Bind(LampUnit, lamp.DepthTexture);
+        Raylib.SetShaderValueMatrix(Shader, lampVP, lamp.ViewProjection);
+        Raylib.SetShaderValue(Shader, lampShadowAt, &lampAt, ShaderUniformDataType.Vec3);
+    }
+
+    private static float TexelAt1(float fovDegrees, int size) => 2f * MathF.Tan(fovDegrees * 0.5f * MathF.PI / 180f) / size;
+
+    private static void Bind(int unit, uint texture)
+    {
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(texture);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private SurfaceLook current = new(-1, -1, -1, -1, default);
@@ -137,6 +182,10 @@ internal sealed class FrameLighting
 
     // The selection the shader takes: up to MaxLights candidates and which ones they are.
     public int LightCount;
+
+    /// <summary>How many lights one draw takes at most (the graphics quality's lamps per surface).</summary>
+    public int LampsPerSurface = ShaderSources.MaxLights;
+
     public ulong Selection;
     public readonly Vector4[] PosRange = new Vector4[ShaderSources.MaxLights];
     public readonly Vector4[] Color = new Vector4[ShaderSources.MaxLights];
@@ -147,7 +196,7 @@ internal sealed class FrameLighting
     {
         var count = 0;
         ulong selection = 0;
-        for (var i = 0; i < CandidateCount && count < ShaderSources.MaxLights; i++)
+        for (var i = 0; i < CandidateCount && count < LampsPerSurface; i++)
         {
             var p = CandidatePosRange[i];
             var centre = new Vector3(p.X, p.Y, p.Z);

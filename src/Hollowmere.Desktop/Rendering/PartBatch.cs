@@ -25,6 +25,9 @@ internal sealed unsafe class PartBatch : IDisposable
     /// <summary>The texture the collected parts are drawn with.</summary>
     public Texture2D Texture;
 
+    /// <summary>The material they are drawn with: the lit shader's, or the shadow pass's.</summary>
+    public Material Material;
+
     public int VertexCount => vertexCount;
     public int IndexCount => indexCount;
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, vertexCount);
@@ -35,9 +38,9 @@ internal sealed unsafe class PartBatch : IDisposable
     public void BeginFrame() => used = 0;
 
     /// <summary>Adds a unit mesh moved by <paramref name="m"/> (row vectors, as System.Numerics composes), in one colour.</summary>
-    public void Add(UnitMesh unit, in Matrix4x4 m, Color color, LitShader shader)
+    public void Add(UnitMesh unit, in Matrix4x4 m, Color color)
     {
-        if (vertexCount + unit.Positions.Length > VertexCapacity || indexCount + unit.Indices.Length > IndexCapacity) Flush(shader);
+        if (vertexCount + unit.Positions.Length > VertexCapacity || indexCount + unit.Indices.Length > IndexCapacity) Flush();
         // Normals go through the inverse transpose so that stretched parts keep them square to the surface.
         Matrix4x4.Invert(m, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -58,8 +61,8 @@ internal sealed unsafe class PartBatch : IDisposable
         indexCount += idx.Length;
     }
 
-    /// <summary>Draws what was collected with the shader's current lights and look, and empties the batch.</summary>
-    public void Flush(LitShader shader)
+    /// <summary>Draws what was collected with <see cref="Material"/> (and the shader's current lights and look), and empties the batch.</summary>
+    public void Flush()
     {
         if (indexCount == 0) return;
         var mesh = Next();
@@ -69,9 +72,9 @@ internal sealed unsafe class PartBatch : IDisposable
         fixed (Color* c = colors) Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, c, vertexCount * sizeof(Color), 0);
         fixed (ushort* i = indices) Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], i, indexCount * sizeof(ushort), 0);
         mesh.TriangleCount = indexCount / 3;
-        shader.SetTexture(Texture);
-        shader.SetColor(Color.White);
-        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = Texture;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        Raylib.DrawMesh(mesh, Material, Matrix4x4.Identity);
         vertexCount = 0;
         indexCount = 0;
     }

@@ -7,7 +7,7 @@ namespace Hollowmere.Desktop.Rendering;
 internal sealed unsafe class PostProcess : IDisposable
 {
     private readonly Shader shader;
-    private readonly int resolution, time, vignette, grain, gamma;
+    private readonly int resolution, time, vignette, grain, gamma, sharpen;
     private RenderTexture2D target;
 
     public PostProcess(int width, int height)
@@ -19,6 +19,7 @@ internal sealed unsafe class PostProcess : IDisposable
         vignette = Raylib.GetShaderLocation(shader, "vignette");
         grain = Raylib.GetShaderLocation(shader, "grain");
         gamma = Raylib.GetShaderLocation(shader, "gamma");
+        sharpen = Raylib.GetShaderLocation(shader, "sharpen");
         Resize(width, height);
     }
 
@@ -67,6 +68,9 @@ internal sealed unsafe class PostProcess : IDisposable
         Raylib.SetShaderValue(shader, grain, &g, ShaderUniformDataType.Float);
         var b = Math.Clamp(Brightness, 0.2f, 4f);
         Raylib.SetShaderValue(shader, gamma, &b, ShaderUniformDataType.Float);
+        // A scaled-up image is sharpened more: its pixels are spread over several of the screen's.
+        var k = Width >= screenWidth ? 0.25f : 0.25f + 0.9f * (1f - Width / (float)Math.Max(1, screenWidth));
+        Raylib.SetShaderValue(shader, sharpen, &k, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(shader);
         // Render textures are stored upside down; the mirror turns the right-handed view round.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, MirrorX ? -Width : Width, -Height), new Rectangle(0, 0, screenWidth, screenHeight),

@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FigureDrawer figures;
     private readonly PostProcess post;
     private readonly LightGatherer gatherer = new();
+    private readonly ShadowPass shadows = new();
 
     /// <summary>Softer flicker for players who asked for fewer flashes.</summary>
     public bool ReduceFlashes
@@ -44,14 +45,23 @@ internal sealed class SceneRenderer : IDisposable
 
     public PostProcess Post => post;
 
-    /// <summary>Fraction of the window's resolution the 3D image is drawn at before it is scaled up.</summary>
-    public float RenderScale { get; set; } = 1f;
+    /// <summary>Shadows, render scale and lamps per surface of the player's graphics quality.</summary>
+    public GraphicsProfile Profile
+    {
+        get => profile;
+        set
+        {
+            profile = value;
+            lighting.LampsPerSurface = Math.Clamp(value.LampsPerSurface, 1, ShaderSources.MaxLights);
+        }
+    }
+    private GraphicsProfile profile = GraphicsProfile.For(Game.Settings.GraphicsQuality.High);
 
-    /// <summary>
-    /// The scale used on a software renderer: it is bound by the pixels it fills, and the film
-    /// grain and fog hide the softer image.
-    /// </summary>
-    public const float SoftwareRenderScale = 0.667f;
+    /// <summary>Fraction of the window's resolution the 3D image is drawn at before it is scaled up.</summary>
+    public float RenderScale => profile.RenderScale;
+
+    /// <summary>Why shadows are off whatever the quality, or null.</summary>
+    public string? ShadowFailure => shadows.Failure;
 
     /// <summary>The 3D target's size for a window of this size.</summary>
     public static (int Width, int Height) TargetSize(int width, int height, float scale) =>
@@ -69,10 +79,12 @@ internal sealed class SceneRenderer : IDisposable
         var view = new ViewVolume(camera.Position, camera.Target, camera.Up, camera.FovY, width / (float)Math.Max(1, height), fogCutoff);
 
         figures.BeginFrame();
+        shadows.Render(profile, lighting, scene, levels, figures, meshes, seconds);
         Raylib.BeginTextureMode(post.Target);
         Raylib.ClearBackground(ToColor(lighting.FogColor));
         Raylib.BeginMode3D(camera);
         shader.SetFrame(lighting, seconds);
+        shader.SetShadows(shadows.Flash, shadows.FlashFov, shadows.Lamp, shadows.LampAt, ShadowPass.LampFov);
 
         shader.SetSurface(SurfaceLook.Matte);
         DrawLevels(scene, view);
@@ -93,6 +105,10 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
+
+    /// <summary>The first start's measurement: milliseconds the lit shader takes for a million pixels here, or null.</summary>
+    public double? MeasureFill(int width, int height) =>
+        QualityProbe.MeasureMsPerMegapixel(shader, meshes, textures.For(Materials.Plaster), Math.Max(64, width), Math.Max(64, height));
 
     public void Present(int screenWidth, int screenHeight, double seconds) => post.Present(screenWidth, screenHeight, seconds);
 
@@ -279,13 +295,14 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetSurface(SurfaceLook.Matte);
     }
 
-    private static float BoundingRadius(ShapeRenderer s)
+    internal static float BoundingRadius(ShapeRenderer s)
     {
         var scale = s.Transform.LossyScale;
         return (s.Size * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length() * 0.5f;
     }
 
-    private void DrawShape(ShapeRenderer s, Color color)
+    /// <summary>Where a shape's unit mesh goes in the world (row vectors, as System.Numerics composes).</summary>
+    internal static Matrix4x4 ShapeMatrix(ShapeRenderer s)
     {
         var local = s.Kind switch
         {
@@ -294,7 +311,12 @@ internal sealed class SceneRenderer : IDisposable
             ShapeKind.Plane => Matrix4x4.CreateScale(s.Size.X, 1f, s.Size.Z),
             _ => Matrix4x4.CreateScale(s.Size),
         };
-        var m = local * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
+        return local * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
+    }
+
+    private void DrawShape(ShapeRenderer s, Color color)
+    {
+        var m = ShapeMatrix(s);
         shader.SetTexture(textures.For(s.Material));
         shader.SetColor(color);
         Raylib.DrawMesh(meshes.For(s.Kind), shader.Material, Matrix4x4.Transpose(m));
@@ -377,6 +399,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         post.Dispose();
+        shadows.Dispose();
         foreach (var l in levels.Values) l.Dispose();
         foreach (var p in props.Values) p.Dispose();
         props.Clear();

@@ -52,7 +52,30 @@ internal static class ShaderSources
         uniform vec4 surface;
         uniform vec3 rimColor;
         uniform float time;
+        uniform int shadows; // 1: the flashlight's map, 2: a lamp's
+        uniform mat4 flashVP;
+        uniform sampler2DShadow flashShadow;
+        uniform mat4 lampVP;
+        uniform sampler2DShadow lampShadow;
+        uniform vec3 lampShadowAt;
+        uniform vec2 shadowTexel;
         out vec4 finalColor;
+
+        // Share of a light that reaches p past what its depth map saw: four blended look-ups a
+        // few texels apart, so a shadow's edge is soft. p is moved off the surface along its
+        // normal first by about two of the map's texels at its distance (texel: a texel's width
+        // one unit from the light), so that a lit face does not shadow itself.
+        float lit(sampler2DShadow map, mat4 vp, vec3 p, vec3 n, float dist, float texel)
+        {
+            vec4 c = vp * vec4(p + n * (0.01 + dist * texel * 2.0), 1.0);
+            if (c.w <= 0.0) return 1.0;
+            vec3 s = c.xyz / c.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.y <= 0.0 || s.x >= 1.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float r = 1.5 / float(textureSize(map, 0).x);
+            s.z -= 0.00005;
+            return 0.25 * (texture(map, vec3(s.xy + vec2(-r, -0.4 * r), s.z)) + texture(map, vec3(s.xy + vec2(r, 0.4 * r), s.z))
+                + texture(map, vec3(s.xy + vec2(0.4 * r, -r), s.z)) + texture(map, vec3(s.xy + vec2(-0.4 * r, r), s.z)));
+        }
 
         vec3 shade(vec3 n, vec3 v, vec3 toLight, float dist, float range, vec3 color, vec3 spotDir, float cosCone)
         {
@@ -95,13 +118,22 @@ internal static class ShaderSources
                 float d2 = dot(toLight, toLight);
                 float range = lightPosRange[i].w;
                 if (d2 >= range * range) continue;
-                light += shade(n, v, toLight, sqrt(d2), range, lightColor[i].rgb, lightDirCone[i].xyz, lightDirCone[i].w);
+                float dist = sqrt(d2);
+                vec3 c = shade(n, v, toLight, dist, range, lightColor[i].rgb, lightDirCone[i].xyz, lightDirCone[i].w);
+                if ((shadows & 2) != 0 && dot(lightPosRange[i].xyz - lampShadowAt.xyz, lightPosRange[i].xyz - lampShadowAt.xyz) < 0.0001)
+                    c *= lit(lampShadow, lampVP, fragPosition, n, dist, shadowTexel.y);
+                light += c;
             }
             if (flashPos.w > 0.5)
             {
                 vec3 toLight = flashPos.xyz - fragPosition;
                 float d = length(toLight);
-                if (d < 16.0) light += shade(n, v, toLight, d, 16.0, vec3(1.0, 0.95, 0.84) * 2.2, flashDir.xyz, flashDir.w);
+                if (d < 16.0)
+                {
+                    vec3 c = shade(n, v, toLight, d, 16.0, vec3(1.0, 0.95, 0.84) * 2.2, flashDir.xyz, flashDir.w);
+                    if ((shadows & 1) != 0) c *= lit(flashShadow, flashVP, fragPosition, n, d, shadowTexel.x);
+                    light += c;
+                }
             }
 
             vec3 color = albedo.rgb * light + albedo.rgb * surface.y;
@@ -114,6 +146,20 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The shadow pass writes depth only.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
     public const string PostFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -124,14 +170,42 @@ internal static class ShaderSources
         uniform float vignette;
         uniform float grain;
         uniform float gamma;
+        uniform float sharpen;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
 
+        // Edge smoothing on the 3D image's own pixels (a light FXAA: the four diagonal neighbours
+        // find the edge's direction, two look-ups along it blur across the steps), then a sharpen
+        // away from edges, so a scaled-up image reads crisp without its jaggies.
+        vec3 smoothed(vec2 uv)
+        {
+            vec2 px = 1.0 / resolution;
+            vec3 m = texture(texture0, uv).rgb;
+            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * px).rgb;
+            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * px).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * px).rgb;
+            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * px).rgb;
+            const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+            float lm = dot(m, toLuma), lnw = dot(nw, toLuma), lne = dot(ne, toLuma), lsw = dot(sw, toLuma), lse = dot(se, toLuma);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            float contrast = hi - lo;
+            vec3 around = (nw + ne + sw + se) * 0.25;
+            if (contrast < max(0.03, hi * 0.12))
+                return clamp(m + (m - around) * sharpen, 0.0, 1.0);
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -6.0, 6.0) * px;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
+            float la = dot(a, toLuma);
+            return (la < lo || la > hi) ? m : a;
+        }
+
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 c = texture(texture0, uv).rgb;
+            vec3 c = smoothed(uv);
             // A cold, slightly desaturated grade with lifted blacks kept low.
             float l = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(l), c, 0.82);

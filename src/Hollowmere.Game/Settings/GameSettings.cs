@@ -2,6 +2,9 @@ namespace Hollowmere.Game.Settings;
 
 public enum DisplayMode { Windowed, Borderless, Fullscreen }
 
+/// <summary>How much the 3D picture asks of the machine; <see cref="Auto"/> until the host has measured it once.</summary>
+public enum GraphicsQuality { Auto, Low, Medium, High }
+
 /// <summary>
 /// The player's settings, as the game and the host read them. Every field has its default here;
 /// <see cref="SettingFields"/> names, checks and copies them.
@@ -30,6 +33,9 @@ public sealed class GameSettings
 
     /// <summary>Frames per second at most; 0 for no cap.</summary>
     public int FrameCap { get; set; }
+
+    /// <summary>Shadows, render scale and lamps per surface; the host measures a default at the first start and keeps it here.</summary>
+    public GraphicsQuality GraphicsQuality { get; set; }
 
     /// <summary>1 is the picture as made; above brightens the dark, below darkens.</summary>
     public float Brightness { get; set; } = 1f;

@@ -33,6 +33,7 @@ public static class SettingFields
     public static readonly SettingField WindowHeight = Whole("windowHeight", s => s.WindowHeight, (s, v) => s.WindowHeight = v, 600, 16384);
     public static readonly SettingField VSync = Flag("vsync", s => s.VSync, (s, v) => s.VSync = v);
     public static readonly SettingField FrameCap = Whole("frameCap", s => s.FrameCap, (s, v) => s.FrameCap = v, 0, 1000);
+    public static readonly SettingField GraphicsQuality = Choice("graphicsQuality", s => s.GraphicsQuality, (s, v) => s.GraphicsQuality = v);
     public static readonly SettingField Brightness = Number("brightness", s => s.Brightness, (s, v) => s.Brightness = v, 0.3f, 3f);
     public static readonly SettingField SubtitleSize = Number("subtitleSize", s => s.SubtitleSize, (s, v) => s.SubtitleSize = v, 0.5f, 2f);
     public static readonly SettingField TypedDialogue = Flag("typedDialogue", s => s.TypedDialogue, (s, v) => s.TypedDialogue = v);
@@ -44,7 +45,7 @@ public static class SettingFields
     [
         MouseSensitivity, InvertY, PadLookSensitivity, FieldOfView,
         MasterVolume, MusicVolume, EffectsVolume, VoiceVolume,
-        DisplayMode, WindowWidth, WindowHeight, VSync, FrameCap, Brightness,
+        DisplayMode, WindowWidth, WindowHeight, VSync, FrameCap, GraphicsQuality, Brightness,
         SubtitleSize, TypedDialogue, ReduceFlashes, Hints, HintsShown,
     ];
 

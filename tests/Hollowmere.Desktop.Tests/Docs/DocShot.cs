@@ -33,6 +33,8 @@ internal static class DocShot
             prepare?.Invoke(data);
             options = options with { Mute = true, DataDir = data, ConfigDir = data };
             var settings = HostSession.OpenSettings(options, new RecordingLog());
+            // The docs show the picture at its best, whatever this machine would measure.
+            settings.Override(SettingFields.GraphicsQuality, static g => g.GraphicsQuality = GraphicsQuality.High);
             configure?.Invoke(settings);
             var game = new HollowmereGame { SkipIntro = options.SkipIntro, Settings = settings };
             using var session = HostSession.Start(options, new Staged(game, scene, stageHand), HollowmereGame.StartAtLevel, settings: settings);

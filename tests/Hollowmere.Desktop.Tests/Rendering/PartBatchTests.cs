@@ -15,8 +15,8 @@ public class PartBatchTests
         using var batch = new PartBatch();
         // A limb: stretched, tilted and moved; then a second part, so the indices must be offset.
         var limb = Matrix4x4.CreateScale(0.2f, 1.5f, 0.4f) * Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateTranslation(2, 1, -3);
-        batch.Add(box, limb, Color.Red, shader: null!);
-        batch.Add(box, Matrix4x4.CreateTranslation(-4, 0, 0), Color.Blue, shader: null!);
+        batch.Add(box, limb, Color.Red);
+        batch.Add(box, Matrix4x4.CreateTranslation(-4, 0, 0), Color.Blue);
 
         Assert.Equal(2 * box.Indices.Length, batch.IndexCount);
         var world = batch.Positions;

@@ -14,6 +14,37 @@ public class SettingsWindowTests
         Assert.True(bright > dark * 1.3 + 2, $"mean grey {dark:0.0} at brightness 0.6, {bright:0.0} at 1.8");
     }
 
+    [DisplayFact]
+    public void The_first_start_measures_a_graphics_quality_and_keeps_it_in_the_settings_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("hollowmere-quality-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, SettingsFile.FileName);
+            string Start()
+            {
+                var (code, output, err) = HostProcess.Run("--level", "1", "--mute", "--screenshot", Path.Combine(folder, "shot.png"), "--after", "0.3",
+                    "--data-dir", folder, "--config-dir", folder);
+                Assert.True(code == 0, output + err);
+                return output;
+            }
+
+            Assert.Contains("Graphics quality measured", Start());
+            var kept = SettingsFile.Load(file).Settings.GraphicsQuality;
+            Assert.NotEqual(GraphicsQuality.Auto, kept);
+
+            // The next start takes the kept choice without measuring again; a choice made in the file holds.
+            var chosen = kept == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High;
+            var settings = SettingsFile.Load(file).Settings;
+            settings.GraphicsQuality = chosen;
+            SettingsFile.Save(file, settings);
+            var second = Start();
+            Assert.DoesNotContain("Graphics quality measured", second);
+            Assert.Contains($"Graphics quality {chosen}", second);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     private static double MeanGrey(float brightness)
     {
         var folder = Directory.CreateTempSubdirectory("hollowmere-brightness-").FullName;

@@ -45,6 +45,8 @@ public sealed class SettingsFileTests : IDisposable
         { """{"version":1,"fieldOfView":500,"invertY":true}""", "fieldOfView (damaged)", s => s.FieldOfView == 62 && s.InvertY },
         { """{"version":1,"displayMode":"Sideways","vsync":false}""", "displayMode (damaged)", s => s.DisplayMode == DisplayMode.Windowed && !s.VSync },
         { """{"version":1,"displayMode":"7"}""", "displayMode (damaged)", s => s.DisplayMode == DisplayMode.Windowed },
+        // A quality the game does not know is measured again, as at a first start.
+        { """{"version":1,"graphicsQuality":"Ultra","brightness":1.2}""", "graphicsQuality (damaged)", s => s.GraphicsQuality == GraphicsQuality.Auto && s.Brightness == 1.2f },
         { """{"version":1,"keys":{"Use":["R","Nope"],"Run":["Z","None"]}}""", "keys.Use (damaged)",
             s => s.Keys.Get(GameAction.Use, 0) == PhysicalKey.E && s.Keys.Get(GameAction.Run, 0) == PhysicalKey.Z },
         { """{"version":1,"colourBlind":true,"musicVolume":0.2}""", "unknown settings ignored: colourBlind", s => s.MusicVolume == 0.2f },

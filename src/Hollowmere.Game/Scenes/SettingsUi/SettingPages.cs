@@ -34,6 +34,8 @@ internal static class SettingPages
             SettingRow.Toggle("Vertical sync", SettingFields.VSync, s => s.VSync, (s, v) => s.VSync = v),
             SettingRow.Choice("Frame cap", [SettingFields.FrameCap], s => s.FrameCap, (s, v) => s.FrameCap = v, FrameCaps,
                 c => c == 0 ? "NONE" : c.ToString(CultureInfo.InvariantCulture) + " FPS"),
+            SettingRow.Choice("Graphics quality", [SettingFields.GraphicsQuality], s => s.GraphicsQuality, (s, v) => s.GraphicsQuality = v,
+                [GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High], q => q == GraphicsQuality.Auto ? "MEASURING" : q.ToString().ToUpperInvariant()),
             SettingRow.Slider("Field of view", SettingFields.FieldOfView, s => s.FieldOfView, (s, v) => s.FieldOfView = v, 50f, 100f, 2f,
                 v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + " deg"),
             SettingRow.Slider("Brightness", SettingFields.Brightness, s => s.Brightness, (s, v) => s.Brightness = v, 0.5f, 2.5f, 0.05f,

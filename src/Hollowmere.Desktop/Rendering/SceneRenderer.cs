@@ -79,7 +79,7 @@ internal sealed class SceneRenderer : IDisposable
         var view = new ViewVolume(camera.Position, camera.Target, camera.Up, camera.FovY, width / (float)Math.Max(1, height), fogCutoff);
 
         figures.BeginFrame();
-        shadows.Render(profile, lighting, scene, levels, figures, meshes, seconds);
+        shadows.Render(profile, lighting, scene, levels, props, figures, meshes, seconds);
         Raylib.BeginTextureMode(post.Target);
         Raylib.ClearBackground(ToColor(lighting.FogColor));
         Raylib.BeginMode3D(camera);

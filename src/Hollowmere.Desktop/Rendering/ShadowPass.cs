@@ -8,8 +8,8 @@ namespace Hollowmere.Desktop.Rendering;
 /// <summary>
 /// Draws the depth maps of a frame's shadowing lights before the 3D image: the flashlight's,
 /// from wherever the frame's lighting puts it (the camera or her hand), and at the highest
-/// quality the strongest lamp near the eye's, looking down from it. Walls, doorway frames, solid
-/// shapes and figures cast; floors and ceilings only receive.
+/// quality the strongest lamp near the eye's, looking down from it. Walls, doorway frames,
+/// furniture, solid shapes and figures cast; floors and ceilings only receive.
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
@@ -45,7 +45,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     /// <summary>Draws this frame's maps as the profile asks; <see cref="Flash"/> and <see cref="Lamp"/> say which were drawn.</summary>
     public void Render(in GraphicsProfile profile, FrameLighting lighting, SceneCollector scene, Dictionary<LevelGrid, LevelMeshes> levels,
-        FigureDrawer figures, PrimitiveMeshes meshes, double seconds)
+        Dictionary<StaticProps, PropMeshes> props, FigureDrawer figures, PrimitiveMeshes meshes, double seconds)
     {
         Flash = null;
         Lamp = null;
@@ -58,7 +58,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             var dir = Vector3.Normalize(new Vector3(lighting.FlashDir.X, lighting.FlashDir.Y, lighting.FlashDir.Z));
             // The cone the shader lights, and a little more for the soft edge's look-ups.
             FlashFov = 2f * MathF.Acos(Math.Clamp(lighting.FlashDir.W, -1f, 1f)) * 180f / MathF.PI + 6f;
-            Draw(flash, at, dir, FlashFov, FlashReach, scene, levels, figures, meshes, seconds, skipCarrier: true);
+            Draw(flash, at, dir, FlashFov, FlashReach, scene, levels, props, figures, meshes, seconds, skipCarrier: true);
             Flash = flash;
         }
 
@@ -66,7 +66,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         lamp = Sized(lamp, ref lampSize, profile.ShadowSize);
         if (lamp is null) return;
         LampAt = new Vector3(l.X, l.Y, l.Z);
-        Draw(lamp, LampAt, -Vector3.UnitY, LampFov, l.W, scene, levels, figures, meshes, seconds, skipCarrier: false);
+        Draw(lamp, LampAt, -Vector3.UnitY, LampFov, l.W, scene, levels, props, figures, meshes, seconds, skipCarrier: false);
         Lamp = lamp;
     }
 
@@ -99,7 +99,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     }
 
     private void Draw(ShadowMap map, Vector3 at, Vector3 dir, float fov, float reach, SceneCollector scene,
-        Dictionary<LevelGrid, LevelMeshes> levels, FigureDrawer figures, PrimitiveMeshes meshes, double seconds, bool skipCarrier)
+        Dictionary<LevelGrid, LevelMeshes> levels, Dictionary<StaticProps, PropMeshes> props, FigureDrawer figures, PrimitiveMeshes meshes, double seconds, bool skipCarrier)
     {
         var up = MathF.Abs(Vector3.Dot(dir, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var view = new ViewVolume(at, at + dir, up, fov, 1f, reach);
@@ -111,9 +111,17 @@ internal sealed unsafe class ShadowPass : IDisposable
             {
                 var chunk = built.Chunks[k];
                 if (!view.MaySee(chunk.Min, chunk.Max)) continue;
-                if (chunk.Walls is { } walls) Raylib.DrawMesh(walls, depth, Matrix4x4.Identity);
+                for (var l = 0; l < chunk.Looks.Count; l++)
+                    if (chunk.Looks[l].Walls is { } walls) Raylib.DrawMesh(walls, depth, Matrix4x4.Identity);
                 if (chunk.Frames is { } frames) Raylib.DrawMesh(frames, depth, Matrix4x4.Identity);
             }
+        }
+        for (var i = 0; i < scene.Props.Count; i++)
+        {
+            var p = scene.Props[i];
+            if (!view.MaySee(p.Min, p.Max) || !props.TryGetValue(p, out var built)) continue;
+            for (var k = 0; k < built.Parts.Count; k++)
+                if (built.Parts[k].Material != Materials.Glow) Raylib.DrawMesh(built.Parts[k].Mesh, depth, Matrix4x4.Identity);
         }
         var shapes = scene.Shapes;
         for (var i = 0; i < shapes.Count; i++)

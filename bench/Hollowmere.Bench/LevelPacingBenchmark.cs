@@ -36,7 +36,7 @@ internal static class LevelPacingBenchmark
         {
             Console.WriteLine($"level-pacing: {frames} frames a level at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} (goals: host <= 1.2 x bare, p99 <= 1.5 x median, 0 B a frame, no GC)");
             Console.WriteLine("  level  host med   p99  p99/med | bare med   p99 | host/bare | B/frame GCs | logic  3D  post+UI  swap (ms) | B: engine 3D post+UI");
-            for (var level = 1; level <= 10; level++) One(level, frames);
+            for (var level = 1; level <= Game.Levels.LevelTable.Count; level++) One(level, frames);
         }
         finally { Raylib.CloseWindow(); }
     }

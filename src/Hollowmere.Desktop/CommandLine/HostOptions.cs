@@ -22,7 +22,7 @@ public sealed record HostOptions
     public bool FrameCapGiven { get; init; }
     public bool VolumeGiven { get; init; }
 
-    /// <summary>Level to open in the gameplay scene (1-10), or null for the menu.</summary>
+    /// <summary>Level to open in the gameplay scene, or null for the menu.</summary>
     public int? Level { get; init; }
 
     public string? ScreenshotFile { get; init; }
@@ -49,7 +49,7 @@ public sealed record HostOptions
     /// <summary>Run the host's own demonstration scene instead of the game (the host's tests use it).</summary>
     public bool Demo { get; init; }
 
-    /// <summary>Level (1-10) the play-through bot plays, or null for a person at the controls.</summary>
+    /// <summary>Level the play-through bot plays, or null for a person at the controls.</summary>
     public int? Autoplay { get; init; }
 
     /// <summary>A route file for the bot in place of the level's own.</summary>
@@ -95,7 +95,7 @@ public static class HostOptionsParser
         var skipIntro = new Option<bool>("--skip-intro") { Description = "Start at the main menu, without the studio intro." };
         var autoplay = new Option<int?>("--autoplay")
         {
-            Description = "Let the play-through bot play this level (1-10); exit code 0 only if it completes it.",
+            Description = $"Let the play-through bot play this level (1-{LevelTable.Count}); exit code 0 only if it completes it.",
             CustomParser = r => ParseWhole(r, "--autoplay", 1, LevelTable.Count, 0),
         };
         var route = new Option<string?>("--route") { Description = "With --autoplay: the bot follows this route file instead of the level's own." };

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Hollowmere.Game.Scenes.Menu;
+using Hollowmere.Game.Levels;
 using Raylib_cs;
 
 namespace Hollowmere.Desktop.UI;
 
 /// <summary>
-/// The menu's pictures: "level-picture-N", one per level with its number, its name and a
-/// motif of its story, and "studio-logo", the studio's mark for the intro.
+/// The menu's pictures: "level-picture-N", one per level of the level table with its number,
+/// its title and its row's motif over its row's tint, and "studio-logo", the studio's mark for the intro.
 /// </summary>
 internal static class MenuPictures
 {
@@ -16,70 +16,67 @@ internal static class MenuPictures
     private static readonly Color Blood = new(170, 26, 28, 255);
     private static readonly Color Shadow = new(8, 7, 9, 255);
 
-    public static bool Draws(string name) => name == Logo || name.StartsWith(LevelTitles.PicturePrefix, StringComparison.Ordinal);
+    public static bool Draws(string name) => name == Logo || name.StartsWith(LevelPicture.Prefix, StringComparison.Ordinal);
 
-    public static Image Draw(string name, Font font) => name == Logo ? StudioLogo(font) : LevelPicture(name, font);
+    public static Image Draw(string name, Font font) => name == Logo ? StudioLogo(font) : LevelPictureOf(name, font);
 
-    private static Image LevelPicture(string name, Font font)
+    private static Image LevelPictureOf(string name, Font font)
     {
-        var level = int.TryParse(name.AsSpan(LevelTitles.PicturePrefix.Length), out var n) ? Math.Clamp(n, 1, LevelTitles.Titles.Length) : 1;
+        var level = int.TryParse(name.AsSpan(LevelPicture.Prefix.Length), out var n) ? Math.Clamp(n, LevelTable.First, LevelTable.Count) : LevelTable.First;
+        return Draw(LevelTable.Row(level), font);
+    }
+
+    /// <summary>The picture of a level as its row describes it.</summary>
+    public static Image Draw(LevelRow row, Font font)
+    {
         const int w = 512, h = 640;
-        var top = Tint(level, 0.55f);
+        var top = Tint(row.Picture.Tint, 0.55f);
         var i = Raylib.GenImageGradientLinear(w, h, 0, top, Shadow);
-        Motif(ref i, level, w, h);
+        Motif(ref i, row.Picture.Motif, w, h);
         Raylib.ImageDrawRectangle(ref i, 0, 0, w, 96, new Color(0, 0, 0, 190));
         Raylib.ImageDrawRectangle(ref i, 0, h - 120, w, 120, new Color(0, 0, 0, 200));
-        Text(ref i, font, $"LEVEL {level}", 64, 22, Blood);
-        Text(ref i, font, LevelTitles.Titles[level - 1], 52, h - 92, Bone);
+        Text(ref i, font, $"LEVEL {row.Number}", 64, 22, Blood);
+        Text(ref i, font, row.Title, 52, h - 92, Bone);
         Raylib.ImageDrawRectangleLines(ref i, new Rectangle(0, 0, w, h), 6, new Color(110, 84, 70, 255));
         return i;
     }
 
-    private static Color Tint(int level, float k)
-    {
-        // Each level its own cast: warm house, cold drains, sick green cage.
-        Span<(byte R, byte G, byte B)> casts =
-        [
-            (90, 60, 40), (90, 50, 50), (70, 64, 56), (60, 56, 70), (40, 70, 72),
-            (50, 60, 50), (70, 62, 40), (40, 80, 70), (90, 40, 36), (110, 96, 70),
-        ];
-        var c = casts[level - 1];
-        return new Color((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), (byte)255);
-    }
+    // Each level its own cast: warm house, cold drains, sick green cage.
+    private static Color Tint(Engine.Presentation.Rgba c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), (byte)255);
 
-    private static void Motif(ref Image i, int level, int w, int h)
+    private static void Motif(ref Image i, string motif, int w, int h)
     {
         var ink = new Color(14, 12, 14, 255);
         var glow = new Color(230, 180, 110, 255);
         var cx = w / 2;
         var floor = h - 150;
-        switch (level)
+        switch (motif)
         {
-            case 1: // the house with one lit window
+            case PictureMotifs.House: // the house with one lit window
                 Raylib.ImageDrawRectangle(ref i, 120, 250, 272, floor - 250, ink);
                 Raylib.ImageDrawTriangle(ref i, new Vector2(100, 252), new Vector2(412, 252), new Vector2(256, 150), ink);
                 Raylib.ImageDrawRectangle(ref i, 300, 290, 40, 56, glow);
                 Raylib.ImageDrawRectangle(ref i, 232, floor - 90, 48, 90, new Color(60, 40, 30, 255));
                 break;
-            case 2: // the stairs
+            case PictureMotifs.Stairs: // the stairs
                 for (var s = 0; s < 7; s++) Raylib.ImageDrawRectangle(ref i, 90 + s * 44, floor - (s + 1) * 40, 330 - s * 44, 40, ink);
                 Raylib.ImageDrawRectangle(ref i, 300, floor - 180, 36, 14, new Color(230, 190, 40, 255));
                 break;
-            case 3: // the bulb over the barrels
+            case PictureMotifs.Bulb: // the bulb over the barrels
                 Raylib.ImageDrawLine(ref i, cx, 96, cx, 220, ink);
                 Raylib.ImageDrawCircle(ref i, cx, 232, 16, glow);
                 for (var b = 0; b < 3; b++) Raylib.ImageDrawRectangle(ref i, 110 + b * 110, floor - 120, 80, 120, ink);
                 break;
-            case 4: // a corridor and the phone's light
+            case PictureMotifs.Corridor: // a corridor and the phone's light
                 Raylib.ImageDrawTriangle(ref i, new Vector2(0, h), new Vector2(200, 260), new Vector2(200, floor), ink);
                 Raylib.ImageDrawTriangle(ref i, new Vector2(w, h), new Vector2(312, floor), new Vector2(312, 260), ink);
                 Raylib.ImageDrawRectangle(ref i, 238, floor - 40, 36, 18, new Color(170, 200, 255, 255));
                 break;
-            case 5: // pipes over water
+            case PictureMotifs.Pipes: // pipes over water
                 for (var p = 0; p < 3; p++) Raylib.ImageDrawRectangle(ref i, 0, 180 + p * 70, w, 30, ink);
                 Raylib.ImageDrawRectangle(ref i, 0, floor - 40, w, 40, new Color(30, 60, 60, 255));
                 break;
-            case 6: // red arrows on the ground
+            case PictureMotifs.Arrows: // red arrows on the ground
                 for (var a = 0; a < 3; a++)
                 {
                     var y = floor - 40 - a * 90;
@@ -87,23 +84,23 @@ internal static class MenuPictures
                     Raylib.ImageDrawTriangle(ref i, new Vector2(310, y - 26), new Vector2(310, y + 26), new Vector2(360, y), Blood);
                 }
                 break;
-            case 7: // the street lamp
+            case PictureMotifs.Lamp: // the street lamp
                 Raylib.ImageDrawRectangle(ref i, 160, 170, 14, floor - 170, ink);
                 Raylib.ImageDrawCircle(ref i, 190, 180, 26, glow);
                 Raylib.ImageDrawRectangle(ref i, 0, floor, w, 20, ink);
                 break;
-            case 8: // the cage
+            case PictureMotifs.Cage: // the cage
                 for (var b = 0; b < 8; b++) Raylib.ImageDrawRectangle(ref i, 120 + b * 38, 200, 8, floor - 200, ink);
                 Raylib.ImageDrawRectangle(ref i, 110, 190, 300, 16, ink);
                 Raylib.ImageDrawCircle(ref i, cx, floor - 110, 18, new Color(140, 220, 190, 255));
                 break;
-            case 9: // the key
+            case PictureMotifs.Key: // the key
                 Raylib.ImageDrawCircleLines(ref i, 200, 330, 40, glow);
                 Raylib.ImageDrawCircleLines(ref i, 200, 330, 39, glow);
                 Raylib.ImageDrawRectangle(ref i, 240, 324, 120, 12, glow);
                 Raylib.ImageDrawRectangle(ref i, 330, 336, 12, 26, glow);
                 break;
-            default: // the open gate and dawn beyond
+            default: // PictureMotifs.Gate: the open gate and dawn beyond
                 Raylib.ImageDrawRectangle(ref i, 176, 220, 160, floor - 220, new Color(250, 226, 180, 255));
                 Raylib.ImageDrawRectangle(ref i, 150, 200, 26, floor - 200, ink);
                 Raylib.ImageDrawRectangle(ref i, 336, 200, 26, floor - 200, ink);

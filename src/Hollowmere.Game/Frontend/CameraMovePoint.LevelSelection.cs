@@ -1,22 +1,24 @@
 using Hollowmere.Engine.Routines;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.UI;
+using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;
 
 namespace Hollowmere.Game.Frontend;
 
 public sealed partial class CameraMovePoint
 {
-    public const int LevelCount = 10;
+    /// <summary>The levels the selector steps through: one station, set-piece and picture each.</summary>
+    public static int LevelCount => LevelTable.Count;
 
-    /// <summary>Index (0-9) of the level shown: its station, set-piece, picture and the level started.</summary>
+    /// <summary>Index (from 0) of the level shown: its station, set-piece, picture and the level started.</summary>
     public int counter;
 
-    /// <summary>Index (0-9) of the level the start button plays.</summary>
+    /// <summary>Index (from 0) of the level the start button plays.</summary>
     public int levelCounter;
 
-    /// <summary>Number (1-10) of the level the start button plays.</summary>
+    /// <summary>Number (from 1) of the level the start button plays.</summary>
     public int currentLevel;
 
     public Entity Stuff = null!;
@@ -32,7 +34,8 @@ public sealed partial class CameraMovePoint
 
     public void OnNexLevelSelect()
     {
-        if (counter > 8) return;
+        // The last level is shown.
+        if (counter > LevelCount - 2) return;
         counter++;
         levelCounter++;
         currentLevel = levelCounter + 1;
@@ -96,7 +99,7 @@ public sealed partial class CameraMovePoint
     private void EnterAfterCompletedLevel()
     {
         var number = Store.GetInt(ProgressKeys.LevelNumber, 1);
-        if (number is < 1 or > LevelCount)
+        if (number < 1 || number > LevelCount)
         {
             Log.Info($"Level progress {number} is outside 1 to {LevelCount}; the level selector opens at level 1.");
             number = 1;

@@ -22,7 +22,7 @@ public sealed partial class CameraMovePoint : Script
     public Transform DefaultPoint = null!;
     public Transform PowerSelectionCameraPoint = null!;
     public Transform Point = null!;
-    public Transform[] Points = new Transform[10];
+    public Transform[] Points = new Transform[LevelCount];
 
     public Entity FirstScreen = null!;
     public Entity LevelSelectionScreen = null!;

@@ -8,7 +8,7 @@ using Hollowmere.Game.Scenes;
 namespace Hollowmere.Game.Levels;
 
 /// <summary>
-/// The family of the ten level scripts. Each runs its level's dialogue timeline: six one-shot
+/// The family of the level scripts. Each runs its level's dialogue timeline: six one-shot
 /// request flags, raised by the script itself (flag 1, at begin) and by triggers, random events
 /// and cinematics; the physics step turns the lowest raised flag into a running dialogue.
 /// </summary>
@@ -30,8 +30,8 @@ public abstract class LevelScript : Script
 
     private DialogueLines? lines;
 
-    /// <summary>The level's number, 1 to 10.</summary>
-    public abstract int Number { get; }
+    /// <summary>The level's number, given by its row of the level table.</summary>
+    public int Number { get; internal set; }
 
     /// <summary>Armed levels get the player from the scene; the others from the level controller.</summary>
     private bool PlayerFromScene => LevelTable.Row(Number).IsArmed;

@@ -5,8 +5,6 @@ namespace Hollowmere.Game.Levels;
 /// <summary>Level 10. The way out, with her daughter.</summary>
 public sealed class Level_10 : ArmedLevelScript
 {
-    public override int Number => 10;
-
     /// <summary>A count that level 9 compares with 4; the scene or its animations set it.</summary>
     public int dead;
 

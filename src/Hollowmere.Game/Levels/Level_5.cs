@@ -1,7 +1,4 @@
 namespace Hollowmere.Game.Levels;
 
 /// <summary>Level 5. The generator rooms.</summary>
-public sealed class Level_5 : LevelScript
-{
-    public override int Number => 5;
-}
+public sealed class Level_5 : LevelScript;

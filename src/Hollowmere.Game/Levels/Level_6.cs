@@ -1,7 +1,4 @@
 namespace Hollowmere.Game.Levels;
 
 /// <summary>Level 6. The way to the safe house.</summary>
-public sealed class Level_6 : LevelScript
-{
-    public override int Number => 6;
-}
+public sealed class Level_6 : LevelScript;

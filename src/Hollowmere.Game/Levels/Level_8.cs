@@ -1,7 +1,4 @@
 namespace Hollowmere.Game.Levels;
 
 /// <summary>Level 8. The cage: the daughter, and the voice that holds her.</summary>
-public sealed class Level_8 : ArmedLevelScript
-{
-    public override int Number => 8;
-}
+public sealed class Level_8 : ArmedLevelScript;

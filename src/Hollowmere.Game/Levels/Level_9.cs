@@ -5,8 +5,6 @@ namespace Hollowmere.Game.Levels;
 /// <summary>Level 9. The key the spirit guards.</summary>
 public sealed class Level_9 : ArmedLevelScript
 {
-    public override int Number => 9;
-
     /// <summary>A count that level 9 compares with 4; the scene or its animations set it.</summary>
     public int dead;
 

@@ -1,8 +1,8 @@
 using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Character;
 using Hollowmere.Engine.Presentation;
-using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Scenes;
 using Hollowmere.Engine.UI;
 using Hollowmere.Game.Interaction;
 using Hollowmere.Game.Levels;
@@ -56,7 +56,7 @@ public sealed partial class GameManager : Script
     /// <summary>Entry n - 1 is the root of level n's own world objects; all inactive in the scene.</summary>
     public Entity[] LevelDependendItem = Array.Empty<Entity>();
 
-    /// <summary>The running level (1-10), read at start.</summary>
+    /// <summary>The running level (from 1), read at start.</summary>
     public int LevelNumber;
 
     /// <summary>True until an enemy catches the player.</summary>

@@ -6,7 +6,7 @@ namespace Hollowmere.Game.Play;
 /// </summary>
 public static class ProgressKeys
 {
-    /// <summary>Level number (1-10) the gameplay scene plays when it starts; completion adds 1.</summary>
+    /// <summary>Level number (from 1) the gameplay scene plays when it starts; completion adds 1.</summary>
     public const string CurrentLevel = "currentLevel";
 
     /// <summary>Level progress: the level last started from a menu, plus one per completion since.</summary>

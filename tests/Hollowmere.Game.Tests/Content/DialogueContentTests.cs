@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hollowmere.Game.Content;
+using Hollowmere.Game.Levels;
 using Hollowmere.Game.Scenes;
 using Hollowmere.Testing;
 
@@ -150,7 +151,7 @@ public sealed class DialogueContentTests
     public void Dialogues_five_and_six_are_the_same_in_every_level()
     {
         var first = LoadShipped(1, new RecordingLog());
-        for (var level = 2; level <= 10; level++)
+        for (var level = 2; level <= LevelTable.Count; level++)
         {
             var lines = LoadShipped(level, new RecordingLog());
             foreach (var d in new[] { 5, 6 })

@@ -6,10 +6,10 @@ using Hollowmere.Testing;
 
 namespace Hollowmere.Game.Tests.Content;
 
-/// <summary>The ten shipped level maps: they parse, can be walked from the spawn, and hold what their story needs.</summary>
+/// <summary>The shipped level maps: they parse, can be walked from the spawn, and hold what their story needs.</summary>
 public sealed class LevelLayoutTests
 {
-    public static TheoryData<int> Levels() => new(Enumerable.Range(1, 10));
+    public static TheoryData<int> Levels() => LevelNumbers.All();
 
     private static LevelLayout LoadShipped(int level, RecordingLog? log = null)
     {

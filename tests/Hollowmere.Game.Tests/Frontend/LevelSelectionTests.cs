@@ -1,5 +1,6 @@
 using Hollowmere.Engine.Input;
 using Hollowmere.Game.Frontend;
+using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;
 using Hollowmere.Game.Tests.Play;
 
@@ -24,15 +25,15 @@ public sealed class LevelSelectionTests
         m.ToLevelSelector();
         m.Click("PrevLevelBtn");
         AssertShows(m, 1);
-        for (var n = 2; n <= 10; n++)
+        for (var n = 2; n <= LevelTable.Count; n++)
         {
             m.Click("NextLevelBtn");
             AssertShows(m, n);
         }
         m.Click("NextLevelBtn");
-        AssertShows(m, 10);
+        AssertShows(m, LevelTable.Count);
         m.Tap(Key.GamepadLeftShoulder);
-        AssertShows(m, 9);
+        AssertShows(m, LevelTable.Count - 1);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ using Hollowmere.Game.Settings;
 
 namespace Hollowmere.Game.Scenes.Gameplay;
 
-/// <summary>Scene 1: the ten levels, each under its own root, the player, the level controller and the HUD.</summary>
+/// <summary>Scene 1: the levels of the level table, each under its own root, the player, the level controller and the HUD.</summary>
 public static class GameplayScene
 {
     public const int Number = 1;
@@ -75,7 +75,7 @@ public static class GameplayScene
             gm.LevelScripts[i] = script;
             world.Finish();
             if (script is Level_9 l9) KeyRoom.Wire(world, l9);
-            LevelStory.Build(world, row.Number, gm, fade);
+            LevelStory.Build(world, row, gm, fade);
             goals.Levels[i] = LevelGoalPoints.Resolve(world, world.Goals, log);
             gm.LevelDependendItem[i] = world.Root;
         }

@@ -27,22 +27,10 @@ internal static class LevelStory
     public const string Level10SceneName = "Level_10_Cine_1_Scene";
     public const string CompanionName = "DaughterCompanion";
 
-    public static void Build(LevelWorld world, int level, GameManager gm, UIImage fade)
-    {
-        var s = new Story(world.Root, gm);
-        switch (level)
-        {
-            case 1: LevelOne(s); break;
-            case 2: LevelTwo(s); break;
-            case 4: LevelFour(s); break;
-            case 5: s.Event("OpenZombieDoor", e => e.ZombieDoor = s.Named("ZombieDoor_0")); break;
-            case 6: LevelSix(s); break;
-            case 8: LevelEight(s); break;
-            case 10: LevelTen(s, fade); break;
-        }
-    }
+    /// <summary>Puts the level's moments (its row's story) on what its placements built.</summary>
+    public static void Build(LevelWorld world, LevelRow row, GameManager gm, UIImage fade) => row.Story?.Invoke(new Story(world.Root, gm, fade));
 
-    private static void LevelOne(Story s)
+    public static void LevelOne(Story s)
     {
         s.Event("DropPicture", e =>
         {
@@ -81,7 +69,7 @@ internal static class LevelStory
         }).Enabled = false;
     }
 
-    private static void LevelTwo(Story s)
+    public static void LevelTwo(Story s)
     {
         var boss = s.Named("Boss_0");
         boss?.SetActive(false);
@@ -98,7 +86,7 @@ internal static class LevelStory
         s.Named("Trigger_3_Start")?.AddComponent(new setActiveOnEnter { objectsToSet = [cine], selfDestroy = false });
     }
 
-    private static void LevelFour(Story s)
+    public static void LevelFour(Story s)
     {
         s.Event("DeadMan", e =>
         {
@@ -115,7 +103,9 @@ internal static class LevelStory
         });
     }
 
-    private static void LevelSix(Story s)
+    public static void LevelFive(Story s) => s.Event("OpenZombieDoor", e => e.ZombieDoor = s.Named("ZombieDoor_0"));
+
+    public static void LevelSix(Story s)
     {
         s.Event("Runner", e =>
         {
@@ -141,7 +131,7 @@ internal static class LevelStory
         });
     }
 
-    private static void LevelEight(Story s)
+    public static void LevelEight(Story s)
     {
         var boss = s.Named("Boss_0");
         boss?.SetActive(false);
@@ -166,7 +156,7 @@ internal static class LevelStory
         });
     }
 
-    private static void LevelTen(Story s, UIImage fade)
+    public static void LevelTen(Story s)
     {
         var daughter = s.Named("Daughter_0");
         var end1 = s.Named("EndPoint1_0");
@@ -185,7 +175,7 @@ internal static class LevelStory
 
         var scene = s.Root.CreateChild(Level10SceneName);
         scene.SetActive(false);
-        scene.AddComponent(new Level_10_Cine_1 { FadePanel = fade, UserCompanion = companion, UserCompanionOff = daughter, EndPoint1 = end1, EndPoint2 = end2 });
+        scene.AddComponent(new Level_10_Cine_1 { FadePanel = s.Fade, UserCompanion = companion, UserCompanionOff = daughter, EndPoint1 = end1, EndPoint2 = end2 });
         s.Named("Level_10_Cine_1")?.AddComponent(new setActiveOnEnter { objectsToSet = [scene], selfDestroy = false });
     }
 
@@ -207,10 +197,12 @@ internal static class LevelStory
         return Quaternion.CreateFromYawPitchRoll(MathF.Atan2(d.X, d.Z), MathF.Atan2(-d.Y, flat), 0);
     }
 
-    private sealed class Story(Entity root, GameManager gm)
+    /// <summary>What a level's story is put on: its world, the level controller and the cut-scene fade.</summary>
+    public sealed class Story(Entity root, GameManager gm, UIImage fade)
     {
         public Entity Root => root;
         public GameManager Gm => gm;
+        public UIImage Fade => fade;
         public Entity Player => gm.PlayerCharacter;
 
         public Entity? Named(string name) => root.FindDescendant(name);

@@ -7,35 +7,22 @@ using static Hollowmere.Game.Scenes.Menu.SetProps;
 
 namespace Hollowmere.Game.Scenes.Menu;
 
-/// <summary>The ten level stations' set-pieces, one small scene of each level's story, built around the station's origin.</summary>
+/// <summary>The level stations' set-pieces, one small scene of a level's story each, built around the station's origin; each level's row names its own.</summary>
 internal static class LevelSetPieces
 {
-    public const int Count = 10;
-
-    public static void Build(Entity piece, int index)
+    /// <summary>The floor and fill light every set-piece stands on: paved outdoors, boards indoors.</summary>
+    private static void Ground(Entity p, bool paved = false)
     {
-        Box(piece, "Floor", new Vector3(0, 0, 1), new Vector3(8, 0.05f, 6), index is 5 or 6 ? new Rgba(40, 42, 36) : new Rgba(58, 46, 38), index is 5 or 6 ? Materials.Concrete : Materials.Wood);
-        Light(piece, "Fill", new Vector3(0, 2.6f, -1.8f), new Rgba(150, 140, 150), 0.7f, 8f, bulb: false);
-        switch (index)
-        {
-            case 0: Porch(piece); break;
-            case 1: Lobby(piece); break;
-            case 2: Cellar(piece); break;
-            case 3: Passages(piece); break;
-            case 4: Drains(piece); break;
-            case 5: Yard(piece); break;
-            case 6: Street(piece); break;
-            case 7: Cage(piece); break;
-            case 8: KeyRoom(piece); break;
-            default: WayOut(piece); break;
-        }
+        Box(p, "Floor", new Vector3(0, 0, 1), new Vector3(8, 0.05f, 6), paved ? new Rgba(40, 42, 36) : new Rgba(58, 46, 38), paved ? Materials.Concrete : Materials.Wood);
+        Light(p, "Fill", new Vector3(0, 2.6f, -1.8f), new Rgba(150, 140, 150), 0.7f, 8f, bulb: false);
     }
 
     private static void BackWall(Entity p, Rgba color, string material = Materials.Plaster) =>
         Box(p, "BackWall", new Vector3(0, 0, 3.5f), new Vector3(8, 4, 0.2f), color, material);
 
-    private static void Porch(Entity p)
+    public static void Porch(Entity p)
     {
+        Ground(p);
         BackWall(p, new Rgba(72, 66, 70));
         Box(p, "Door", new Vector3(0, 0, 3.35f), new Vector3(1.1f, 2.2f, 0.08f), DarkWood);
         Box(p, "DoorGap", new Vector3(0.45f, 0, 3.3f), new Vector3(0.12f, 2.2f, 0.02f), WarmLight, Materials.Glow);
@@ -45,8 +32,9 @@ internal static class LevelSetPieces
         Figure(p, "Mother", FigureKinds.Player, new Vector3(-0.8f, 0, 0.4f), 20f, height: 1.75f);
     }
 
-    private static void Lobby(Entity p)
+    public static void Lobby(Entity p)
     {
+        Ground(p);
         BackWall(p, new Rgba(80, 60, 58));
         for (var i = 0; i < 6; i++)
             Box(p, "Stair_" + i, new Vector3(1.4f, 0, 1.4f + i * 0.35f), new Vector3(2.2f, 0.3f * (i + 1), 0.35f), Wood);
@@ -55,8 +43,9 @@ internal static class LevelSetPieces
         Light(p, "Chandelier", new Vector3(0, 3.2f, 1.5f), WarmLight, 1.3f, 7f, flicker: true);
     }
 
-    private static void Cellar(Entity p)
+    public static void Cellar(Entity p)
     {
+        Ground(p);
         BackWall(p, Stone, Materials.Concrete);
         for (var i = 0; i < 3; i++)
             Box(p, "Shelf_" + i, new Vector3(-2.2f, 0.5f + i * 0.8f, 3f), new Vector3(2.4f, 0.08f, 0.6f), DarkWood);
@@ -66,8 +55,9 @@ internal static class LevelSetPieces
         Light(p, "Bulb", new Vector3(0, 2.8f, 1.6f), new Rgba(255, 210, 150), 1.2f, 5f, flicker: true);
     }
 
-    private static void Passages(Entity p)
+    public static void Passages(Entity p)
     {
+        Ground(p);
         Box(p, "WallLeft", new Vector3(-1.3f, 0, 1.5f), new Vector3(0.2f, 3, 5), new Rgba(70, 62, 56), Materials.Plaster);
         Box(p, "WallRight", new Vector3(1.3f, 0, 1.5f), new Vector3(0.2f, 3, 5), new Rgba(70, 62, 56), Materials.Plaster);
         Box(p, "EndWall", new Vector3(0, 0, 4f), new Vector3(2.8f, 3, 0.2f), new Rgba(60, 52, 48), Materials.Plaster);
@@ -76,8 +66,9 @@ internal static class LevelSetPieces
         Light(p, "Sconce", new Vector3(-1.1f, 2.2f, 3f), WarmLight, 0.9f, 4f, flicker: true);
     }
 
-    private static void Drains(Entity p)
+    public static void Drains(Entity p)
     {
+        Ground(p);
         BackWall(p, new Rgba(60, 66, 62), Materials.Concrete);
         Shape(p, "Water", ShapeKind.Plane, new Vector3(0, 0.08f, 1.2f), new Vector3(8, 0, 4.6f), new Rgba(30, 50, 50, 220), Materials.Metal);
         for (var i = 0; i < 3; i++)
@@ -87,8 +78,9 @@ internal static class LevelSetPieces
         Figure(p, "Zombie", FigureKinds.Zombie, new Vector3(-1.6f, 0, 2.4f), 170f, CharacterControllers.Walk);
     }
 
-    private static void Yard(Entity p)
+    public static void Yard(Entity p)
     {
+        Ground(p, paved: true);
         for (var i = 0; i < 9; i++)
             Box(p, "Fence_" + i, new Vector3(-4 + i, 0, 3.4f), new Vector3(0.12f, 1.4f, 0.1f), new Rgba(76, 70, 62), Materials.Wood, (i % 3) * 5f);
         for (var i = 0; i < 3; i++)
@@ -98,8 +90,9 @@ internal static class LevelSetPieces
         Light(p, "Moon", new Vector3(-2, 5, -1), ColdLight, 1.1f, 12f, bulb: false);
     }
 
-    private static void Street(Entity p)
+    public static void Street(Entity p)
     {
+        Ground(p, paved: true);
         Box(p, "Kerb", new Vector3(0, 0, 2.9f), new Vector3(8, 0.2f, 0.4f), Stone, Materials.Concrete);
         Shape(p, "LampPost", ShapeKind.Cylinder, new Vector3(-1.8f, 0, 2.9f), new Vector3(0.12f, 3.6f, 0.12f), Iron, Materials.Metal);
         Light(p, "StreetLamp", new Vector3(-1.8f, 3.6f, 2.7f), new Rgba(255, 200, 120), 1.7f, 8f, flicker: true);
@@ -108,8 +101,9 @@ internal static class LevelSetPieces
         Figure(p, "Mother", FigureKinds.Player, new Vector3(-0.9f, 0, 0.2f), 30f, CharacterControllers.Punch, 1.75f);
     }
 
-    private static void Cage(Entity p)
+    public static void Cage(Entity p)
     {
+        Ground(p);
         BackWall(p, new Rgba(50, 40, 44), Materials.Concrete);
         for (var i = 0; i < 9; i++)
         {
@@ -121,8 +115,9 @@ internal static class LevelSetPieces
         Light(p, "SpiritGlow", new Vector3(0, 1.8f, 2f), new Rgba(120, 200, 180), 1.4f, 5f, flicker: true, bulb: false);
     }
 
-    private static void KeyRoom(Entity p)
+    public static void KeyRoom(Entity p)
     {
+        Ground(p);
         BackWall(p, new Rgba(60, 40, 40));
         Shape(p, "Pedestal", ShapeKind.Cylinder, new Vector3(0, 0, 2f), new Vector3(0.6f, 1.1f, 0.6f), Stone, Materials.Concrete);
         Box(p, "Key", new Vector3(0, 1.1f, 2f), new Vector3(0.35f, 0.05f, 0.1f), new Rgba(230, 190, 80), Materials.Glow, 30f);
@@ -131,8 +126,9 @@ internal static class LevelSetPieces
             Figure(p, "Guard", FigureKinds.Hunter, new Vector3(x, 0, z), yaw, height: 1.95f);
     }
 
-    private static void WayOut(Entity p)
+    public static void WayOut(Entity p)
     {
+        Ground(p);
         Box(p, "GateLeft", new Vector3(-1.6f, 0, 3f), new Vector3(0.2f, 3, 0.2f), Iron, Materials.Metal);
         Box(p, "GateRight", new Vector3(1.6f, 0, 3f), new Vector3(0.2f, 3, 0.2f), Iron, Materials.Metal);
         Box(p, "Beyond", new Vector3(0, 0, 4.5f), new Vector3(3, 3, 0.1f), new Rgba(255, 230, 190), Materials.Glow);

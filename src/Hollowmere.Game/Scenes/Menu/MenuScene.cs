@@ -9,7 +9,7 @@ namespace Hollowmere.Game.Scenes.Menu;
 
 /// <summary>
 /// Scene 0: the menu. A dark 3D set that the one menu camera glides across (the house, the power
-/// stage, ten level stations), the screens over it, the daily-reward overlay, the exit popup,
+/// stage, a station for each level), the screens over it, the daily-reward overlay, the exit popup,
 /// the loading screen, the studio intro and the consent question.
 /// </summary>
 public static class MenuScene

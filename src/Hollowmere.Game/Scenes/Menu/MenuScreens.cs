@@ -152,8 +152,8 @@ internal static class MenuScreens
         screen.SetActive(false);
         cm.LevelSelectionScreen = screen;
         cm.StartGameBtn = start.Entity;
-        cm.LevelImages = new string[LevelSetPieces.Count];
-        for (var i = 0; i < cm.LevelImages.Length; i++) cm.LevelImages[i] = LevelTitles.PictureOf(i + 1);
+        cm.LevelImages = new string[Levels.LevelTable.Count];
+        for (var i = 0; i < cm.LevelImages.Length; i++) cm.LevelImages[i] = Levels.LevelPicture.NameOf(i + 1);
     }
 
     private static void ExitPopup(Entity canvas, CameraMovePoint cm)

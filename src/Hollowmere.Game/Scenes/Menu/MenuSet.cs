@@ -9,7 +9,7 @@ namespace Hollowmere.Game.Scenes.Menu;
 
 /// <summary>
 /// The menu's 3D set on one dark ground: the house at night (the main-menu station) in the
-/// middle, the power stage to its west, and the ten level stations in a row to its east, far
+/// middle, the power stage to its west, and the level stations in a row to its east, far
 /// enough apart that the fog hides each from the next.
 /// </summary>
 internal sealed class MenuSet
@@ -48,13 +48,14 @@ internal sealed class MenuSet
 
         set.Point = root.CreateChild("Point");
         set.Stuff = root.CreateChild("Stuff");
-        for (var i = 0; i < LevelSetPieces.Count; i++)
+        foreach (var row in Levels.LevelTable.All)
         {
+            var i = row.Number - 1;
             var at = LevelAt(i);
             Station(set.Point, "Point_" + (i + 1), at + new Vector3(1.3f, 1.8f, -5.2f), at + new Vector3(1.3f, 1.0f, 0));
             var piece = set.Stuff.CreateChild("Stuff_" + (i + 1));
             piece.Transform.LocalPosition = at;
-            LevelSetPieces.Build(piece, i);
+            row.SetPiece(piece);
             piece.SetActive(false);
         }
         return set;

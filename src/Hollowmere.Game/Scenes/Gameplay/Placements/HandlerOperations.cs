@@ -11,7 +11,8 @@ namespace Hollowmere.Game.Scenes.Gameplay.Placements;
 
 /// <summary>
 /// The operations a wiring file binds to a handler, one per item of a ';' list:
-/// <c>Dialogue N</c>, <c>LevelCompletePopUp</c>, <c>LastLevelCompletePopUp</c>, <c>LevelFailePopUp</c>,
+/// <c>Dialogue N</c>, <c>LevelCompletePopUp</c>, <c>LastLevelCompletePopUp</c>, <c>CompleteLevel</c> (the
+/// first, or the second on the level table's last level), <c>LevelFailePopUp</c>,
 /// <c>DisableControls</c>, <c>ActiveConrtol</c>, <c>DialougePopUpDeActive</c>, <c>Say S text</c> (shown S
 /// seconds), <c>Activate X</c>, <c>Deactivate X</c>, <c>Destroy X</c>, <c>Open X</c> (a door swings
 /// open), <c>NeedKey X true|false</c>, <c>LightOn</c>, <c>LightOff</c>, <c>Sting</c>, <c>Play X</c> (X's
@@ -33,6 +34,11 @@ public static class HandlerOperations
             ["Dialogue"] = (b, s, f, w) => Number(b, s, f, w) is { } n ? e => DialogueFlags.Raise(Manager(e)?.CurrentLevelScript, n) : null,
             ["LevelCompletePopUp"] = (_, _, _, _) => e => Manager(e)?.LevelCompletePopUp(),
             ["LastLevelCompletePopUp"] = (_, _, _, _) => e => Manager(e)?.LastLevelCompletePopUp(),
+            ["CompleteLevel"] = (b, _, _, _) => e =>
+            {
+                if (b.Level == Levels.LevelTable.Last) Manager(e)?.LastLevelCompletePopUp();
+                else Manager(e)?.LevelCompletePopUp();
+            },
             ["LevelFailePopUp"] = (_, _, _, _) => e => Manager(e)?.LevelFailePopUp(),
             ["DisableControls"] = (_, _, _, _) => e => Manager(e)?.DisableControls(),
             ["ActiveConrtol"] = (_, _, _, _) => e => Manager(e)?.ActiveConrtol(),

@@ -42,23 +42,34 @@ internal static class X11Display
 
     public static Result Probe(string display, string? xauthority, TimeSpan limit)
     {
+        var result = Open(display, xauthority, limit, out var socket);
+        socket?.Dispose();
+        return result;
+    }
+
+    /// <summary>Connects as a client; <paramref name="socket"/> is the open connection when the server accepted it.</summary>
+    public static Result Open(string display, string? xauthority, TimeSpan limit, out Socket? socket)
+    {
+        socket = null;
         if (Parse(display) is not { } address) return new Result(Answer.Unparsable, $"\"{display}\" is not an X display name");
         using var cancel = new CancellationTokenSource(limit);
-        Socket? socket = null;
+        Socket? s = null;
         try
         {
-            socket = Connect(address, cancel.Token, out var notFound);
-            if (socket is null) return new Result(Answer.NoSuchServer, notFound);
-            socket.Send(SetupRequest(Cookie(xauthority, address)));
+            s = Connect(address, cancel.Token, out var notFound);
+            if (s is null) return new Result(Answer.NoSuchServer, notFound);
+            s.Send(SetupRequest(Cookie(xauthority, address)));
             var reply = new byte[8];
-            var got = socket.ReceiveAsync(reply, SocketFlags.None, cancel.Token).AsTask().GetAwaiter().GetResult();
+            var got = s.ReceiveAsync(reply, SocketFlags.None, cancel.Token).AsTask().GetAwaiter().GetResult();
             if (got == 0) return new Result(Answer.Refused, "the server closed the connection");
-            return reply[0] switch
+            var result = reply[0] switch
             {
                 1 => new Result(Answer.Accepted, ""),
-                0 => new Result(Answer.Refused, Reason(socket, reply, got, cancel.Token)),
+                0 => new Result(Answer.Refused, Reason(s, reply, got, cancel.Token)),
                 _ => new Result(Answer.Refused, "the server asks for an authentication this game does not speak"),
             };
+            if (result.Answer == Answer.Accepted) (socket, s) = (s, null);
+            return result;
         }
         catch (OperationCanceledException)
         {
@@ -70,7 +81,7 @@ internal static class X11Display
         }
         finally
         {
-            socket?.Dispose();
+            s?.Dispose();
         }
     }
 

@@ -83,7 +83,7 @@ internal sealed class FramePresenter : IDisposable
         for (var i = 0; i < particles.Count; i++) particles[i].Advance(realSeconds);
         renderer.Render(collector, app.Time.RealTime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var ear = collector.Camera?.Transform;
-        audio.Update(collector.Sounds, ear?.Position ?? Vector3.Zero, ear?.Right ?? Vector3.UnitX);
+        audio.Update(collector.Sounds, ear?.Position ?? Vector3.Zero, ear?.Right ?? Vector3.UnitX, realSeconds);
         if (app.FrameCount % 600 == 0) renderer.ForgetLevelsNotIn(collector);
     }
 

@@ -36,6 +36,7 @@ internal sealed class SettingsApplier(SettingsService service, InputMapper input
         frame.Audio.MusicGain = s.MusicVolume;
         frame.Audio.EffectsGain = s.EffectsVolume;
         frame.Audio.VoiceGain = s.VoiceVolume;
+        frame.Audio.MuteWhenUnfocused = s.MuteUnfocused;
 
         if (cap != s.FrameCap)
         {

@@ -88,6 +88,7 @@ internal static class WindowHost
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                frame.Audio.Focused = focused;
                 app.Input.Clear();
                 app.Pause(!focused);
             }

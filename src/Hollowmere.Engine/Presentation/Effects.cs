@@ -45,6 +45,15 @@ public sealed class AudioSource : Component
     /// <summary>Positional sources fade with distance from the listener.</summary>
     public bool Spatial { get; set; } = true;
 
+    /// <summary>Playback rate and pitch together, 1 as made (a loop glides to a new value).</summary>
+    public float Pitch { get; set; } = 1f;
+
+    /// <summary>Where a loop starts, 0 to 1 of the way into its clip, so loops started together do not sound in step.</summary>
+    public float StartAt { get; set; }
+
+    /// <summary>Above 0: a loop starts its clip again every this many seconds instead of at its end (a heartbeat's tempo).</summary>
+    public float RepeatEvery { get; set; }
+
     /// <summary>Counts plays so the host can start the clip once per request.</summary>
     public int PlayRequests { get; private set; }
     public bool StopRequested { get; private set; }

@@ -27,6 +27,12 @@ public sealed partial class UISystem
     /// <summary>The button with the keyboard/gamepad focus, or null (pointer captured, or nothing reachable).</summary>
     public UIButton? Focused => focused;
 
+    /// <summary>How often the player has moved the focus (keys, pad or pointer) or adjusted a row; a UI sound ticks on each.</summary>
+    public long FocusMoves { get; private set; }
+
+    /// <summary>How often the player has pressed a button with the pointer, Enter or pad A (not by a shortcut key).</summary>
+    public long Presses { get; private set; }
+
     /// <summary>Gives the focus to a button (a screen's default); ignored when it cannot take it now.</summary>
     public void Focus(UIButton? button)
     {
@@ -40,7 +46,11 @@ public sealed partial class UISystem
     {
         var pointerMoved = input.Pointer != lastPointer && !float.IsNaN(lastPointer.X);
         lastPointer = input.Pointer;
-        if (pointerMoved && hovered is { Focusable: true }) SetFocused(hovered);
+        if (pointerMoved && hovered is { Focusable: true } && hovered != focused)
+        {
+            SetFocused(hovered);
+            FocusMoves++;
+        }
         if (focused is null || !IsReachable(focused)) SetFocused(DefaultFocus());
         if (focused is null) return false;
 
@@ -50,16 +60,22 @@ public sealed partial class UISystem
         if (dx != 0 && focused.OnAdjust is { } adjust)
         {
             adjust(dx);
+            FocusMoves++;
             dx = 0;
         }
         if (dx != 0 || dy != 0)
         {
             var next = Nearest(focused, Vector2.Normalize(new Vector2(dx, dy)));
-            if (next is not null) SetFocused(next);
+            if (next is not null)
+            {
+                SetFocused(next);
+                FocusMoves++;
+            }
         }
 
         if (input.WasPressed(Key.Enter) || input.WasPressed(Key.GamepadSouth))
         {
+            Presses++;
             focused.Click();
             return true;
         }

@@ -72,6 +72,7 @@ public sealed partial class UISystem : SceneSystem, IFrameSystem
         {
             var clicked = pressed is not null && pressed == hovered ? pressed : null;
             SetPressed(null);
+            if (clicked is not null) Presses++;
             clicked?.Click();
         }
         else if (pressed is not null) pressed.IsPressed = pressed == hovered;

@@ -14,6 +14,9 @@ public static class CharacterControllers
 {
     public const string InputVertical = Locomotion.InputVertical;
 
+    /// <summary>The animation event of each footfall of a walk or a run.</summary>
+    public const string Footfall = "Walk";
+
     public const string Idle = Locomotion.Idle;
     public const string Walk = Locomotion.Walk;
     public const string Sprint = Locomotion.Sprint;
@@ -42,8 +45,6 @@ public static class CharacterControllers
     public static AnimatorController Player()
     {
         var c = Humanoid("Player");
-        c.FindState(Walk)!.AddEvent(0f, "Walk").AddEvent(0.5f, "Walk");
-        c.FindState(Sprint)!.AddEvent(0f, "Walk").AddEvent(0.35f, "Walk");
         Locomotion.FollowInput(c, [PushObject]);
         return c;
     }
@@ -54,8 +55,9 @@ public static class CharacterControllers
     {
         var c = new AnimatorController(name);
         c.AddState(Idle, 2.4f, loop: true);
-        c.AddState(Walk, 1.0f, loop: true);
-        c.AddState(Sprint, 0.7f, loop: true);
+        // A footfall at each half of the stride.
+        c.AddState(Walk, 1.0f, loop: true).AddEvent(0f, Footfall).AddEvent(0.5f, Footfall);
+        c.AddState(Sprint, 0.7f, loop: true).AddEvent(0f, Footfall).AddEvent(0.35f, Footfall);
         c.AddState(Punch, 0.8f).AddEvent(0.4f, "Punch");
         c.AddState(Dying, 1.8f).HoldLastFrame = true;
         c.AddState(KnockedOut, 1.6f).HoldLastFrame = true;

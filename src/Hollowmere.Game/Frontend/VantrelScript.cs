@@ -10,7 +10,8 @@ namespace Hollowmere.Game.Frontend;
 /// The studio intro, once per run of the app: three panels in turn, then the logo fades in and
 /// out; then the consent question shows, the main-menu items slide in, the music starts and the
 /// intro goes. After its first second any key or click skips to that end. While the intro runs
-/// it takes every press, so nothing under it is pressed.
+/// it takes every press, so nothing under it is pressed. A low bed plays under it and a swell
+/// rises with the logo; both end with the intro.
 /// </summary>
 public sealed class VantrelScript : Script
 {
@@ -22,6 +23,9 @@ public sealed class VantrelScript : Script
     public Entity Panel1 = null!;
     public Entity Panel2 = null!;
     public Entity Panel3 = null!;
+
+    /// <summary>The intro's sound: its looping bed, and the logo's swell as a one-shot over it.</summary>
+    public Engine.Presentation.AudioSource? IntroSound;
 
     /// <summary>Seconds of the intro before a press skips it.</summary>
     public const double SkippableAfter = 1.0;
@@ -58,6 +62,7 @@ public sealed class VantrelScript : Script
             }
             running = true;
             startedAt = Time.RealTime;
+            IntroSound?.Play();
             StartRoutine(myMethod());
         }
         else
@@ -108,6 +113,7 @@ public sealed class VantrelScript : Script
     {
         yield return Wait.Seconds(1);
         Logo.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        IntroSound?.PlayOneShot(SoundNames.LogoSwell);
         Tween.ImageAlpha(Logo, 1f, 3f);
         if (BG.GetComponent<UIImage>() is { } bg) Tween.ImageAlpha(bg, 1f, 3f);
         yield return Wait.Seconds(5);
@@ -130,6 +136,7 @@ public sealed class VantrelScript : Script
 
     private void EndIntro()
     {
+        IntroSound?.Stop();
         BGMainMenuSound?.SetActive(true);
         ParentObject.SetActive(false);
     }

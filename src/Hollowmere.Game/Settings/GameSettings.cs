@@ -26,6 +26,9 @@ public sealed class GameSettings
     public float EffectsVolume { get; set; } = 1f;
     public float VoiceVolume { get; set; } = 1f;
 
+    /// <summary>The sound fades out while the game's window does not have the focus.</summary>
+    public bool MuteUnfocused { get; set; }
+
     public DisplayMode DisplayMode { get; set; } = DisplayMode.Windowed;
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
@@ -51,6 +54,9 @@ public sealed class GameSettings
 
     /// <summary>After a long while without progress the goal shows again and a light flickers at the way on.</summary>
     public bool Hints { get; set; } = true;
+
+    /// <summary>Sounds that matter in play are written on screen with the side they come from: "[footsteps, left]".</summary>
+    public bool SoundCaptions { get; set; }
 
     /// <summary>Levels (bit n - 1 for level n) whose controls hint has been shown.</summary>
     public int HintsShown { get; set; }

@@ -39,6 +39,8 @@ public static class SettingFields
     public static readonly SettingField TypedDialogue = Flag("typedDialogue", s => s.TypedDialogue, (s, v) => s.TypedDialogue = v);
     public static readonly SettingField ReduceFlashes = Flag("reduceFlashes", s => s.ReduceFlashes, (s, v) => s.ReduceFlashes = v);
     public static readonly SettingField Hints = Flag("hints", s => s.Hints, (s, v) => s.Hints = v);
+    public static readonly SettingField MuteUnfocused = Flag("muteUnfocused", s => s.MuteUnfocused, (s, v) => s.MuteUnfocused = v);
+    public static readonly SettingField SoundCaptions = Flag("soundCaptions", s => s.SoundCaptions, (s, v) => s.SoundCaptions = v);
     public static readonly SettingField HintsShown = Whole("hintsShown", s => s.HintsShown, (s, v) => s.HintsShown = v, 0, int.MaxValue);
 
     public static readonly SettingField[] All =
@@ -46,7 +48,7 @@ public static class SettingFields
         MouseSensitivity, InvertY, PadLookSensitivity, FieldOfView,
         MasterVolume, MusicVolume, EffectsVolume, VoiceVolume,
         DisplayMode, WindowWidth, WindowHeight, VSync, FrameCap, GraphicsQuality, Brightness,
-        SubtitleSize, TypedDialogue, ReduceFlashes, Hints, HintsShown,
+        SubtitleSize, TypedDialogue, ReduceFlashes, Hints, HintsShown, MuteUnfocused, SoundCaptions,
     ];
 
     public static SettingField? Find(string name)

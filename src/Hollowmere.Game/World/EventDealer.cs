@@ -24,7 +24,7 @@ public sealed class EventDealer : Script
     public Entity? Npc;
 
     /// <summary>The scare sting played when a row runs; optional.</summary>
-    public AudioSource? Sting;
+    public StingCue? Sting;
 
     private RigidBodyConstraints heldConstraints;
 

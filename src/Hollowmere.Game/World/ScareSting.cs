@@ -1,4 +1,3 @@
-using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 
 namespace Hollowmere.Game.World;
@@ -6,13 +5,13 @@ namespace Hollowmere.Game.World;
 /// <summary>On a scare's volume: a sting the first time the player walks in.</summary>
 public sealed class ScareSting : Script
 {
-    public AudioSource? Sound;
+    public StingCue? Sting;
     private bool played;
 
     protected override void onEnterVolume(Entity other)
     {
         if (played || !other.CompareTag("Player")) return;
         played = true;
-        Sound?.Play();
+        Sting?.Play();
     }
 }

@@ -7,12 +7,15 @@ using Hollowmere.Game.Enemies;
 namespace Hollowmere.Game.World;
 
 /// <summary>
-/// On a level root: the chase cue while an enemy runs at the player, and her heartbeat, louder
-/// as the nearest enemy comes within <see cref="HeartRange"/>. Dead or removed enemies count for nothing.
+/// On a level root: the chase cue while an enemy runs at the player, and her heartbeat once the
+/// nearest enemy is within <see cref="HeartRange"/>: louder and quicker as it comes, from
+/// <see cref="RestingBpm"/> at the edge to <see cref="PanicBpm"/> within arm's reach. Dead or
+/// removed enemies count for nothing.
 /// </summary>
 public sealed class ThreatSounds : Script
 {
     public const float HeartRange = 6f;
+    public const float RestingBpm = 60f, PanicBpm = 140f;
     public const float ChaseRange = 12f;
 
     /// <summary>Closing in faster than this (units a second) is a chase.</summary>
@@ -43,6 +46,13 @@ public sealed class ThreatSounds : Script
     {
         Player ??= Find("GameManager")?.GetComponent<Play.GameManager>()?.PlayerCharacter.Transform;
         Watch();
+    }
+
+    /// <summary>Her heart's tempo with the nearest enemy this far away: resting at the edge of the range, racing at 1 unit.</summary>
+    public static float Bpm(float nearest)
+    {
+        var close = Math.Clamp((HeartRange - nearest) / (HeartRange - 1f), 0f, 1f);
+        return RestingBpm + (PanicBpm - RestingBpm) * close;
     }
 
     /// <summary>Takes in the enemy list as it stands (scenes may add to it after the level begins).</summary>
@@ -99,7 +109,11 @@ public sealed class ThreatSounds : Script
         if (nearest < HeartRange)
         {
             if (!heartOn) { heartOn = true; Heartbeat?.Play(); }
-            if (Heartbeat is not null) Heartbeat.Volume = 0.35f + 0.65f * (1f - nearest / HeartRange);
+            if (Heartbeat is not null)
+            {
+                Heartbeat.Volume = 0.35f + 0.65f * (1f - nearest / HeartRange);
+                Heartbeat.RepeatEvery = 60f / Bpm(nearest);
+            }
         }
         else if (heartOn && nearest > HeartRange + 1f)
         {

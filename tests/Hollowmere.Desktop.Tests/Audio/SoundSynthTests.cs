@@ -10,11 +10,13 @@ public class SoundSynthTests
     [MemberData(nameof(Clips))]
     public void Every_clip_is_audible_and_within_range(string clip)
     {
-        var samples = SoundSynth.Make(clip);
-        Assert.InRange(samples.Length, SoundSynth.SampleRate / 50, SoundSynth.SampleRate * 10);
-        Assert.All(samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1.5f));
-        var rms = MathF.Sqrt(samples.Sum(s => s * s) / samples.Length);
-        Assert.True(rms > 0.005f, $"{clip} is silent");
+        foreach (var samples in SoundSynth.Takes(clip))
+        {
+            Assert.InRange(samples.Length, SoundSynth.SampleRate / 50, SoundSynth.SampleRate * 10);
+            Assert.All(samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1.5f));
+            var rms = MathF.Sqrt(samples.Sum(s => s * s) / samples.Length);
+            Assert.True(rms > 0.005f, $"{clip} is silent");
+        }
     }
 
     [Theory]

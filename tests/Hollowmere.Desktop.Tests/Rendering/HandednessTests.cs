@@ -40,7 +40,7 @@ public sealed class HandednessTests
         Assert.True(SceneRenderer.ShownX(camera, left.Transform.Position, 1280, 720) < 580, "her left is drawn on the left");
         Assert.True(AudioPlayer.PanAt(right, eye.Position, eye.Right) > 0.2f);
         Assert.True(AudioPlayer.PanAt(left, eye.Position, eye.Right) < -0.2f);
-        // Raylib's pan weights the left channel.
-        Assert.True(AudioPlayer.RaylibPan(AudioPlayer.PanAt(right, eye.Position, eye.Right)) < 0.5f);
+        AudioPlayer.Gains(AudioPlayer.PanAt(right, eye.Position, eye.Right), out var leftGain, out var rightGain);
+        Assert.True(rightGain > leftGain, $"her right is heard left ({leftGain} > {rightGain})");
     }
 }

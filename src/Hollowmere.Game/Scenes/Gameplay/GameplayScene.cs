@@ -46,6 +46,7 @@ public static class GameplayScene
         var goals = GoalTracker.Build(scene.FindIncludingInactive("HUDCanvas")!, gm, settings);
         goals.PauseText = UiKit.BoxOf(gm.PausePanel).FindChild(PausePanelUi.GoalLabel)?.GetComponent<Engine.UI.UIText>();
         goals.Levels = new GoalPoint[LevelTable.Count][];
+        Frontend.UiSounds.Build(scene);
 
         gm.LevelDependendItem = new Entity[LevelTable.Count];
         gm.LevelScripts = new LevelScript[LevelTable.Count];

@@ -38,8 +38,10 @@ internal static class IntroScreens
 
         cm.SplashScreen = root;
         var scriptEntity = scene.CreateEntity("VantrelScript");
+        var sound = scriptEntity.AddComponent(new AudioSource { Clip = SoundNames.IntroBed, Loop = true, Spatial = false, Volume = 0.5f });
         return scriptEntity.AddComponent(new VantrelScript
         {
+            IntroSound = sound,
             Logo = logo,
             BG = bgEntity,
             ParentObject = root,

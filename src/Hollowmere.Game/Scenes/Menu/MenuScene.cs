@@ -51,6 +51,7 @@ public static class MenuScene
         var music = scene.CreateEntity("BGMainMenuSound");
         music.AddComponent(new AudioSource { Clip = SoundNames.MenuMusic, Loop = true, Spatial = false, Volume = 0.6f, PlayOnActivate = true });
         music.SetActive(false);
+        UiSounds.Build(scene);
 
         IntroScreens.BuildIntro(scene, cm, music);
         IntroScreens.BuildConsent(scene, cm, cm.Links.Privacy);

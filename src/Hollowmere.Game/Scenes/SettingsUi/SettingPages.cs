@@ -47,6 +47,7 @@ internal static class SettingPages
             SettingRow.Percent("Music", SettingFields.MusicVolume, s => s.MusicVolume, (s, v) => s.MusicVolume = v),
             SettingRow.Percent("Effects", SettingFields.EffectsVolume, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
             SettingRow.Percent("Voices", SettingFields.VoiceVolume, s => s.VoiceVolume, (s, v) => s.VoiceVolume = v),
+            SettingRow.Toggle("Mute when the window is not focused", SettingFields.MuteUnfocused, s => s.MuteUnfocused, (s, v) => s.MuteUnfocused = v),
         ],
         Game =>
         [
@@ -55,6 +56,7 @@ internal static class SettingPages
             SettingRow.Toggle("Dialogue text", SettingFields.TypedDialogue, s => s.TypedDialogue, (s, v) => s.TypedDialogue = v, "TYPED", "INSTANT"),
             SettingRow.Toggle("Reduce flashes", SettingFields.ReduceFlashes, s => s.ReduceFlashes, (s, v) => s.ReduceFlashes = v),
             SettingRow.Toggle("Hints", SettingFields.Hints, s => s.Hints, (s, v) => s.Hints = v),
+            SettingRow.Toggle("Sound captions", SettingFields.SoundCaptions, s => s.SoundCaptions, (s, v) => s.SoundCaptions = v),
         ],
         _ => [],
     };

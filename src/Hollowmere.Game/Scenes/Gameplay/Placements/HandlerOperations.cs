@@ -51,7 +51,7 @@ public static class HandlerOperations
             ["NeedKey"] = NeedKey,
             ["LightOn"] = (b, _, _, _) => _ => b.Root.GetComponent<LightTest>()?.LightOn(),
             ["LightOff"] = (b, _, _, _) => _ => b.Root.GetComponent<LightTest>()?.LightOff(),
-            ["Sting"] = (b, _, _, _) => _ => b.Root.FindChild(LevelAmbience.StingerName)?.GetComponent<AudioSource>()?.Play(),
+            ["Sting"] = (b, _, _, _) => _ => LevelAmbience.Stinger(b).Play(),
             ["Play"] = (b, s, f, w) => Target(b, s, f, w) is { } x ? _ => x.GetComponent<AudioSource>()?.Play() : null,
             ["TurnOffTrigger"] = (_, _, _, _) => e => e.GetComponent<CustomEventHandler>()?.TurnOffTrigger(),
             ["Wait"] = (_, _, _, _) => e => e.GetComponent<CustomEventHandler>()?.Wait(),

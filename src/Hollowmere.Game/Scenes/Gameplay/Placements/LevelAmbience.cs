@@ -28,8 +28,7 @@ internal static class LevelAmbience
             Volume = 0.45f,
             PlayOnActivate = true,
         });
-        var stinger = b.Root.CreateChild(StingerName);
-        stinger.AddComponent(new AudioSource { Clip = SoundNames.Sting, Spatial = false, Volume = 0.8f });
+        Stinger(b);
 
         var lights = b.Root.AddComponent(new LightTest
         {
@@ -42,6 +41,14 @@ internal static class LevelAmbience
         b.Later(() => Threats(b));
     }
 
+    /// <summary>The level's one sting (made at the first ask), which every scare and handler of it plays.</summary>
+    public static StingCue Stinger(LevelBuild b)
+    {
+        if (b.Root.FindChild(StingerName)?.GetComponent<StingCue>() is { } cue) return cue;
+        var stinger = b.Root.CreateChild(StingerName);
+        return stinger.AddComponent(new StingCue { Sound = stinger.AddComponent(new AudioSource { Clip = SoundNames.Sting, Spatial = false, Volume = 0.8f }) });
+    }
+
     /// <summary>Every enemy of the level gets steps, breath and its blows' sounds; the root watches them all.</summary>
     private static void Threats(LevelBuild b)
     {
@@ -49,18 +56,23 @@ internal static class LevelAmbience
         var chase = b.Root.CreateChild("ChaseCue");
         threats.Chase = chase.AddComponent(new AudioSource { Clip = SoundNames.Chase, Loop = true, Spatial = false, Volume = 0.55f });
         var heart = b.Root.CreateChild("Heartbeat");
-        threats.Heartbeat = heart.AddComponent(new AudioSource { Clip = SoundNames.Heartbeat, Loop = true, Spatial = false, Volume = 0f });
+        threats.Heartbeat = heart.AddComponent(new AudioSource { Clip = SoundNames.Heartbeat, Loop = true, Spatial = false, Volume = 0f, RepeatEvery = 1f });
         var enemies = new List<Entity>();
         Collect(b.Root, enemies);
-        foreach (var e in enemies)
+        for (var i = 0; i < enemies.Count; i++)
         {
+            var e = enemies[i];
             threats.Enemies.Add(e.Transform);
             if (e.GetComponent<NpcSound>() is null) e.AddComponent(new NpcSound());
             var steps = e.AddComponent(new AudioSource { Clip = SoundNames.Footsteps, Volume = 0.9f });
             var breath = e.CreateChild("Breath");
             breath.Transform.LocalPosition = new System.Numerics.Vector3(0, 1.6f, 0);
-            var breathing = breath.AddComponent(new AudioSource { Clip = SoundNames.Breath, Loop = true, Volume = 0.5f, PlayOnActivate = true });
-            e.AddComponent(new EnemySteps { Steps = steps, Breath = breathing });
+            var (startAt, pitch) = EnemySteps.BreathOf(i);
+            var breathing = breath.AddComponent(new AudioSource
+            {
+                Clip = SoundNames.Breath, Loop = true, Volume = 0.5f, PlayOnActivate = true, StartAt = startAt, Pitch = pitch,
+            });
+            e.AddComponent(new EnemySteps { Steps = steps, Breath = breathing, BreathPitch = pitch });
         }
     }
 

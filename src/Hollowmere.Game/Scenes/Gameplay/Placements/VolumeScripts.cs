@@ -29,7 +29,7 @@ public static class VolumeScripts
         [nameof(setActiveOnEnter)] = SetActive,
         [nameof(setParentOnEnter)] = SetParent,
         [nameof(toggleFloorLights)] = ToggleLights,
-        [nameof(ScareSting)] = (_, v, _) => v.AddComponent(new ScareSting { Sound = Stinger(v) }),
+        [nameof(ScareSting)] = (b, v, _) => v.AddComponent(new ScareSting { Sting = LevelAmbience.Stinger(b) }),
     };
 
     /// <summary>Adds or replaces a script kind (scene content of other kinds, such as scares and cinematics).</summary>
@@ -44,11 +44,9 @@ public static class VolumeScripts
         else b.Wiring.Problem($"{s?.Where(EventVolumes.ScriptField) ?? b.Wiring.Source}: [{volume.Name}] no volume script is named '{name}'.");
     }
 
-    private static AudioSource Stinger(Entity v) => v.AddComponent(new AudioSource { Clip = SoundNames.Sting, Spatial = false, Volume = 0.8f });
-
     private static void Dealer(LevelBuild b, Entity v, WiringSection? s)
     {
-        var dealer = v.AddComponent(new EventDealer { Sting = Stinger(v) });
+        var dealer = v.AddComponent(new EventDealer { Sting = LevelAmbience.Stinger(b) });
         WiringBinder.EntityLater(b, s, "Npc", e => dealer.Npc = e);
     }
 

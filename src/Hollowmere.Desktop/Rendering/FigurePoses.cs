@@ -28,6 +28,8 @@ internal static class FigurePoses
         [CharacterControllers.KillAll] = KillAllPose,
         [CharacterControllers.StandStomach] = StandStomachPose,
         [CharacterControllers.LieStomach] = LieStomachPose,
+        [CharacterControllers.Roar] = RoarPose,
+        [CharacterControllers.Grab] = GrabPose,
     };
 
     public static bool IsKnown(string state) => ByState.ContainsKey(state);
@@ -182,6 +184,32 @@ internal static class FigurePoses
             Spine = 0.45f + sway * 0.05f, HeadPitch = -0.15f, BodyRoll = sway * 0.04f,
             ShoulderL = 0.75f, ShoulderR = 0.7f, ElbowL = 1.6f, ElbowR = 1.7f, ArmOutL = -0.15f, ArmOutR = -0.15f,
             HipL = 0.2f, HipR = 0.15f, KneeL = 0.35f, KneeR = 0.3f, BodyLift = -0.05f,
+        };
+    }
+
+    /// <summary>Head thrown forward, arms spread and shaking, for a second; then back to standing.</summary>
+    private static FigurePose RoarPose(float t)
+    {
+        var f = Ease(t / 0.25f) * (1 - Ease((t - 0.9f) / 0.3f));
+        var shake = MathF.Sin(t * 31f) * 0.04f * f;
+        var pose = IdlePose(t);
+        pose.Spine = 0.25f * f; pose.HeadPitch = -0.35f * f + shake;
+        pose.ShoulderL = 0.9f * f; pose.ShoulderR = 0.9f * f; pose.ArmOutL = 0.9f * f + shake; pose.ArmOutR = 0.9f * f - shake;
+        pose.ElbowL = 0.9f * f; pose.ElbowR = 0.9f * f; pose.BodyLift = 0.03f * f;
+        return pose;
+    }
+
+    /// <summary>Both arms reach forward and close, the body lunges in and holds.</summary>
+    private static FigurePose GrabPose(float t)
+    {
+        var reach = Ease(t / 0.2f);
+        var close = Ease((t - 0.2f) / 0.2f);
+        return new FigurePose
+        {
+            Spine = 0.3f * reach, BodyForward = 0.25f * reach, HeadPitch = 0.2f * reach,
+            ShoulderL = 1.5f * reach, ShoulderR = 1.5f * reach, ArmOutL = 0.35f - 0.3f * close, ArmOutR = 0.35f - 0.3f * close,
+            ElbowL = 0.2f + 0.9f * close, ElbowR = 0.2f + 0.9f * close,
+            HipL = 0.35f * reach, HipR = -0.15f * reach, KneeL = 0.3f * reach, KneeR = 0.2f * reach,
         };
     }
 

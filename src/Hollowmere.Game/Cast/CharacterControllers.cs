@@ -32,11 +32,17 @@ public static class CharacterControllers
     public const string StandStomach = "StandStomach";
     public const string LieStomach = "LieStomach";
 
+    /// <summary>An enemy taking up a chase stands and roars at her.</summary>
+    public const string Roar = "Roar";
+
+    /// <summary>The catcher seizes her: the first beat of a catch.</summary>
+    public const string Grab = "Grab";
+
     /// <summary>Every trigger name the controllers answer.</summary>
     public static readonly IReadOnlyList<string> Triggers =
     [
         Idle, Walk, Sprint, Punch, Dying, KnockedOut, FlyingDeath, ZombieFallBackDeath,
-        DodgeBack, Pointing, PushObject, KillAll, StandStomach,
+        DodgeBack, Pointing, PushObject, KillAll, StandStomach, Roar, Grab,
     ];
 
     /// <summary>"InputVertical" of a full walk (<see cref="Locomotion.FullWalk"/>).</summary>
@@ -70,6 +76,8 @@ public static class CharacterControllers
         c.AddState(KillAll, 1.2f).AddEvent(0.5f, "ActivateKillAllParticle");
         c.AddState(StandStomach, 2.0f);
         c.AddState(LieStomach, 3.0f, loop: true);
+        c.AddState(Roar, 1.2f);
+        c.AddState(Grab, 1.2f).HoldLastFrame = true;
         c.DefaultState = Idle;
 
         foreach (var trigger in Triggers)

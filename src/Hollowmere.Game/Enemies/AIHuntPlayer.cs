@@ -61,6 +61,7 @@ public sealed class AIHuntPlayer : Script
 
     private bool targetDown;
     private readonly HideSense hideSense = new();
+    private readonly ChaseWarning warning = new();
     private NavAgent? navAgent;
     private GameManager? gameManager;
     private CharacterController? player;
@@ -71,6 +72,9 @@ public sealed class AIHuntPlayer : Script
 
     /// <summary>She hides from it unseen: it searches or goes home, and catches nobody.</summary>
     public bool HasLostHer => hideSense.HasLostHer;
+
+    /// <summary>When it last growled at her, taking up a chase (game time).</summary>
+    public double WarnedAt => warning.WarnedAt;
 
     /// <summary>A catch has happened and no further catch is tried until it clears.</summary>
     public bool TargetDown => targetDown;
@@ -88,10 +92,29 @@ public sealed class AIHuntPlayer : Script
     {
         if (IsDead) return;
         // A player hiding unseen is lost to it; one seen going in is dragged out to the catch below.
-        if (hideSense.Step(Transform, target, HuntPlayer, HuntInRange ? HuntRange : SightRange, navAgent, OriginalPos, Time.FixedTime, Scene.FindSystem<PhysicsWorld>(), Player)) return;
-        if (HuntPlayer && !PlayerInvisible) FindAndKillPlayer();
+        if (hideSense.Step(Transform, target, HuntPlayer, HuntInRange ? HuntRange : SightRange, navAgent, OriginalPos, Time.FixedTime, Scene.FindSystem<PhysicsWorld>(), Player))
+        {
+            warning.Disengage();
+            return;
+        }
+        if (HuntPlayer && !PlayerInvisible && !HoldsToWarn()) FindAndKillPlayer();
         if (!targetDown && PlayerAlive && HasTarget && Vector3.Distance(target!.Position, Transform.Position) < CatchDistance)
             HitTarget();
+    }
+
+    /// <summary>
+    /// Whether it stands this step, giving her warning of the chase it takes up: while she is in
+    /// its chase range and visible it chases; the step that begins, it growls (see <see cref="ChaseWarning"/>).
+    /// </summary>
+    private bool HoldsToWarn()
+    {
+        if (!HasTarget) return false;
+        var d = Vector3.Distance(target!.Position, Transform.Position);
+        var chasing = !HuntInRange || d < HuntRange;
+        if (!warning.Step(chasing, Time.FixedTime, d, navAgent?.Speed ?? 0f, CatchDistance, Entity)) return false;
+        if (navAgent is { Enabled: true }) navAgent.Enabled = false;
+        Transform.LookAt(target.Position with { Y = Transform.Position.Y });
+        return true;
     }
 
     /// <summary>Hunts the player, unless she is invisible; in any case the last catch is forgotten and the gait is due.</summary>

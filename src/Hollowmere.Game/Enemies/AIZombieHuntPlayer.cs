@@ -33,6 +33,8 @@ public sealed class AIZombieHuntPlayer : Script
 
     private NavAgent? navAgent;
     private readonly HideSense hideSense = new();
+    private readonly ChaseWarning warning = new();
+    private bool standing;
     private bool headingHome;
     private GameManager? gameManager;
     private CharacterController? player;
@@ -40,6 +42,9 @@ public sealed class AIZombieHuntPlayer : Script
 
     /// <summary>She hides from it unseen: it searches or goes home, and catches nobody.</summary>
     public bool HasLostHer => hideSense.HasLostHer;
+
+    /// <summary>When it last growled at her, taking up a chase (game time).</summary>
+    public double WarnedAt => warning.WarnedAt;
 
     /// <summary>The zombie's position when it began: its home.</summary>
     public Vector3 OriginalPos { get; private set; }
@@ -55,11 +60,19 @@ public sealed class AIZombieHuntPlayer : Script
     {
         navAgent ??= GetComponent<NavAgent>();
         // A player hiding unseen is lost to it; one seen going in is dragged out to the catch below.
-        if (hideSense.Step(Transform, target, HuntPlayer, HuntRange, navAgent, OriginalPos, Time.FixedTime, Scene.FindSystem<PhysicsWorld>(), Player)) return;
+        // A stand lasts one step at a time, so nothing else that steers the agent finds it stopped.
+        if (standing && navAgent is not null) navAgent.IsStopped = false;
+        standing = false;
+        if (hideSense.Step(Transform, target, HuntPlayer, HuntRange, navAgent, OriginalPos, Time.FixedTime, Scene.FindSystem<PhysicsWorld>(), Player))
+        {
+            warning.Disengage();
+            return;
+        }
         if (HuntPlayer)
         {
-            FindAndKillPlayer();
-            if (ChangeAnim)
+            if (HoldsToWarn()) headingHome = false;
+            else FindAndKillPlayer();
+            if (ChangeAnim && !standing)
             {
                 animator?.SetTrigger(Walk ? CharacterControllers.Walk : CharacterControllers.Sprint);
                 ChangeAnim = false;
@@ -70,6 +83,20 @@ public sealed class AIZombieHuntPlayer : Script
             HitTarget();
             if (gameManager is not null) gameManager.IsPlayerAlive = false;
         }
+    }
+
+    /// <summary>Whether it stands this step, giving her warning of the chase it takes up (see <see cref="ChaseWarning"/>).</summary>
+    private bool HoldsToWarn()
+    {
+        if (!HasTarget) return false;
+        var d = Vector3.Distance(target!.Position, Transform.Position);
+        navAgent ??= GetComponent<NavAgent>();
+        var chasing = !HuntInRange || d < HuntRange;
+        standing = warning.Step(chasing, Time.FixedTime, d, navAgent?.Speed ?? 0f, CatchDistance, Entity);
+        if (!standing) return false;
+        if (navAgent is not null) navAgent.IsStopped = true;
+        Transform.LookAt(target.Position with { Y = Transform.Position.Y });
+        return true;
     }
 
     /// <summary>Starts the chase, unless the player is invisible right now.</summary>

@@ -40,7 +40,8 @@ public sealed class EnemyGait : Script
         if (moving)
         {
             still = 0;
-            if (state == CharacterControllers.Idle) animator.SetTrigger(Moving);
+            // A roar is a stand before a chase: the chase leaves it at once.
+            if (state == CharacterControllers.Idle || state == CharacterControllers.Roar) animator.SetTrigger(Moving);
             return;
         }
         still += Time.DeltaTime;

@@ -62,6 +62,15 @@ public sealed partial class RandomEvent
             case "HuntPlayer":
                 if (AIHunter is not { Exists: true } || PlayerCharacter is null) break;
                 HuntPlayer = true;
+                {
+                    // The charger growls first and, when it could run her down sooner than the
+                    // warning's time, stands until it could not (walking into it still catches her).
+                    var speed = AIHunter.GetComponent<Engine.Navigation.NavAgent>()?.Speed ?? 0f;
+                    var stand = ChaseWarning.StandFor(System.Numerics.Vector3.Distance(AIHunter.Transform.Position, PlayerCharacter.Transform.Position), speed, 1f);
+                    ChaseWarning.Announce(AIHunter, stand);
+                    if (stand > 0) yield return Wait.Seconds(stand);
+                }
+                if (AIHunter is not { Exists: true }) break;
                 Fire(AIHunter, CharacterControllers.Sprint);
                 SetAgentDestination(AIHunter, PlayerCharacter.Transform.Position);
                 break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowmere.Game.Enemies;
 using Hollowmere.Engine.Character;
 using Hollowmere.Engine.Tweens;
 using Hollowmere.Game.Play;
@@ -125,8 +126,10 @@ public sealed class HunterTests
         a.PlacePlayer(a.At(6 - distance));
         hunter.HuntPlayer = true;
         hunter.HuntInRange = true;
-        a.H.PhysicsSteps(1);
         var agent = Arena.Agent(hunter);
+        // A chase begins with the hunter's warning, a stand of at most its length.
+        a.H.PhysicsSteps(1);
+        a.H.Until(() => agent.Enabled, ChaseWarning.Seconds, "the chase after the warning");
         Assert.Equal(home ? homePos : a.Player.Transform.Position, agent.Destination);
         Assert.True(agent.Enabled);
     }
@@ -145,10 +148,9 @@ public sealed class HunterTests
         a.H.Frame();
         Assert.Equal("Idle", Arena.State(hunter));
 
-        // She comes within range: the agent is on again and chases.
+        // She comes within range: after its warning the agent is on again and chases.
         a.PlacePlayer(a.At(5));
-        a.H.PhysicsSteps(1);
-        Assert.True(Arena.Agent(hunter).Enabled);
+        a.H.Until(() => Arena.Agent(hunter).Enabled, ChaseWarning.Seconds, "the chase after the warning");
         Assert.Equal(a.At(5), Arena.Agent(hunter).Destination);
     }
 
@@ -164,8 +166,7 @@ public sealed class HunterTests
         Assert.False(hunter.ChangeAnim);
 
         a.PlacePlayer(a.At(4.5f));
-        a.H.Seconds(0.3);
-        Assert.Equal("Sprint", Arena.State(hunter));
+        a.H.Until(() => Arena.State(hunter) == "Sprint", ChaseWarning.Seconds + 0.3, "the sprint after the warning");
 
         a.PlacePlayer(a.At(0, -5));
         a.H.Until(() => !Arena.Agent(hunter).Enabled, 4, "the hunter back home");
@@ -214,8 +215,7 @@ public sealed class HunterTests
         // Visible again and hunting: it chases, but its one locomotion trigger is spent.
         a.GM.Power_Invisible();
         killer.HuntPlayer = true;
-        a.H.Seconds(0.6);
-        Assert.True(Arena.Agent(killer).Velocity.Length() > 1f);
+        a.H.Until(() => Arena.Agent(killer).Velocity.Length() > 1f, ChaseWarning.Seconds + 0.6, "the chase after the warning");
         Assert.DoesNotContain(Arena.State(killer), new[] { "Sprint", "Walk" });
     }
 

@@ -54,7 +54,7 @@ internal static class PlayerBot
     }
 
     /// <summary>The move axis (x right, y forward) that walks the world direction <paramref name="dir"/> under the live camera.</summary>
-    private static Vector2 Axis(Harness h, Vector3 dir)
+    public static Vector2 Axis(Harness h, Vector3 dir)
     {
         var camera = h.App.FindComponent<ThirdPersonCamera>();
         var yaw = (camera?.Transform.Yaw ?? 0f) * MathF.PI / 180f;

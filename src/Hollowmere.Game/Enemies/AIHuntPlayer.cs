@@ -173,9 +173,15 @@ public sealed class AIHuntPlayer : Script
                 FreezeBody(victim);
                 gameManager?.DisableControls();
                 animator?.SetTrigger(CharacterControllers.Punch);
-                StartRoutine(Die(victim));
+                var dying = StartRoutine(Die(victim));
                 HuntPlayer = false;
                 if (gameManager is not null) gameManager.IsPlayerAlive = false;
+                // The moment plays until the panel; a key brings the panel at once.
+                gameManager?.GetComponent<CatchMoment>()?.Begin(Entity, () =>
+                {
+                    dying.Stop();
+                    Fail(victim);
+                });
             }
             else KillCharacter(victim);
             AfterKilling.Invoke(Entity);
@@ -223,7 +229,12 @@ public sealed class AIHuntPlayer : Script
     private IEnumerator<Wait> Die(Entity victim)
     {
         yield return Wait.Seconds(0.7);
-        if (!victim.Exists) yield break;
+        Fail(victim);
+    }
+
+    private void Fail(Entity victim)
+    {
+        if (!victim.Exists) return;
         victim.GetComponent<Animator>()?.SetTrigger(CharacterControllers.KnockedOut);
         if (victim.CompareTag("Player") && victim.GetComponent<CharacterInput>() is { } input) input.Enabled = false;
         gameManager?.LevelFailePopUp();

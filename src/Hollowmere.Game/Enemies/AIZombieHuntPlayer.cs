@@ -137,6 +137,7 @@ public sealed class AIZombieHuntPlayer : Script
         navAgent ??= GetComponent<NavAgent>();
         if (navAgent is { Enabled: true }) navAgent.Enabled = false;
         gameManager?.LevelFailePopUp();
+        gameManager?.GetComponent<CatchMoment>()?.Begin(Entity, null);
     }
 
     private bool HasTarget => target is not null && target.Entity.Exists;

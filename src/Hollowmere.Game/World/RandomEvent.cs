@@ -84,7 +84,12 @@ public sealed partial class RandomEvent : RandomEventStuff
         knockedOut = true;
         gameManager.IsPlayerAlive = false;
         gameManager.DisableControls();
-        StartRoutine(FailAfterKnockOut());
+        var failing = StartRoutine(FailAfterKnockOut());
+        gameManager.GetComponent<Play.CatchMoment>()?.Begin(AIHunter, () =>
+        {
+            failing.Stop();
+            gameManager?.LevelFailePopUp();
+        });
     }
 
     private IEnumerator<Wait> FailAfterKnockOut()

@@ -29,6 +29,7 @@ public static class GameplayScene
 
         var manager = scene.CreateEntity("GameManager");
         var gm = manager.AddComponent(new GameManager());
+        manager.AddComponent(new CatchMoment { Manager = gm });
         var rewards = manager.AddComponent(new RewardedAdsManager());
         var start = manager.AddComponent(new SceneStartBinding());
         var analytics = manager.AddComponent(new LevelStartCall());

@@ -82,6 +82,7 @@ internal static class LevelEnemies
             player.GetComponent<Animator>()?.SetTrigger(CharacterControllers.KnockedOut);
             gm.IsPlayerAlive = false;
             gm.LevelFailePopUp();
+            gm.GetComponent<CatchMoment>()?.BeginWithNearestEnemy();
         });
     }
 

@@ -88,8 +88,8 @@ public sealed class CatchMoment : Script
     }
 
     /// <summary>
-    /// Where the view goes: just over her shoulder, close, looking up into the catcher's face
-    /// (its head at 1.65 units).
+    /// Where the view goes: beside her, a little behind, looking past her head into the
+    /// catcher's face (its head at 1.65 units), so both are in the picture and neither hides the other.
     /// </summary>
     public static (Vector3 Eye, Vector3 Look) FaceView(Vector3 her, Vector3 catcherAt)
     {
@@ -98,7 +98,7 @@ public sealed class CatchMoment : Script
         if (towards.LengthSquared() < 1e-6f) towards = Vector3.UnitZ;
         towards = Vector3.Normalize(towards);
         var side = new Vector3(towards.Z, 0, -towards.X);
-        var eye = her - towards * 0.55f + side * 0.25f + new Vector3(0, 1.45f, 0);
+        var eye = her - towards * 0.25f + side * 0.95f + new Vector3(0, 1.5f, 0);
         var look = catcherAt + new Vector3(0, 1.65f, 0);
         return (eye, look);
     }

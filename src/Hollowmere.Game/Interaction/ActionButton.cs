@@ -7,7 +7,8 @@ namespace Hollowmere.Game.Interaction;
 
 /// <summary>
 /// On the action button: it names the key and what the item in reach does ("[E]  OPEN"), and
-/// the gamepad's action button presses it as E does.
+/// the gamepad's action button presses it as E does. The caption follows the item as it changes
+/// (a locked door that she has tried, or for which she now carries a key).
 /// </summary>
 public sealed class ActionButton : Script
 {
@@ -15,7 +16,7 @@ public sealed class ActionButton : Script
     public UIText? Label;
     public UIButton? Button;
 
-    private InterActableItem? shown;
+    private string? shown;
 
     // The captions and room for them are made at the level's begin, not when an item first comes in reach.
     protected override void onBegin() => Label?.Reserve(ActionCaptions.Longest);
@@ -24,11 +25,12 @@ public sealed class ActionButton : Script
 
     protected override void onFrame()
     {
-        var item = gameManager?.interActableItem;
-        if (item != shown)
+        // Captions are made once, so comparing the reference is enough to see a change.
+        var caption = gameManager?.interActableItem?.Caption ?? ActionCaptions.Use;
+        if (!ReferenceEquals(caption, shown))
         {
-            shown = item;
-            if (Label is not null) Label.Text = item?.Caption ?? ActionCaptions.Use;
+            shown = caption;
+            if (Label is not null) Label.Text = caption;
         }
         if (Input.WasPressed(Key.GamepadSouth)) Button?.Click();
     }

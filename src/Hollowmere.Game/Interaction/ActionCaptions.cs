@@ -11,8 +11,17 @@ public static class ActionCaptions
     public static readonly string Take = Caption("TAKE");
     public static readonly string Push = Caption("PUSH");
 
+    /// <summary>A key door before she has tried it: she sees it is locked before she presses.</summary>
+    public static readonly string Locked = Caption("LOCKED");
+
+    /// <summary>A key door she has tried without a key: what opens it.</summary>
+    public static readonly string NeedsKey = Caption("LOCKED: NEEDS A KEY");
+
+    /// <summary>A key door while she carries a key.</summary>
+    public static readonly string Unlock = Caption("UNLOCK");
+
     /// <summary>Characters of the longest caption, with room for a longer key name.</summary>
-    public static readonly int Longest = Search.Length + 8;
+    public static readonly int Longest = NeedsKey.Length + 8;
 
     private static string Caption(string verb) => $"[{KeyName}]  {verb}";
 }

@@ -31,6 +31,8 @@ public sealed class DragableItem : InterActableItem
         gameManager?.DisableControls();
         HasInteracted = true;
         Sound?.Play();
+        // Pushed once, it offers no second push.
+        Spend();
         StartRoutine(restorePlayerState());
     }
 

@@ -2,7 +2,10 @@ using Hollowmere.Engine.Presentation;
 
 namespace Hollowmere.Game.Interaction;
 
-/// <summary>A bag to search: nothing more happens than the level controller's own steps, and a rustle.</summary>
+/// <summary>
+/// A bag to search: it holds nothing, so the search rustles and says "Nothing here."; searched
+/// once, it no longer offers the action button.
+/// </summary>
 public sealed class InterActableBag : InterActableItem
 {
     public AudioSource? Sound;
@@ -11,7 +14,10 @@ public sealed class InterActableBag : InterActableItem
 
     public override void InterAct()
     {
+        if (HasInteracted) return;
         HasInteracted = true;
         Sound?.PlayOneShot(SoundNames.PickUp);
+        SayNothingHere();
+        Spend();
     }
 }

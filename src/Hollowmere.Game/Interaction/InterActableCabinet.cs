@@ -6,7 +6,7 @@ namespace Hollowmere.Game.Interaction;
 /// <summary>
 /// A cabinet: what it holds is hidden until it is used; then the collectibles show, and on the
 /// next physics step its two doors are hidden and its usable entity is removed. The collectibles
-/// stay in the world.
+/// stay in the world. An empty one says "Nothing here.".
 /// </summary>
 public sealed class InterActableCabinet : InterActableItem
 {
@@ -26,10 +26,21 @@ public sealed class InterActableCabinet : InterActableItem
 
     public override void InterAct()
     {
+        if (OpenDoor) return;
         OpenDoor = true;
-        for (var i = 0; i < collectibles.Count; i++) collectibles[i].SetActive(true);
+        var found = false;
+        for (var i = 0; i < collectibles.Count; i++)
+        {
+            var thing = collectibles[i];
+            if (!thing.Exists) continue;
+            thing.SetActive(true);
+            found = true;
+        }
         HasInteracted = true;
         Sound?.PlayOneShot(SoundNames.DoorCreak);
+        if (!found) SayNothingHere();
+        // Searched, it offers the button no more, even in the step before it is removed.
+        Spend();
     }
 
     protected override void onFixedStep()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Tweens;
@@ -6,11 +7,16 @@ namespace Hollowmere.Game.Interaction;
 
 /// <summary>
 /// A door. A key door stays shut, with its message for 3 s, until the player carries a key; any
-/// key opens every key door (keys are never used up). Opening enables its swing once.
+/// key opens every key door (keys are never used up). Opening enables its swing once, away from
+/// her, so that she sees it open ahead of her rather than into her face. Its caption says it is
+/// locked before she presses, that it needs a key once she has tried it, and UNLOCK with a key.
 /// </summary>
 public sealed class InterActableDoor : InterActableItem
 {
     public const float MessageSeconds = 3f;
+
+    /// <summary>Degrees the leaf turns on its hinge when the door opens.</summary>
+    public const float SwingDegrees = 100f;
 
     public bool OpenDoor;
     public bool Key;
@@ -23,7 +29,14 @@ public sealed class InterActableDoor : InterActableItem
     /// <summary>Creaks when the door swings, rattles when it is locked.</summary>
     public AudioSource? Sound;
 
-    public override string Caption => ActionCaptions.Open;
+    // She has tried the locked door, so she knows what it wants.
+    private bool triedLocked;
+
+    public override string Caption =>
+        !Key ? ActionCaptions.Open
+        : Stats is { list.Count: > 0 } ? ActionCaptions.Unlock
+        : triedLocked ? ActionCaptions.NeedsKey
+        : ActionCaptions.Locked;
 
     protected override void onBegin()
     {
@@ -37,6 +50,7 @@ public sealed class InterActableDoor : InterActableItem
         {
             if (Message.Length > 0) gameManager?.DialougePopUpDeActiveInSeconds(Message, MessageSeconds);
             Sound?.PlayOneShot(SoundNames.DoorLocked);
+            triedLocked = true;
             return;
         }
         OpenDoor = true;
@@ -57,16 +71,23 @@ public sealed class InterActableDoor : InterActableItem
 
     private void EnableSwing()
     {
-        if (Swing is null || Swing.Enabled) return;
+        // Opened already (by a scene, say): nothing more to show, but the button must go.
+        if (Swing is null || Swing.Enabled)
+        {
+            Spend();
+            return;
+        }
+        Swing.To = new Vector3(0, SwingAway(), 0);
         Swing.Enabled = true;
         Sound?.PlayOneShot(SoundNames.DoorCreak);
-        // Nothing is left to do with an open door, so it no longer asks for the action button;
-        // opened by a scene while she stands at it, the button it showed goes too.
-        Entity.Layer = Layers.Default;
-        if (gameManager is { } gm && gm.interActableItem == this)
-        {
-            gm.interActableItem = null;
-            gm.ActionBtn.SetActive(false);
-        }
+        Spend();
+    }
+
+    // The leaf turns to local +z for a negative angle: away from her is the side she is not on.
+    private float SwingAway()
+    {
+        if (PlayerCharacter is not { } player) return -SwingDegrees;
+        var side = Vector3.Dot(player.Transform.Position - Transform.Position, Transform.Forward);
+        return side > 0f ? SwingDegrees : -SwingDegrees;
     }
 }

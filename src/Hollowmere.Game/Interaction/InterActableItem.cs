@@ -10,6 +10,12 @@ namespace Hollowmere.Game.Interaction;
 /// </summary>
 public class InterActableItem : Script
 {
+    /// <summary>What a search that finds nothing says.</summary>
+    public const string NothingHere = "Nothing here.";
+
+    /// <summary>Seconds a search's "Nothing here." stays.</summary>
+    public const float NothingSeconds = 2.5f;
+
     public GameManager? gameManager;
     public Handler OnUserInterAction = new();
     public Entity? ActionBtn;
@@ -43,4 +49,21 @@ public class InterActableItem : Script
 
     /// <summary>The player's key list, or null when she has none.</summary>
     protected PlayerStats? Stats => PlayerCharacter?.GetComponent<PlayerStats>();
+
+    /// <summary>
+    /// Nothing is left to do with the item: it no longer asks for the action button, and the
+    /// button it shows now (a scene spent it while she stood at it) goes too.
+    /// </summary>
+    protected void Spend()
+    {
+        Entity.Layer = Layers.Default;
+        if (gameManager is { } gm && gm.interActableItem == this)
+        {
+            gm.interActableItem = null;
+            gm.ActionBtn.SetActive(false);
+        }
+    }
+
+    /// <summary>A search that found nothing says so.</summary>
+    protected void SayNothingHere() => gameManager?.DialougePopUpDeActiveInSeconds(NothingHere, NothingSeconds);
 }

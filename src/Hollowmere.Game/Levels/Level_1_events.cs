@@ -3,6 +3,7 @@ using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Tweens;
 using Hollowmere.Game.Cast;
+using Hollowmere.Game.Interaction;
 
 namespace Hollowmere.Game.Levels;
 
@@ -31,6 +32,13 @@ public sealed class Level_1_events : Script
         zombie?.GetComponent<Animator>()?.SetTrigger(CharacterControllers.Pointing);
         yield return Wait.Seconds(DoorDelay);
         if (Door is null) yield break;
+        // A door she could use opens as a use opens it: away from her, creaking, and its
+        // "OPEN" goes, since pressing it could change nothing more.
+        if (Door.GetComponent<InterActableDoor>() is { } door)
+        {
+            door.OpenFromScene();
+            yield break;
+        }
         var swing = Door.GetComponent<TransformAnimation>() ?? Door.GetComponentInChildren<TransformAnimation>(includeInactive: true);
         if (swing is not null) swing.Enabled = true;
     }

@@ -29,14 +29,17 @@ public sealed class ItemUseTests
         var key = root.FindDescendant("Key_0")!;
         Assert.False(g.GM.ActionBtn.ActiveInHierarchy);
 
-        h.Step("at the locked door, E shows its message for 3 s and the door stays shut", () =>
+        h.Step("at the locked door the button says so before she presses; E shows its message for 3 s, the door stays shut, and the button now says what opens it", () =>
         {
             WalkUpTo(g, doorEntity);
-            Assert.Equal(ActionCaptions.Open, Caption(g));
+            Assert.Equal(ActionCaptions.Locked, Caption(g));
             h.Tap(Key.E);
             Assert.False(door.Swing!.Enabled);
             Assert.False(door.HasInteracted);
             Assert.Contains(h.Sounds, s => s.Source == "KeyDoor_0" && s.Clip == SoundNames.DoorLocked);
+            h.Until(() => g.GM.ActionBtn.ActiveInHierarchy, 1, "the button back at the door");
+            h.Frame();
+            Assert.Equal(ActionCaptions.NeedsKey, Caption(g));
             h.Seconds(2.5);
             Assert.Equal(door.Message, g.PopupText);
             h.Seconds(0.6);
@@ -66,9 +69,12 @@ public sealed class ItemUseTests
             Assert.Contains(h.Sounds, s => s.Clip == SoundNames.PickUp);
         });
 
-        h.Step("the door opens with the key, creaks and swings on its hinge, and she walks through", () =>
+        h.Step("the door opens with the key, creaks and swings on its hinge away from her, and she walks through", () =>
         {
             WalkUpTo(g, doorEntity);
+            h.Frame();
+            Assert.Equal(ActionCaptions.Unlock, Caption(g));
+            var her = g.Player.Transform.Position;
             h.Tap(Key.E);
             Assert.True(door.OpenDoor);
             Assert.False(door.Key);
@@ -76,6 +82,11 @@ public sealed class ItemUseTests
             h.Seconds(2);
             var hinge = doorEntity.FindChild("Hinge")!.Transform;
             Assert.InRange(MathF.Abs(Angle(hinge.LocalRotation)), 90f, 110f);
+            var leaf = hinge.Entity.FindChild("Leaf")!.Transform.Position;
+            var face = doorEntity.Transform.Forward;
+            Assert.True(Vector3.Dot(leaf - doorEntity.Transform.Position, face) * Vector3.Dot(her - doorEntity.Transform.Position, face) < 0,
+                "the leaf swung to her side of the doorway");
+            Assert.False(g.GM.ActionBtn.ActiveInHierarchy);
             var beyond = doorEntity.Transform.Position + (doorEntity.Transform.Position - g.Player.Transform.Position) with { Y = 0 } * 2f;
             PlayerBot.WalkTo(h, g.Player, beyond, limitSeconds: 5, within: 0.4f);
         });

@@ -89,12 +89,21 @@ public abstract class LevelScript : Script
     /// <summary>The text of line <paramref name="n"/> of dialogue <paramref name="dialogue"/> of this level.</summary>
     public string Line(int dialogue, int n) => Lines.Line(dialogue, n);
 
-    /// <summary>show: the line stays in the popup.</summary>
-    private void Show(int dialogue, int n) => gameManager.DialougePopUpActive(Line(dialogue, n));
+    /// <summary>show: the line stays in the popup; returns the line.</summary>
+    private string Show(int dialogue, int n)
+    {
+        var line = Line(dialogue, n);
+        gameManager.DialougePopUpActive(line);
+        return line;
+    }
 
-    /// <summary>show, close H: the popup closes H seconds later.</summary>
-    private void ShowAndClose(int dialogue, int n, float hold) =>
-        gameManager.DialougePopUpDeActiveInSeconds(Line(dialogue, n), hold);
+    /// <summary>show, close H: the popup closes H seconds later; returns the line.</summary>
+    private string ShowAndClose(int dialogue, int n, float hold)
+    {
+        var line = Line(dialogue, n);
+        gameManager.DialougePopUpDeActiveInSeconds(line, hold);
+        return line;
+    }
 
     /// <summary>Runs a dialogue's timeline from the level's dialogue file, step by step.</summary>
     private sealed class DialogueRun(LevelScript level, Routine? handle) : RoutineSteps
@@ -103,6 +112,11 @@ public abstract class LevelScript : Script
         private int dialogue;
         private int next;
 
+        // The run's last line and when it was shown: with held lines, a wait after it lasts
+        // until it has been read.
+        private string? shown;
+        private double shownAt;
+
         public Routine? Handle = handle;
 
         public DialogueRun Begin(IReadOnlyList<TimelineStep> timeline, int d)
@@ -110,6 +124,7 @@ public abstract class LevelScript : Script
             steps = timeline;
             dialogue = d;
             next = 0;
+            shown = null;
             return this;
         }
 
@@ -121,13 +136,13 @@ public abstract class LevelScript : Script
                 switch (step.Kind)
                 {
                     case TimelineStepKind.Wait:
-                        Current = Wait.Seconds(step.Seconds);
+                        Current = Wait.Seconds(Stretched(step.Seconds));
                         return true;
                     case TimelineStepKind.Show:
-                        level.Show(dialogue, step.Line);
+                        Shown(level.Show(dialogue, step.Line));
                         break;
                     case TimelineStepKind.ShowAndClose:
-                        level.ShowAndClose(dialogue, step.Line, step.Seconds);
+                        Shown(level.ShowAndClose(dialogue, step.Line, step.Seconds));
                         break;
                     case TimelineStepKind.ControlsOff:
                         level.gameManager.DisableControls();
@@ -138,6 +153,19 @@ public abstract class LevelScript : Script
                 }
             }
             return false;
+        }
+
+        private void Shown(string line)
+        {
+            shown = line;
+            shownAt = level.Time.Time;
+        }
+
+        private double Stretched(float seconds)
+        {
+            if (shown is null || !level.gameManager.HoldDialogue) return seconds;
+            var unread = GameManager.ReadingSeconds(shown) - (level.Time.Time - shownAt);
+            return Math.Max(seconds, unread);
         }
     }
 }

@@ -35,6 +35,8 @@ public sealed partial class GameManager
     public void DialougePopUpDeActiveInSeconds(string text, float time)
     {
         ShowLine(text);
+        // Held lines close no sooner than a slow reader has read them.
+        if (HoldDialogue) time = MathF.Max(time, ReadingSeconds(text));
         hideSteps.Set(this, time);
         hideTimer = StartRoutine(hideSteps, hideTimer);
     }
@@ -44,7 +46,11 @@ public sealed partial class GameManager
     /// <summary>Closes the popup at once; a line being typed goes on filling the hidden widget.</summary>
     public void DialougePopUpDeActive() => DialogePanel.SetActive(false);
 
-    /// <summary>The lines shown in this level run, oldest first (the pause panel shows the latest).</summary>
+    /// <summary>
+    /// The lines shown in this level run, oldest first, each once (the pause panel shows the
+    /// latest): two raisers may start the same dialogue (level 1's third: the falling picture
+    /// and the kitchen), and its lines are not news the second time.
+    /// </summary>
     public readonly List<string> DialogueLog = new(DialogueLogCapacity);
 
     // More than a level's lines, so that logging a line does not grow the list in play.
@@ -53,9 +59,18 @@ public sealed partial class GameManager
     /// <summary>Lines typed letter by letter (the default) or shown whole, as the player chose.</summary>
     public bool TypedDialogue => Settings.Current.TypedDialogue;
 
+    /// <summary>Characters a second that a slow reader reads: a held line stands at least its length over this.</summary>
+    public const float ReadingCharactersPerSecond = 12f;
+
+    /// <summary>Whether lines are held until read (the player's choice); off, the timelines run as written.</summary>
+    public bool HoldDialogue => Settings.Current.HoldDialogue;
+
+    /// <summary>Seconds a held line stands before its timer or its own timeline may take it away.</summary>
+    public static float ReadingSeconds(string line) => line.Length / ReadingCharactersPerSecond;
+
     private void ShowLine(string line)
     {
-        if (line.Length > 0) DialogueLog.Add(line);
+        if (line.Length > 0 && !DialogueLog.Contains(line)) DialogueLog.Add(line);
         StopRoutine(typing);
         StopRoutine(hideTimer);
         DialogePanel.SetActive(true);

@@ -49,6 +49,9 @@ public sealed class GameSettings
     /// <summary>Dialogue lines typed letter by letter (true) or shown whole at once.</summary>
     public bool TypedDialogue { get; set; } = true;
 
+    /// <summary>A dialogue line stays until the next one or until read (1 s per 12 characters at least), not only as long as its timeline says.</summary>
+    public bool HoldDialogue { get; set; }
+
     /// <summary>Softer flicker and no white flashes in the scares.</summary>
     public bool ReduceFlashes { get; set; }
 

@@ -37,6 +37,7 @@ public static class SettingFields
     public static readonly SettingField Brightness = Number("brightness", s => s.Brightness, (s, v) => s.Brightness = v, 0.3f, 3f);
     public static readonly SettingField SubtitleSize = Number("subtitleSize", s => s.SubtitleSize, (s, v) => s.SubtitleSize = v, 0.5f, 2f);
     public static readonly SettingField TypedDialogue = Flag("typedDialogue", s => s.TypedDialogue, (s, v) => s.TypedDialogue = v);
+    public static readonly SettingField HoldDialogue = Flag("holdDialogue", s => s.HoldDialogue, (s, v) => s.HoldDialogue = v);
     public static readonly SettingField ReduceFlashes = Flag("reduceFlashes", s => s.ReduceFlashes, (s, v) => s.ReduceFlashes = v);
     public static readonly SettingField Hints = Flag("hints", s => s.Hints, (s, v) => s.Hints = v);
     public static readonly SettingField MuteUnfocused = Flag("muteUnfocused", s => s.MuteUnfocused, (s, v) => s.MuteUnfocused = v);
@@ -48,7 +49,7 @@ public static class SettingFields
         MouseSensitivity, InvertY, PadLookSensitivity, FieldOfView,
         MasterVolume, MusicVolume, EffectsVolume, VoiceVolume,
         DisplayMode, WindowWidth, WindowHeight, VSync, FrameCap, GraphicsQuality, Brightness,
-        SubtitleSize, TypedDialogue, ReduceFlashes, Hints, HintsShown, MuteUnfocused, SoundCaptions,
+        SubtitleSize, TypedDialogue, HoldDialogue, ReduceFlashes, Hints, HintsShown, MuteUnfocused, SoundCaptions,
     ];
 
     public static SettingField? Find(string name)

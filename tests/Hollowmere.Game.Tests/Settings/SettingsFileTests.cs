@@ -28,6 +28,7 @@ public sealed class SettingsFileTests : IDisposable
         s.FrameCap = 144; first.Changed(SettingFields.FrameCap);
         s.Brightness = 1.6f; first.Changed(SettingFields.Brightness);
         s.TypedDialogue = false; first.Changed(SettingFields.TypedDialogue);
+        s.HoldDialogue = true; first.Changed(SettingFields.HoldDialogue);
         s.Keys.Set(GameAction.MoveForward, 0, PhysicalKey.I); first.ChangedKeys();
 
         var again = SettingsService.Open(folder, log).Current;

@@ -54,6 +54,7 @@ internal static class SettingPages
             SettingRow.Slider("Subtitle size", SettingFields.SubtitleSize, s => s.SubtitleSize, (s, v) => s.SubtitleSize = v, 0.75f, 1.75f, 0.25f,
                 v => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + " %"),
             SettingRow.Toggle("Dialogue text", SettingFields.TypedDialogue, s => s.TypedDialogue, (s, v) => s.TypedDialogue = v, "TYPED", "INSTANT"),
+            SettingRow.Toggle("Hold dialogue lines", SettingFields.HoldDialogue, s => s.HoldDialogue, (s, v) => s.HoldDialogue = v),
             SettingRow.Toggle("Reduce flashes", SettingFields.ReduceFlashes, s => s.ReduceFlashes, (s, v) => s.ReduceFlashes = v),
             SettingRow.Toggle("Hints", SettingFields.Hints, s => s.Hints, (s, v) => s.Hints = v),
             SettingRow.Toggle("Sound captions", SettingFields.SoundCaptions, s => s.SoundCaptions, (s, v) => s.SoundCaptions = v),

@@ -16,8 +16,8 @@ namespace Hollowmere.Desktop.Input;
 /// </summary>
 internal sealed class InputMapper
 {
-    /// <summary>Degrees of look per pixel of mouse travel at sensitivity 1.</summary>
-    public const float MouseDegreesPerPixel = 0.15f;
+    /// <summary>Degrees of look per pixel of mouse travel at sensitivity 1: a quarter turn in about 350 px, as the genre's games turn.</summary>
+    public const float MouseDegreesPerPixel = 0.26f;
 
     /// <summary>Degrees per second of look at full right-stick deflection (or a held look key) at sensitivity 1.</summary>
     public const float StickDegreesPerSecond = 160f;

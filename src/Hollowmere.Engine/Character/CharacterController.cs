@@ -13,6 +13,11 @@ namespace Hollowmere.Engine.Character;
 /// collide-and-slide, turns it toward its motion, and sets the animator float "InputVertical"
 /// (0 idle, 0.5 walk, 1 run). The game switches <see cref="invisible"/> and <see cref="shield"/>;
 /// enemies and triggers read them.
+///
+/// Against a wall's face she slides along it only when pushed at a grazing angle: pushed
+/// steeply she stops against it instead of drifting along it into the next corner, with an
+/// eased band between the two so that nothing jumps. Against a corner (a door frame's edge, a
+/// table's) or another body the slide is kept, so she turns out around it.
 /// </summary>
 public sealed class CharacterController : Script
 {
@@ -30,6 +35,15 @@ public sealed class CharacterController : Script
 
     /// <summary>World units per second moved in the last step.</summary>
     public float CurrentSpeed { get; private set; }
+
+    /// <summary>Degrees between her way and a wall's face below which she slides along it freely.</summary>
+    public float SlideFreeBelow { get; set; } = 35f;
+
+    /// <summary>Degrees between her way and a wall's face above which she stops against it.</summary>
+    public float SlideNoneAbove { get; set; } = 55f;
+
+    // Whether the last physics step moved her, so its contacts stand for the walls she touches now.
+    private bool movedLastStep;
 
     private CharacterInput? input;
     private RigidBody? body;
@@ -58,6 +72,7 @@ public sealed class CharacterController : Script
         if (move.LengthSquared() < 0.0025f)
         {
             CurrentSpeed = 0f;
+            movedLastStep = false;
             if (input is { IsActiveAndEnabled: true }) animator?.SetFloat(Locomotion.InputVertical, 0f);
             return;
         }
@@ -68,11 +83,41 @@ public sealed class CharacterController : Script
         var direction = forward * move.Y + right * move.X;
         var speed = (sprint ? SprintSpeed : WalkSpeed) * MathF.Min(1f, move.Length());
         var delta = direction * (speed * GameTime.FixedDeltaTime);
-        var moved = body is { IsActiveAndEnabled: true } ? body.Move(delta) : delta;
+        var live = body is { IsActiveAndEnabled: true };
+        if (live && movedLastStep) delta = AlongWalls(delta, body!);
+        var moved = live ? body!.Move(delta) : delta;
         if (body is null) Transform.Position += delta;
+        movedLastStep = live;
         CurrentSpeed = moved.Length() / GameTime.FixedDeltaTime;
         if (body is not { RotationFrozen: true }) TurnToward(direction);
         animator?.SetFloat(Locomotion.InputVertical, sprint ? 1f : Locomotion.FullWalk);
+    }
+
+    /// <summary>
+    /// The step with the slide along each wall face she pushes into eased out by how steeply she
+    /// pushes: the part into the wall stays (the body is pushed back out and keeps its contact),
+    /// the part along it goes at steep angles.
+    /// </summary>
+    private Vector3 AlongWalls(Vector3 delta, RigidBody rb)
+    {
+        var length = delta.Length();
+        if (length < 1e-6f) return delta;
+        var free = MathF.Sin(SlideFreeBelow * MathF.PI / 180f);
+        var none = MathF.Sin(SlideNoneAbove * MathF.PI / 180f);
+        for (var i = 0; i < rb.ContactCount; i++)
+        {
+            var n2 = rb.ContactNormal(i);
+            // Corners and bodies give slanted normals: the slide rounds them.
+            if (MathF.Abs(n2.X) < 0.999f && MathF.Abs(n2.Y) < 0.999f) continue;
+            var n = new Vector3(n2.X, 0, n2.Y);
+            var into = -Vector3.Dot(delta, n);
+            if (into <= 0f) continue;
+            var t = Math.Clamp((none - into / length) / MathF.Max(1e-4f, none - free), 0f, 1f);
+            var keep = t * t * (3f - 2f * t);
+            var across = -n * into;
+            delta = across + (delta - across) * keep;
+        }
+        return delta;
     }
 
     private float CameraYawRadians()

@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
         if (body.World != this) return Vector3.Zero;
         delta = Mask(delta, body.Constraints);
         if (delta == Vector3.Zero || !float.IsFinite(delta.X + delta.Y + delta.Z)) return Vector3.Zero;
+        body.SetContacts(default);
         var t = body.Transform;
         var start = t.Position;
         var mover = PrimaryCollider(body);
@@ -74,6 +75,7 @@ public sealed partial class PhysicsWorld
         solids.Refile(mover);
         shapeChanges++;
         body.HadCollision = normalCount > 0;
+        body.SetContacts(normals.AsSpan(0, normalCount));
         if (clipVelocity && normalCount > 0) body.Velocity = ClipVelocity(body.Velocity);
         UpdateContacts(mover, body, shape);
         return moved;

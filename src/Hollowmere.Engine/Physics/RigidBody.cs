@@ -36,6 +36,27 @@ public sealed class RigidBody : Component
     /// <summary>Whether the last move was stopped or turned by a wall or another solid.</summary>
     public bool HadCollision { get; internal set; }
 
+    /// <summary>Most contact normals kept from one move.</summary>
+    public const int MaxContacts = 4;
+
+    private readonly Vector2[] contactNormals = new Vector2[MaxContacts];
+
+    /// <summary>How many solids the last move was pushed out of (at most <see cref="MaxContacts"/>).</summary>
+    public int ContactCount { get; private set; }
+
+    /// <summary>
+    /// The floor-plane normal (x, z) of contact <paramref name="i"/> of the last move, pointing out
+    /// of the solid: along an axis for a wall's or a box's face, slanted at a box's corner or a round body.
+    /// </summary>
+    public Vector2 ContactNormal(int i) => contactNormals[i];
+
+    internal void SetContacts(ReadOnlySpan<Vector2> normals)
+    {
+        var n = Math.Min(normals.Length, MaxContacts);
+        normals[..n].CopyTo(contactNormals);
+        ContactCount = n;
+    }
+
     /// <summary>
     /// Moves the body by <paramref name="delta"/> (world units) now, colliding and sliding as in a
     /// physics step. Returns the displacement actually made. A body that is not live stays put.

@@ -111,14 +111,31 @@ public sealed class InputMapperTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 3f)]
-    [InlineData(true, -3f)]
+    [InlineData(false, 5.2f)]
+    [InlineData(true, -5.2f)]
     public void Mouse_look_follows_sensitivity_and_invert(bool invert, float expectedUp)
     {
         var s = new GameSettings { MouseSensitivity = 2f, InvertY = invert };
         mapper.Apply(s);
         device.MouseDelta = new Vector2(10, -10); // right and up
         mapper.Sample(input, device, cursorCaptured: true, dt: 1 / 60f);
-        Assert.Equal(new Vector2(3f, expectedUp), input.Look);
+        Assert.Equal(5.2f, input.Look.X, 4);
+        Assert.Equal(expectedUp, input.Look.Y, 4);
+    }
+
+    [Fact]
+    public void At_sensitivity_one_a_quarter_turn_takes_three_to_four_hundred_pixels_of_mouse()
+    {
+        mapper.Apply(new GameSettings());
+        var turned = 0f;
+        var pixels = 0;
+        while (turned < 90f && pixels < 2000)
+        {
+            device.MouseDelta = new Vector2(10, 0);
+            mapper.Sample(input, device, cursorCaptured: true, dt: 1 / 60f);
+            turned += input.Look.X;
+            pixels += 10;
+        }
+        Assert.InRange(pixels, 300, 400);
     }
 }

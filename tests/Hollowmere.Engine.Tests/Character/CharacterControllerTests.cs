@@ -24,13 +24,24 @@ public sealed class CharacterControllerTests
         public void Dispose() => H.Dispose();
     }
 
-    private static Rig Build(float cameraYaw = 0)
+    // Two rooms joined by a doorway one cell wide at x in [4, 5], z in [3, 4].
+    private const string Rooms = """
+        ##########
+        #........#
+        #........#
+        ####.#####
+        #........#
+        #........#
+        ##########
+        """;
+
+    private static Rig Build(float cameraYaw = 0, string map = Room)
     {
         Entity? player = null, camera = null;
         var h = new Harness();
         h.App.Scenes.Register(0, "room", s =>
         {
-            s.CreateEntity("level").AddComponent(new GridCollider { Grid = new LevelGrid(Room) });
+            s.CreateEntity("level").AddComponent(new GridCollider { Grid = new LevelGrid(map) });
             player = s.CreateEntity("player");
             player.Tag = "Player";
             player.Layer = TestLayers.Player;
@@ -116,6 +127,58 @@ public sealed class CharacterControllerTests
         Assert.True(p.Z < 5f - 0.29f, $"z {p.Z} is inside the north wall");
         Assert.True(p.X > 6f, $"the player should slide east along the wall, x {p.X}");
         Assert.True(p.X < 9f - 0.29f);
+    }
+
+    [Theory]
+    [InlineData(80f, 0.0f, 0.05f)]  // nearly head-on: she stops against the wall
+    [InlineData(60f, 0.0f, 0.05f)]
+    [InlineData(20f, 3.5f, 9.0f)]   // grazing: she slides on along it
+    public void Against_a_wall_she_slides_only_when_pushed_at_a_grazing_angle(float degreesToWall, float minSlide, float maxSlide)
+    {
+        using var rig = Build();
+        rig.Player.Transform.Position = new Vector3(2.5f, 0, 4.5f);
+        var a = degreesToWall * MathF.PI / 180f;
+        rig.H.Move(new Vector2(MathF.Cos(a), MathF.Sin(a)));
+        rig.H.Seconds(0.5);
+        var at = rig.Player.Transform.Position;
+        var steps = new List<float>();
+        for (var i = 0; i < 50; i++)
+        {
+            var before = rig.Player.Transform.Position;
+            rig.H.PhysicsSteps(1);
+            steps.Add(Vector3.Distance(before, rig.Player.Transform.Position));
+        }
+        var p = rig.Player.Transform.Position;
+        Assert.InRange(p.Z, 4.69f, 4.71f);
+        Assert.InRange(p.X - at.X, minSlide * 0.25f, maxSlide);
+        // No jitter: the steps are even, whether she stands or slides.
+        Assert.True(steps.Max() - steps.Min() < 0.002f, $"steps from {steps.Min()} to {steps.Max()}");
+    }
+
+    [Theory]
+    [InlineData(0.35f)]
+    [InlineData(-0.35f)]
+    public void Walking_into_a_doorway_a_little_off_its_middle_she_turns_round_its_frame_and_goes_through(float offset)
+    {
+        using var rig = Build(map: Rooms);
+        rig.Player.Transform.Position = new Vector3(4.5f + offset, 0, 1.5f);
+        rig.H.Move(new Vector2(0, 1));
+        rig.H.Seconds(2);
+        Assert.True(rig.Player.Transform.Position.Z > 4.6f, $"she stuck at the door frame at {rig.Player.Transform.Position}");
+    }
+
+    [Fact]
+    public void Pushed_into_a_corner_she_stands_still_without_jitter()
+    {
+        using var rig = Build();
+        rig.Player.Transform.Position = new Vector3(8.0f, 0, 4.0f);
+        rig.H.Move(Vector2.Normalize(new Vector2(1, 1)));
+        rig.H.Seconds(3);
+        var at = rig.Player.Transform.Position;
+        rig.H.Seconds(1);
+        Assert.True(Vector3.Distance(at, rig.Player.Transform.Position) < 0.001f, $"she moved from {at} to {rig.Player.Transform.Position}");
+        Assert.InRange(at.X, 8.69f, 8.71f);
+        Assert.InRange(at.Z, 4.69f, 4.71f);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Hollowmere.Desktop.Rendering;
 
 /// <summary>
 /// Fills <see cref="FrameLighting"/> for a frame: ambient and fog from the scene's lighting and
-/// its preset, the lights nearest the eye (flicker applied), and the camera's flashlight.
+/// its preset, the lights nearest the eye (flicker applied), and the flashlight: a camera's own, or hers.
 /// </summary>
 internal sealed class LightGatherer
 {
@@ -74,10 +74,23 @@ internal sealed class LightGatherer
         frame.Version++;
         frame.SelectAll();
 
-        if (scene.Camera is { Flashlight: true } camera && camera.GetComponent<LightSource>() is not { Enabled: false })
+        // A camera with a flashlight of its own (a cut-scene's) lights from the eye; otherwise her
+        // torch lights from where it is, along where it points.
+        if (scene.Camera is { Flashlight: true } camera)
         {
-            frame.FlashPos = new Vector4(eye + new Vector3(0, -0.15f, 0), 1f);
-            frame.FlashDir = new Vector4(Vector3.Normalize(look), MathF.Cos(26f * MathF.PI / 180f));
+            if (camera.GetComponent<LightSource>() is not { Enabled: false })
+            {
+                frame.FlashPos = new Vector4(eye + new Vector3(0, -0.15f, 0), 1f);
+                frame.FlashDir = new Vector4(Vector3.Normalize(look), MathF.Cos(26f * MathF.PI / 180f));
+            }
+            else frame.FlashPos = Vector4.Zero;
+        }
+        else if (scene.Flashlight is { } torch)
+        {
+            var dir = torch.Transform.Forward;
+            dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : Vector3.UnitZ;
+            frame.FlashPos = new Vector4(torch.Transform.Position, 1f);
+            frame.FlashDir = new Vector4(dir, MathF.Cos(torch.SpotAngle * 0.5f * MathF.PI / 180f));
         }
         else frame.FlashPos = Vector4.Zero;
     }

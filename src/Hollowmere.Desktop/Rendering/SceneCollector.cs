@@ -23,11 +23,15 @@ internal sealed class SceneCollector
     public CameraView? Camera { get; private set; }
     public SceneLighting? Lighting { get; private set; }
 
+    /// <summary>The first live light marked as the flashlight (hers, in her hand), or null.</summary>
+    public LightSource? Flashlight { get; private set; }
+
     public void Collect(App app)
     {
         Shapes.Clear(); Figures.Clear(); Levels.Clear(); Lights.Clear(); Particles.Clear(); Sounds.Clear(); Props.Clear();
         Camera = null;
         Lighting = null;
+        Flashlight = null;
         Walk(app.Persistent);
         if (app.ActiveScene is { } active) Walk(active);
     }
@@ -51,6 +55,7 @@ internal sealed class SceneCollector
                 case ShapeRenderer s: Shapes.Add(s); break;
                 case FigureRenderer f: Figures.Add(f); break;
                 case LevelGeometry g when g.Grid is not null: Levels.Add(g); break;
+                case LightSource { Flashlight: true } torch: Flashlight ??= torch; break;
                 // A light on a camera is its flashlight, which the lighting draws from the eye.
                 case LightSource l when l.Intensity > 0f && e.GetComponent<CameraView>() is null: Lights.Add(l); break;
                 case ParticleEffect p: Particles.Add(p); break;

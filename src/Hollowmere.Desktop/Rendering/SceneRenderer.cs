@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes meshes;
     private readonly FigureDrawer figures;
     private readonly PostProcess post;
+    private readonly FlashlightBeam beam;
     private readonly LightGatherer gatherer = new();
     private readonly ShadowPass shadows = new();
 
@@ -41,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes = new PrimitiveMeshes();
         figures = new FigureDrawer(meshes, shader, textures);
         post = new PostProcess(width, height);
+        beam = new FlashlightBeam();
     }
 
     public PostProcess Post => post;
@@ -101,6 +103,11 @@ internal sealed class SceneRenderer : IDisposable
 
         ParticleDrawer.Draw(scene.Particles, camera.Position, lighting.FogDistance);
         DrawTransparent(seconds);
+        // Her torch's beam in the fog; a camera's own flashlight shines from the eye, where no beam shows.
+        if (scene.Camera is not { Flashlight: true } && lighting.FlashPos.W > 0.5f)
+            beam.Draw(new Vector3(lighting.FlashPos.X, lighting.FlashPos.Y, lighting.FlashPos.Z),
+                new Vector3(lighting.FlashDir.X, lighting.FlashDir.Y, lighting.FlashDir.Z), lighting.FlashDir.W,
+                camera.Position, lighting.FogDistance, new Vector3(1f, 0.95f, 0.84f));
 
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -400,6 +407,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         post.Dispose();
         shadows.Dispose();
+        beam.Dispose();
         foreach (var l in levels.Values) l.Dispose();
         foreach (var p in props.Values) p.Dispose();
         props.Clear();

@@ -17,6 +17,12 @@ public sealed class LightSource : Component
 
     /// <summary>A flickering light dips at random; the host animates it from the engine's time.</summary>
     public bool Flicker { get; set; }
+
+    /// <summary>
+    /// The player's flashlight: the host lights it from this entity's position along its forward
+    /// axis in the flashlight's own slot (with its beam in the fog), not as one of the lamps.
+    /// </summary>
+    public bool Flashlight { get; set; }
 }
 
 public enum LightingPreset { Day, Night }
@@ -51,6 +57,6 @@ public sealed class CameraView : Component
     public float FieldOfView { get; set; } = 60f;
     public int Depth { get; set; }
 
-    /// <summary>Whether the camera carries the flashlight (a spot light from the eye).</summary>
+    /// <summary>Whether the camera carries a flashlight of its own (a spot light from the eye), over any other.</summary>
     public bool Flashlight { get; set; }
 }

@@ -56,4 +56,35 @@ public sealed class BakedLightTests
         torch.Enabled = false;
         Assert.Equal(Vector4.Zero, Light(h).FlashPos);
     }
+
+    [Fact]
+    public void Her_flashlight_lights_from_her_hand_along_where_it_points_unless_the_camera_has_its_own()
+    {
+        using var h = new Harness();
+        h.App.Scenes.Register(0, "t", scene =>
+        {
+            scene.CreateEntity("PlayCamera").AddComponent(new CameraView { Depth = 1 });
+            var hand = scene.CreateEntity("Flashlight");
+            hand.Transform.Position = new Vector3(3f, 1.1f, 2f);
+            hand.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
+            hand.AddComponent(new LightSource { Kind = LightKind.Spot, Flashlight = true, SpotAngle = 40f });
+            var cut = scene.CreateEntity("CutCamera");
+            cut.AddComponent(new CameraView { Depth = 5, Flashlight = true });
+            cut.SetActive(false);
+        });
+        h.Load(0);
+
+        var frame = Light(h);
+        Assert.Equal(new Vector4(3f, 1.1f, 2f, 1f), frame.FlashPos);
+        Assert.Equal(1f, frame.FlashDir.X, 4);
+        Assert.Equal(MathF.Cos(20f * MathF.PI / 180f), frame.FlashDir.W, 4);
+        Assert.Equal(0, frame.CandidateCount);
+
+        h.Scene.FindIncludingInactive("CutCamera")!.SetActive(true);
+        Assert.Equal(new Vector3(0, -0.15f, 0), new Vector3(Light(h).FlashPos.X, Light(h).FlashPos.Y, Light(h).FlashPos.Z));
+        h.Scene.Find("CutCamera")!.SetActive(false);
+
+        h.Scene.Find("Flashlight")!.GetComponent<LightSource>()!.Enabled = false;
+        Assert.Equal(Vector4.Zero, Light(h).FlashPos);
+    }
 }

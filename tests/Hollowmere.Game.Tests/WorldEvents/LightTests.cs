@@ -14,7 +14,7 @@ public sealed class LightTests
     public void F_switches_the_flashlight_once_per_press_not_while_held()
     {
         using var g = QuietLevel.Start(3);
-        var torch = g.GM.PlayerCharacterCamera.GetComponent<LightSource>()!;
+        var torch = g.Player.FindChild("Flashlight")!.GetComponent<LightSource>()!;
         Assert.True(torch.Enabled);
         g.H.Hold(Key.F);
         g.H.Frames(10);
@@ -23,6 +23,74 @@ public sealed class LightTests
         g.H.Frame();
         g.H.Tap(Key.F);
         Assert.True(torch.Enabled);
+    }
+
+    private static float YawOf(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+
+    private static float Apart(float a, float b) => MathF.Abs(((a - b + 540f) % 360f) - 180f);
+
+    [Fact]
+    public void The_flashlight_is_in_her_hand_and_points_where_she_faces_or_where_the_camera_looks_when_she_aims()
+    {
+        using var g = QuietLevel.Start(3);
+        var h = g.H;
+        var torch = g.Player.FindChild("Flashlight")!;
+        var aim = torch.GetComponent<FlashlightAim>()!;
+        var camera = g.GM.PlayerCharacterCamera.Transform;
+        // The middle of the cellar's big west room, facing north, the camera behind her.
+        var lamp = g.GM.LevelDependendItem[2].FindDescendant("Light_0")!.Transform.Position;
+        g.Player.Transform.SetPositionAndRotation(lamp with { Y = 0 }, Quaternion.Identity);
+        g.GM.ResetCamera();
+        h.Frames(30);
+
+        h.Step("it is held at her right hand, ahead of her, and points the way she faces", () =>
+        {
+            var local = Vector3.Transform(torch.Transform.Position - g.Player.Transform.Position, Quaternion.Inverse(g.Player.Transform.Rotation));
+            Assert.InRange(local.X, 0.1f, 0.4f);
+            Assert.InRange(local.Y, 0.9f, 1.3f);
+            Assert.InRange(local.Z, 0.1f, 0.5f);
+            Assert.True(Apart(YawOf(torch.Transform.Forward), g.Player.Transform.Yaw) < 10f);
+            Assert.True(torch.Transform.Forward.Y < 0f, "the beam hangs a little toward the floor");
+        });
+
+        h.Step("she walks off to her right: it goes with her hand and turns with her", () =>
+        {
+            h.Move(new Vector2(1, 0));
+            h.Seconds(1);
+            h.Move(Vector2.Zero);
+            h.Frames(30);
+            Assert.True(Vector3.Distance(torch.Transform.Position, g.Player.Transform.TransformPoint(FlashlightAim.MountPoint(FlashlightMount.Hand))) < 0.01f);
+            Assert.True(Apart(YawOf(aim.Pointing), g.Player.Transform.Yaw) < 10f);
+        });
+
+        h.Step("the camera looks 30 degrees past her facing: she aims, and the beam turns toward the middle of the view", () =>
+        {
+            g.GM.ResetCamera();
+            h.Frames(30);
+            var before = YawOf(aim.Pointing);
+            h.Input.Look = new Vector2(30f, 0);
+            h.Frames(60);
+            var look = YawOf(camera.Forward);
+            Assert.True(Apart(YawOf(aim.Pointing), look) < Apart(before, look) - 10f, $"beam {YawOf(aim.Pointing)}, view {look}, before {before}");
+        });
+
+        h.Step("the camera looks at her face: she does not aim back at it, the beam stays ahead of her", () =>
+        {
+            h.Input.Look = new Vector2(150f, 0);
+            h.Frames(60);
+            Assert.True(Apart(YawOf(camera.Forward), g.Player.Transform.Yaw) > 120f);
+            Assert.True(Apart(YawOf(aim.Pointing), g.Player.Transform.Yaw) < 10f);
+        });
+
+        h.Step("switched off, the lens goes dark; while she is invisible the torch she holds is hidden too", () =>
+        {
+            h.Tap(Key.F);
+            h.Frame();
+            Assert.False(torch.FindDescendant("Lens")!.ActiveSelf);
+            g.Player.GetComponent<Hollowmere.Engine.Character.CharacterController>()!.invisible = true;
+            h.Frame();
+            Assert.False(torch.FindChild("TorchBody")!.ActiveSelf);
+        });
     }
 
     [Fact]

@@ -55,7 +55,8 @@ internal static class PlayerRig
         var killAllEffect = killAll.AddComponent(new ParticleEffect { Effect = "kill-all", Duration = 1.5f });
 
         var camera = scene.CreateEntity("PlayerCharacterCamera");
-        camera.AddComponent(new CameraView { Depth = 1, FieldOfView = 62f, Flashlight = true });
+        // Her flashlight is in her hand (PlayerWorldRig), not on the camera.
+        camera.AddComponent(new CameraView { Depth = 1, FieldOfView = 62f });
         camera.AddComponent(new ThirdPersonCamera { Target = player, Distance = 4.2f, Height = 1.75f });
 
         var cutScene = scene.CreateEntity("CutSceneCamera");

@@ -12,7 +12,7 @@ namespace Hollowmere.Game.Scenes.Gameplay;
 /// <summary>
 /// What the player needs to act in the world: her reach for usable items and the action
 /// button's caption, her key list, her own sounds and footsteps, her power animations' hook,
-/// the flashlight on her camera, and the characters' shared sound table.
+/// the flashlight in her hand, and the characters' shared sound table.
 /// </summary>
 internal static class PlayerWorldRig
 {
@@ -33,9 +33,7 @@ internal static class PlayerWorldRig
         sounds.AddComponent(new AudioSource { Clip = SoundNames.PickUp, Spatial = false, Volume = 0.8f });
         player.AddComponent(new AnimHook { KillAllParticle = gm.KillAllParticle, TeleportParticle = gm.TeleportParticle, PlayerCharacter = player.Transform });
 
-        var camera = gm.PlayerCharacterCamera;
-        camera.AddComponent(new LightSource { Kind = LightKind.Spot, Color = new Rgba(255, 244, 220), Intensity = 1.4f, Range = 14f, SpotAngle = 52f });
-        camera.AddComponent(new flashLight());
+        Flashlight(player, gm.PlayerCharacterCamera);
 
         gm.Entity.AddComponent(new Sounds());
 
@@ -46,5 +44,21 @@ internal static class PlayerWorldRig
             Button = button.GetComponent<UIButton>(),
             Label = button.FindChild("Label")?.GetComponent<UIText>(),
         });
+    }
+
+    /// <summary>The flashlight in her right hand: the light, its F switch, its aim and the torch she holds.</summary>
+    private static void Flashlight(Entity player, Entity camera)
+    {
+        var torch = player.CreateChild("Flashlight");
+        torch.AddComponent(new LightSource { Kind = LightKind.Spot, Flashlight = true, Color = new Rgba(255, 244, 220), Intensity = 1.4f, Range = 14f, SpotAngle = 52f });
+        torch.AddComponent(new flashLight());
+        var body = torch.CreateChild("TorchBody");
+        body.Transform.LocalPosition = new Vector3(0, 0, -0.07f);
+        body.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        body.AddComponent(new ShapeRenderer { Kind = ShapeKind.Cylinder, Size = new Vector3(0.045f, 0.2f, 0.045f), Color = new Rgba(36, 36, 40), Material = Materials.Metal });
+        var lens = body.CreateChild("Lens");
+        lens.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        lens.AddComponent(new ShapeRenderer { Kind = ShapeKind.Cylinder, Size = new Vector3(0.052f, 0.012f, 0.052f), Color = new Rgba(255, 246, 214), Material = Materials.Glow });
+        torch.AddComponent(new FlashlightAim { Holder = player, Camera = camera.Transform, Body = body, Lens = lens });
     }
 }

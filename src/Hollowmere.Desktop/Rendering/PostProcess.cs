@@ -43,6 +43,12 @@ internal sealed unsafe class PostProcess : IDisposable
     /// <summary>The player's brightness: 1 as made, above lifts the dark.</summary>
     public float Brightness { get; set; } = 1f;
 
+    /// <summary>
+    /// How much of the grain shows at a brightness: all of it up to 1, less as the picture is
+    /// lifted (a player who raises the brightness wants to see the room, not more noise).
+    /// </summary>
+    public static float GrainScale(float brightness) => brightness <= 1f ? 1f : 1f / (brightness * brightness);
+
     public void Resize(int width, int height)
     {
         width = Math.Max(1, width);
@@ -64,7 +70,7 @@ internal sealed unsafe class PostProcess : IDisposable
         Raylib.SetShaderValue(shader, time, &t, ShaderUniformDataType.Float);
         var v = Vignette;
         Raylib.SetShaderValue(shader, vignette, &v, ShaderUniformDataType.Float);
-        var g = Grain;
+        var g = Grain * GrainScale(Brightness);
         Raylib.SetShaderValue(shader, grain, &g, ShaderUniformDataType.Float);
         var b = Math.Clamp(Brightness, 0.2f, 4f);
         Raylib.SetShaderValue(shader, gamma, &b, ShaderUniformDataType.Float);

@@ -215,10 +215,11 @@ internal static class ShaderSources
             d.x *= resolution.x / resolution.y;
             float vig = smoothstep(0.95, 0.25, length(d));
             c *= mix(1.0 - vignette, 1.0, vig);
-            float g = hash(floor(uv * resolution) + fract(time) * 91.7) - 0.5;
-            c += g * grain;
             // The player's brightness: a gamma curve that lifts the dark and keeps black and white.
             c = pow(clamp(c, 0.0, 1.0), vec3(1.0 / gamma));
+            // Grain on the lifted picture, so the lift shows the room rather than the noise.
+            float g = hash(floor(uv * resolution) + fract(time) * 91.7) - 0.5;
+            c += g * grain;
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -11,6 +11,7 @@ internal struct FigurePose
     public float Spine, SpineTwist, HeadPitch, HeadYaw;
     public float ShoulderL, ShoulderR, ArmOutL, ArmOutR, ElbowL, ElbowR;
     public float HipL, HipR, KneeL, KneeR;
+    public float HipSway, HeadTilt, JawOpen, Wrist, AnkleL, AnkleR;
 
     public static FigurePose Lerp(in FigurePose a, in FigurePose b, float t)
     {
@@ -26,6 +27,8 @@ internal struct FigurePose
             ElbowL = L(a.ElbowL, b.ElbowL, t), ElbowR = L(a.ElbowR, b.ElbowR, t),
             HipL = L(a.HipL, b.HipL, t), HipR = L(a.HipR, b.HipR, t),
             KneeL = L(a.KneeL, b.KneeL, t), KneeR = L(a.KneeR, b.KneeR, t),
+            HipSway = L(a.HipSway, b.HipSway, t), HeadTilt = L(a.HeadTilt, b.HeadTilt, t), JawOpen = L(a.JawOpen, b.JawOpen, t),
+            Wrist = L(a.Wrist, b.Wrist, t), AnkleL = L(a.AnkleL, b.AnkleL, t), AnkleR = L(a.AnkleR, b.AnkleR, t),
         };
     }
 }

@@ -1,3 +1,4 @@
+using Hollowmere.Engine.Presentation;
 using Hollowmere.Game.Cast;
 
 namespace Hollowmere.Desktop.Rendering;
@@ -37,6 +38,201 @@ internal static class FigurePoses
     /// <summary>The pose of a state at a time; an unknown state stands idle.</summary>
     public static FigurePose Evaluate(string? state, float t) =>
         state is not null && ByState.TryGetValue(state, out var f) ? f(t) : IdlePose(t);
+
+    /// <summary>
+    /// The pose of a state for a figure of a gait, moving as the host sees it: walking and running
+    /// take their stride's phase and length from the figure's speed over the ground, so its feet
+    /// keep pace with it (standing still they step at the clip's own pace, as on a stage); each
+    /// gait walks, runs, stands and strikes in its own way.
+    /// </summary>
+    public static FigurePose Evaluate(string? state, float t, FigureGait gait, in FigureMotion motion)
+    {
+        switch (state)
+        {
+            case CharacterControllers.Walk: return GaitStride(gait, running: false, t, motion);
+            case CharacterControllers.Sprint: return GaitStride(gait, running: true, t, motion);
+            case CharacterControllers.Punch when gait != FigureGait.Steady: return GaitStrike(gait, t);
+        }
+        var pose = Evaluate(state, t);
+        if (state is null or Idle) GaitStance(gait, t, ref pose);
+        return pose;
+    }
+
+    /// <summary>Turns the head (and a little of the chest) toward what the figure watches.</summary>
+    public static void Look(ref FigurePose pose, in FigureMotion motion)
+    {
+        if (motion.Look <= 0.001f) return;
+        var yaw = Math.Clamp(motion.LookYaw, -1.3f, 1.3f) * motion.Look;
+        var pitch = Math.Clamp(motion.LookPitch, -0.6f, 0.5f) * motion.Look;
+        pose.HeadYaw += yaw * 0.75f - pose.HeadYaw * motion.Look * 0.8f;
+        pose.SpineTwist += yaw * 0.25f;
+        pose.HeadPitch += pitch;
+    }
+
+    private static FigurePose GaitStride(FigureGait gait, bool running, float t, in FigureMotion motion)
+    {
+        // Matched to the ground: a stride cycle covers two steps of 2 L sin(swing) each.
+        float phase, swing;
+        var leg = (FigureSkeleton.UpperLeg + FigureSkeleton.LowerLeg) * MathF.Max(0.3f, motion.Scale);
+        if (motion.Speed > 0.25f)
+        {
+            phase = motion.Phase;
+            var cadence = FigureMotions.Cadence(gait, motion.Speed, motion.Scale);
+            swing = MathF.Asin(Math.Clamp(motion.Speed / (4f * leg * cadence), 0.05f, 0.8f));
+        }
+        else
+        {
+            var nominal = running ? 3.5f : 1.4f;
+            var cadence = FigureMotions.Cadence(gait, nominal, 1f);
+            phase = t * cadence;
+            swing = MathF.Asin(Math.Clamp(nominal / (4f * 0.88f * cadence), 0.05f, 0.8f));
+        }
+        var p = phase * MathF.Tau;
+        var sn = MathF.Sin(p);
+        var pose = Cycle(p, swing, running ? 1.1f : 0.7f, running ? 0.06f : 0.035f);
+        if (running)
+        {
+            pose.Spine = 0.22f + swing * 0.1f;
+            pose.HeadPitch = 0.18f;
+            pose.ElbowL = pose.ElbowR = 1.35f;
+        }
+        switch (gait)
+        {
+            case FigureGait.Limp:
+                // The right leg drags stiff and short; the body rolls over the good one, the head lolls.
+                pose.HipR *= 0.35f;
+                pose.KneeR = 0.08f + MathF.Max(0f, sn) * 0.15f;
+                pose.AnkleR = 0.25f;
+                pose.HipSway = sn * 0.09f;
+                pose.BodyRoll = sn * 0.06f;
+                pose.HeadTilt = 0.25f + sn * 0.08f;
+                pose.HeadYaw = MathF.Sin(p * 0.5f) * 0.15f;
+                pose.JawOpen = 0.25f + MathF.Abs(sn) * 0.1f;
+                pose.ShoulderL *= 0.3f; pose.ShoulderR *= 0.3f;
+                pose.ElbowL = 0.2f; pose.ElbowR = 0.45f;
+                pose.Wrist = 0.4f;
+                if (running) { pose.Spine = 0.3f; pose.HeadPitch = 0.1f; }
+                break;
+            case FigureGait.Stalk:
+                // Long, heavy strides, shoulders rolling, head low and forward; at a run it charges with its hands out to grab.
+                pose.Spine += 0.1f;
+                pose.HeadPitch = running ? 0.3f : -0.12f;
+                pose.SpineTwist *= 1.6f;
+                pose.HipSway = sn * 0.04f;
+                pose.ElbowL = pose.ElbowR = running ? 0.35f : 0.3f;
+                if (running)
+                {
+                    pose.ShoulderL = 1.15f + sn * 0.12f; pose.ShoulderR = 1.15f - sn * 0.12f;
+                    pose.ArmOutL = pose.ArmOutR = 0.18f;
+                    pose.Wrist = -0.3f;
+                }
+                else { pose.ShoulderL *= 0.6f; pose.ShoulderR *= 0.6f; pose.ArmOutL = pose.ArmOutR = 0.12f; }
+                break;
+            case FigureGait.Quick:
+                // Short fast steps, leaning in, fists up.
+                pose.Spine += 0.12f;
+                pose.HeadPitch = 0.12f;
+                pose.ShoulderL = 0.7f + sn * 0.25f; pose.ShoulderR = 0.7f - sn * 0.25f;
+                pose.ElbowL = pose.ElbowR = 1.7f;
+                pose.ArmOutL = pose.ArmOutR = 0.2f;
+                break;
+        }
+        return pose;
+    }
+
+    /// <summary>
+    /// A stride at phase <paramref name="p"/> (radians): the leg swings forward bent and plants
+    /// straight, the opposite arm swings with it, the body rises over the planted leg.
+    /// </summary>
+    private static FigurePose Cycle(float p, float swing, float arm, float bob)
+    {
+        var s = MathF.Sin(p);
+        var armSwing = swing * arm;
+        return new FigurePose
+        {
+            HipL = s * swing, HipR = -s * swing,
+            // A knee bends while its leg swings forward (its hip angle rising) and straightens to plant.
+            KneeL = MathF.Max(0f, MathF.Cos(p + 0.3f)) * swing * 1.8f + 0.06f,
+            KneeR = MathF.Max(0f, -MathF.Cos(p + 0.3f)) * swing * 1.8f + 0.06f,
+            AnkleL = -MathF.Max(0f, MathF.Sin(p - 0.4f)) * 0.25f, AnkleR = -MathF.Max(0f, -MathF.Sin(p - 0.4f)) * 0.25f,
+            ShoulderL = -s * armSwing, ShoulderR = s * armSwing, ElbowL = 0.25f + MathF.Max(0f, -s) * 0.25f, ElbowR = 0.25f + MathF.Max(0f, s) * 0.25f,
+            ArmOutL = 0.06f, ArmOutR = 0.06f,
+            BodyLift = MathF.Abs(MathF.Cos(p)) * bob - bob * 0.5f, SpineTwist = s * 0.08f, Spine = 0.05f,
+            HipSway = s * 0.03f,
+        };
+    }
+
+    /// <summary>How each gait stands: a zombie sways with its head hung, a hunter stands broad and still, a fighter on its toes.</summary>
+    private static void GaitStance(FigureGait gait, float t, ref FigurePose pose)
+    {
+        switch (gait)
+        {
+            case FigureGait.Limp:
+                pose.BodyRoll = MathF.Sin(t * 0.9f) * 0.05f;
+                pose.HeadTilt = 0.3f + MathF.Sin(t * 0.7f) * 0.08f;
+                pose.JawOpen = 0.2f + MathF.Sin(t * 1.3f) * 0.08f;
+                pose.KneeR = 0.2f; pose.HipR = 0.1f; pose.AnkleR = 0.2f;
+                pose.Wrist = 0.4f;
+                break;
+            case FigureGait.Stalk:
+                pose.ArmOutL = pose.ArmOutR = 0.15f;
+                pose.HeadPitch -= 0.1f;
+                pose.HipL = 0.05f; pose.HipR = -0.05f;
+                break;
+            case FigureGait.Quick:
+                var bounce = MathF.Sin(t * 5f);
+                pose.KneeL = pose.KneeR = 0.25f + bounce * 0.04f;
+                pose.HipL = 0.25f; pose.HipR = -0.05f;
+                pose.BodyLift = -0.03f + bounce * 0.01f;
+                pose.ShoulderL = 0.7f; pose.ShoulderR = 0.6f; pose.ElbowL = pose.ElbowR = 1.8f;
+                pose.Spine = 0.12f;
+                break;
+        }
+    }
+
+    /// <summary>The enemies' blows: a hunter seizes with both hands and drags, a zombie claws down, a fighter jabs fast.</summary>
+    private static FigurePose GaitStrike(FigureGait gait, float t)
+    {
+        switch (gait)
+        {
+            case FigureGait.Stalk:
+            {
+                // Both hands reach out, close and pull back.
+                var reach = Ease(t / 0.25f) * (1 - Ease((t - 0.5f) / 0.3f));
+                var pull = Ease((t - 0.3f) / 0.2f) * (1 - Ease((t - 0.6f) / 0.2f));
+                return new FigurePose
+                {
+                    ShoulderL = 0.3f + reach * 1.2f, ShoulderR = 0.3f + reach * 1.25f, ElbowL = 0.9f - reach * 0.7f + pull * 0.8f, ElbowR = 0.9f - reach * 0.7f + pull * 0.8f,
+                    ArmOutL = 0.2f - reach * 0.12f, ArmOutR = 0.2f - reach * 0.12f, Wrist = -0.3f * reach,
+                    Spine = 0.15f + reach * 0.25f - pull * 0.2f, HeadPitch = 0.2f * reach, BodyForward = reach * 0.15f - pull * 0.1f,
+                    HipL = 0.35f * reach, KneeL = 0.3f * reach, HipR = -0.15f, KneeR = 0.1f,
+                };
+            }
+            case FigureGait.Limp:
+            {
+                var raise = Ease(t / 0.3f) * (1 - Ease((t - 0.35f) / 0.15f));
+                var rake = Ease((t - 0.3f) / 0.15f) * (1 - Ease((t - 0.5f) / 0.3f));
+                return new FigurePose
+                {
+                    ShoulderR = 1.2f + raise * 1.3f - rake * 1.1f, ElbowR = 0.5f, ArmOutR = 0.25f,
+                    ShoulderL = 1.1f, ElbowL = 0.4f, ArmOutL = 0.15f, Wrist = 0.5f,
+                    Spine = 0.3f + rake * 0.25f, HeadPitch = 0.1f, JawOpen = 0.45f * (raise + rake), HeadTilt = 0.2f,
+                    BodyForward = rake * 0.1f, KneeR = 0.2f, HipL = 0.2f, KneeL = 0.2f,
+                };
+            }
+            default:
+            {
+                // A fast jab from the guard and back.
+                var jab = Ease(t / 0.12f) * (1 - Ease((t - 0.22f) / 0.2f));
+                return new FigurePose
+                {
+                    ShoulderR = 0.7f + jab * 0.9f, ElbowR = 1.7f - jab * 1.6f, ArmOutR = 0.15f,
+                    ShoulderL = 0.75f, ElbowL = 1.8f, ArmOutL = 0.2f, SpineTwist = -jab * 0.35f, Spine = 0.15f + jab * 0.08f,
+                    HipL = 0.3f, KneeL = 0.3f, HipR = -0.1f, KneeR = 0.2f, BodyForward = jab * 0.1f, HeadPitch = 0.1f,
+                };
+            }
+        }
+    }
 
     private static float Ease(float x) { x = Math.Clamp(x, 0f, 1f); return x * x * (3 - 2 * x); }
 

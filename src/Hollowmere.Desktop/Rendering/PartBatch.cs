@@ -61,6 +61,43 @@ internal sealed unsafe class PartBatch : IDisposable
         indexCount += idx.Length;
     }
 
+    /// <summary>
+    /// Adds a skinned part posed by <paramref name="bones"/> (each bone's matrix into the world): each
+    /// corner is its place under its first bone blended with its place under its second.
+    /// </summary>
+    public void AddSkinned(SkinnedPart part, ReadOnlySpan<Matrix4x4> bones, Color tint)
+    {
+        var count = part.VertexCount;
+        if (vertexCount + count > VertexCapacity || indexCount + part.Indices.Length > IndexCapacity) Flush();
+        var first = vertexCount;
+        for (var i = 0; i < count; i++)
+        {
+            var w = part.WeightB[i];
+            ref readonly var a = ref bones[part.BoneA[i]];
+            Vector3 p, n;
+            if (w <= 0f)
+            {
+                p = Vector3.Transform(part.LocalA[i], a);
+                n = Vector3.TransformNormal(part.NormalA[i], a);
+            }
+            else
+            {
+                ref readonly var b = ref bones[part.BoneB[i]];
+                p = Vector3.Lerp(Vector3.Transform(part.LocalA[i], a), Vector3.Transform(part.LocalB[i], b), w);
+                n = Vector3.Lerp(Vector3.TransformNormal(part.NormalA[i], a), Vector3.TransformNormal(part.NormalB[i], b), w);
+            }
+            positions[first + i] = p;
+            normals[first + i] = Vector3.Normalize(n);
+            uvs[first + i] = part.Uvs[i];
+            var c = part.Colors[i];
+            colors[first + i] = new Color((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), tint.A);
+        }
+        var idx = part.Indices;
+        for (var i = 0; i < idx.Length; i++) indices[indexCount + i] = (ushort)(first + idx[i]);
+        vertexCount += count;
+        indexCount += idx.Length;
+    }
+
     /// <summary>Draws what was collected with <see cref="Material"/> (and the shader's current lights and look), and empties the batch.</summary>
     public void Flush()
     {

@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FlashlightBeam beam;
     private readonly LightGatherer gatherer = new();
     private readonly ShadowPass shadows = new();
+    private readonly FigureMotions motions = new();
 
     /// <summary>Softer flicker for players who asked for fewer flashes.</summary>
     public bool ReduceFlashes
@@ -81,7 +82,8 @@ internal sealed class SceneRenderer : IDisposable
         var view = new ViewVolume(camera.Position, camera.Target, camera.Up, camera.FovY, width / (float)Math.Max(1, height), fogCutoff);
 
         figures.BeginFrame();
-        shadows.Render(profile, lighting, scene, levels, props, figures, meshes, seconds);
+        motions.Update(scene.Figures, seconds);
+        shadows.Render(profile, lighting, scene, levels, props, figures, motions, meshes, seconds);
         Raylib.BeginTextureMode(post.Target);
         Raylib.ClearBackground(ToColor(lighting.FogColor));
         Raylib.BeginMode3D(camera);
@@ -345,7 +347,7 @@ internal sealed class SceneRenderer : IDisposable
                 transparentItems.Add(f);
                 continue;
             }
-            var pose = FigureDrawer.PoseOf(f, (float)seconds + i * 0.7f);
+            var pose = FigureDrawer.PoseOf(f, (float)seconds + i * 0.7f, motions.Of(f));
             LightsFor(centre, f.Height);
             figures.Draw(f, pose, 255, distance);
         }
@@ -366,7 +368,7 @@ internal sealed class SceneRenderer : IDisposable
                     shader.SetSurface(f.Material == Materials.SeeThrough ? SurfaceLook.SeeThrough : SurfaceLook.Matte);
                     LightsFor(f.Transform.Position + new Vector3(0, f.Height * 0.5f, 0), f.Height);
                     var alpha = f.Material == Materials.SeeThrough ? (byte)Math.Min((int)f.Tint.A, 80) : f.Tint.A;
-                    figures.Draw(f, FigureDrawer.PoseOf(f, (float)seconds), alpha, transparent[k].Distance);
+                    figures.Draw(f, FigureDrawer.PoseOf(f, (float)seconds, motions.Of(f)), alpha, transparent[k].Distance);
                     break;
                 case ShapeRenderer s:
                     shader.SetSurface(s.Material switch

@@ -45,7 +45,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     /// <summary>Draws this frame's maps as the profile asks; <see cref="Flash"/> and <see cref="Lamp"/> say which were drawn.</summary>
     public void Render(in GraphicsProfile profile, FrameLighting lighting, SceneCollector scene, Dictionary<LevelGrid, LevelMeshes> levels,
-        Dictionary<StaticProps, PropMeshes> props, FigureDrawer figures, PrimitiveMeshes meshes, double seconds)
+        Dictionary<StaticProps, PropMeshes> props, FigureDrawer figures, FigureMotions motions, PrimitiveMeshes meshes, double seconds)
     {
         Flash = null;
         Lamp = null;
@@ -58,7 +58,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             var dir = Vector3.Normalize(new Vector3(lighting.FlashDir.X, lighting.FlashDir.Y, lighting.FlashDir.Z));
             // The cone the shader lights, and a little more for the soft edge's look-ups.
             FlashFov = 2f * MathF.Acos(Math.Clamp(lighting.FlashDir.W, -1f, 1f)) * 180f / MathF.PI + 6f;
-            Draw(flash, at, dir, FlashFov, FlashReach, scene, levels, props, figures, meshes, seconds, skipCarrier: true);
+            Draw(flash, at, dir, FlashFov, FlashReach, scene, levels, props, figures, motions, meshes, seconds, skipCarrier: true);
             Flash = flash;
         }
 
@@ -66,7 +66,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         lamp = Sized(lamp, ref lampSize, profile.ShadowSize);
         if (lamp is null) return;
         LampAt = new Vector3(l.X, l.Y, l.Z);
-        Draw(lamp, LampAt, -Vector3.UnitY, LampFov, l.W, scene, levels, props, figures, meshes, seconds, skipCarrier: false);
+        Draw(lamp, LampAt, -Vector3.UnitY, LampFov, l.W, scene, levels, props, figures, motions, meshes, seconds, skipCarrier: false);
         Lamp = lamp;
     }
 
@@ -99,7 +99,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     }
 
     private void Draw(ShadowMap map, Vector3 at, Vector3 dir, float fov, float reach, SceneCollector scene,
-        Dictionary<LevelGrid, LevelMeshes> levels, Dictionary<StaticProps, PropMeshes> props, FigureDrawer figures, PrimitiveMeshes meshes, double seconds, bool skipCarrier)
+        Dictionary<LevelGrid, LevelMeshes> levels, Dictionary<StaticProps, PropMeshes> props, FigureDrawer figures, FigureMotions motions, PrimitiveMeshes meshes, double seconds, bool skipCarrier)
     {
         var up = MathF.Abs(Vector3.Dot(dir, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var view = new ViewVolume(at, at + dir, up, fov, 1f, reach);
@@ -143,7 +143,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             var centre = f.Transform.Position + new Vector3(0, f.Height * 0.5f, 0);
             var extent = new Vector3(f.Height);
             if (!view.MaySee(centre - extent, centre + extent)) continue;
-            figures.DrawDepth(f, FigureDrawer.PoseOf(f, (float)seconds + i * 0.7f), Vector3.Distance(centre, at), depth);
+            figures.DrawDepth(f, FigureDrawer.PoseOf(f, (float)seconds + i * 0.7f, motions.Of(f)), Vector3.Distance(centre, at), depth);
         }
         ShadowMap.End();
     }

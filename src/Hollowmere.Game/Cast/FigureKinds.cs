@@ -16,20 +16,25 @@ public static class FigureKinds
 
     public static readonly FigureBuild Hunter = new(1.25f, 1.25f, 1.05f, 0.1f, 0f,
         new Rgba(190, 176, 160), new Rgba(70, 48, 36), new Rgba(40, 36, 34), new Rgba(22, 20, 18),
-        null, new Rgba(255, 60, 40));
+        null, new Rgba(255, 60, 40)) { Face = FigureFace.Mask, Gait = FigureGait.Stalk, Coat = true };
 
-    /// <summary>Hunched, arms held out in front.</summary>
+    /// <summary>Hunched, arms held out in front, dragging a leg; torn jaw, hollow eyes.</summary>
     public static readonly FigureBuild Zombie = new(1.05f, 0.95f, 1f, 0.35f, 1.35f,
         new Rgba(128, 150, 116), new Rgba(88, 80, 62), new Rgba(60, 58, 50), new Rgba(40, 36, 30),
-        new Rgba(40, 40, 34), new Rgba(210, 240, 120));
+        new Rgba(40, 40, 34), new Rgba(210, 240, 120)) { Face = FigureFace.Torn, Gait = FigureGait.Limp };
 
     public static readonly FigureBuild Boss = new(1.5f, 1.5f, 1.15f, 0.15f, 0f,
         new Rgba(150, 110, 100), new Rgba(92, 24, 22), new Rgba(36, 18, 18), new Rgba(20, 14, 12),
-        null, new Rgba(255, 40, 20));
+        null, new Rgba(255, 40, 20)) { Face = FigureFace.Hood, Gait = FigureGait.Stalk };
+
+    /// <summary>The fighters of the last levels: lean, hooded and quick on their feet.</summary>
+    public static readonly FigureBuild Ashen = new(0.9f, 0.85f, 0.95f, 0.12f, 0f,
+        new Rgba(170, 170, 165), new Rgba(60, 60, 62), new Rgba(40, 40, 42), new Rgba(20, 20, 20),
+        null, new Rgba(255, 50, 30)) { Face = FigureFace.Hood, Gait = FigureGait.Quick };
 
     public static readonly FigureBuild Stranger = new(0.85f, 0.85f, 0.95f, 0.05f, 0f,
         new Rgba(205, 200, 195), new Rgba(26, 26, 30), new Rgba(22, 22, 26), new Rgba(14, 14, 16),
-        new Rgba(18, 18, 20), new Rgba(230, 230, 255));
+        new Rgba(18, 18, 20), new Rgba(230, 230, 255)) { Coat = true };
 
     public static readonly FigureBuild Daughter = new(0.8f, 0.8f, 1.25f, 0f, 0f,
         new Rgba(226, 190, 160), new Rgba(196, 120, 140), new Rgba(196, 120, 140), new Rgba(120, 60, 70),
@@ -37,5 +42,5 @@ public static class FigureKinds
 
     public static readonly FigureBuild Bystander = FigureBuild.Plain;
 
-    public static readonly IReadOnlyList<FigureBuild> All = [Player, Hunter, Zombie, Boss, Stranger, Daughter, Bystander];
+    public static readonly IReadOnlyList<FigureBuild> All = [Player, Hunter, Zombie, Boss, Ashen, Stranger, Daughter, Bystander];
 }

@@ -77,7 +77,9 @@ public static class EnemyRigs
         e.Transform.Position = at;
         e.AddComponent(new Animator { Controller = CharacterControllers.Enemy() });
         var height = kind == FigureKinds.Zombie ? 1.8f : 1.9f;
-        e.AddComponent(new FigureRenderer { Build = kind, Height = height, Tint = PackageEnemyLook.Ashen, Material = Materials.Fabric });
+        // Their hunters are the ashen fighters: leaner and quicker than the house's.
+        var build = kind == FigureKinds.Hunter ? FigureKinds.Ashen : kind;
+        e.AddComponent(new FigureRenderer { Build = build, Height = height, Tint = PackageEnemyLook.Ashen, Material = Materials.Fabric });
         var ai = CharacterRigs.Enemy(e, GameLayers.Enemy, sensorRadius);
         e.GetComponent<NavAgent>()!.Speed = speed;
         var health = e.AddComponent(new CharacterHealth());

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Hollowmere.Engine.Presentation;
+using Raylib_cs;
+using static Hollowmere.Desktop.Rendering.FigureSkeleton;
+using Ring = Hollowmere.Desktop.Rendering.FigureMeshBuilder.Ring;
+
+namespace Hollowmere.Desktop.Rendering;
+
+/// <summary>
+/// A figure's smooth mesh, made from its build: one trunk from the hips to the neck, arms and legs
+/// that bend smoothly at the shoulder, elbow, hip and knee, hands with thumbs, shoes, a head with
+/// eyes, brows, nose, mouth and ears (or a mask, a hood, a torn jaw and hollow eyes), hair that
+/// falls over the back, and a skirt, dress or coat that swings with the legs. Cloth and skin are
+/// apart (each its own texture), and glowing eyes a third part.
+/// </summary>
+internal sealed class FigureModel
+{
+    public required SkinnedPart Cloth, Skin;
+    public SkinnedPart? Glow;
+
+    /// <summary>The build's mesh at a level of detail: 1 near, less (fewer facets) far.</summary>
+    public static FigureModel Build(FigureBuild b, float detail)
+    {
+        Span<Matrix4x4> rest = stackalloc Matrix4x4[Count];
+        // Bound standing straight, arms down: the build's stoop and reach are part of every pose, not of the mesh.
+        FigureSkeleton.Pose(b with { Hunch = 0f, ArmsForward = 0f }, default, rest);
+        var cloth = new FigureMeshBuilder();
+        var skin = new FigureMeshBuilder();
+        var glow = new FigureMeshBuilder();
+        int Seg(int n) => Math.Max(5, (int)MathF.Round(n * detail));
+
+        var w = b.Width;
+        var limb = b.Limb;
+        var feminine = b.Skirt || b.Dress;
+        var top = C(b.Top);
+        var bottom = C(b.Bottom);
+        var legs = b.Dress ? C(b.Skin) : C(b.Legs ?? b.Bottom);
+        var skinColor = C(b.Skin);
+        var hair = b.Hair is { } h ? C(h) : (Color?)null;
+
+        // The trunk, from below the hips to the base of the neck; a woman's waist is narrower.
+        var waist = feminine ? 0.135f : 0.155f;
+        var trunk = b.Dress ? skin : cloth;
+        Ring[] body =
+        [
+            new(new(0, HipY - 0.09f, 0), 0.16f * w, 0.1f * w, Pelvis, Color: bottom),
+            new(new(0, HipY + 0.02f, -0.005f), 0.18f * w, 0.12f * w, Pelvis, Color: bottom),
+            new(new(0, HipY + 0.12f, 0), waist * w, 0.105f * w, Pelvis, Spine, 0.5f, top),
+            new(new(0, HipY + 0.26f, 0.005f), 0.17f * w, 0.12f * w, Spine, Color: top),
+            new(new(0, HipY + 0.38f, 0.01f), 0.19f * w, 0.13f * w, Spine, Color: top),
+            new(new(0, HipY + 0.48f, 0), 0.2f * w, 0.12f * w, Spine, Color: top),
+            new(new(0, HipY + Torso - 0.02f, -0.01f), 0.155f * w, 0.095f * w, Spine, Color: top),
+            new(new(0, HipY + Torso + 0.02f, -0.01f), 0.06f, 0.055f, Spine, Neck, 0.3f, top),
+        ];
+        if (b.Dress) for (var i = 0; i < body.Length; i++) body[i] = body[i] with { Color = top };
+        (b.Dress ? cloth : trunk).Loft(body, Seg(14), capFirst: true, capLast: false);
+
+        // Neck and head.
+        skin.Loft([
+            new(new(0, HipY + Torso - 0.01f, -0.01f), 0.052f, 0.05f, Spine, Neck, 0.5f, skinColor),
+            new(new(0, HipY + Torso + 0.06f, 0), 0.048f, 0.048f, Neck, Color: skinColor),
+            new(new(0, HipY + Torso + 0.12f, 0.005f), 0.05f, 0.05f, Neck, Head, 0.6f, skinColor),
+        ], Seg(10), capFirst: false, capLast: false);
+        HeadParts(b, skin, cloth, glow, Seg(14), Seg(10), hair);
+
+        // Arms: sleeves to the wrist, bare arms under a dress; hands with thumbs.
+        var sleeve = b.Dress ? skinColor : top;
+        var arms = b.Dress ? skin : cloth;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var left = side > 0;
+            var x = side * ShoulderX(b);
+            var y = HipY + Torso - 0.07f;
+            int arm = left ? ArmL : ArmR, fore = left ? ForearmL : ForearmR, hand = left ? HandL : HandR;
+            arms.Loft([
+                new(new(x * 0.86f, y + 0.015f, 0), 0.046f * limb, 0.05f * limb, arm, Spine, 0.45f, sleeve),
+                new(new(x, y - 0.04f, 0), 0.058f * limb, 0.058f * limb, arm, Color: sleeve),
+                new(new(x, y - 0.17f, 0), 0.05f * limb, 0.05f * limb, arm, Color: sleeve),
+                new(new(x, y - UpperArm, 0), 0.042f * limb, 0.044f * limb, arm, fore, 0.5f, sleeve),
+                new(new(x, y - UpperArm - 0.1f, 0.004f), 0.043f * limb, 0.046f * limb, fore, Color: sleeve),
+                new(new(x, y - UpperArm - LowerArm + 0.02f, 0), 0.032f * limb, 0.034f * limb, fore, Color: sleeve),
+            ], Seg(9), capFirst: true, capLast: true);
+            var wrist = y - UpperArm - LowerArm;
+            // Palm and fingers as one mitten, the thumb ahead of it.
+            skin.Ellipsoid(new Vector3(x, wrist - 0.07f, 0.005f), new Vector3(0.028f, 0.078f, 0.05f) * limb, hand, skinColor, Seg(8), Seg(6));
+            skin.Ellipsoid(new Vector3(x - side * 0.008f, wrist - 0.04f, 0.04f * limb), new Vector3(0.014f, 0.035f, 0.014f) * limb, hand, skinColor, 6, 4,
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
+        }
+
+        // Legs from the hip to the ankle, and shoes.
+        var legPart = b.Dress ? skin : cloth;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var left = side > 0;
+            var x = side * HipX(b);
+            int thigh = left ? ThighL : ThighR, shin = left ? ShinL : ShinR, foot = left ? FootL : FootR;
+            legPart.Loft([
+                new(new(x * 0.9f, HipY + 0.02f, 0), 0.09f * limb, 0.1f * limb, thigh, Pelvis, 0.4f, legs),
+                new(new(x, HipY - 0.12f, 0.005f), 0.085f * limb, 0.09f * limb, thigh, Color: legs),
+                new(new(x, HipY - UpperLeg + 0.02f, 0.005f), 0.056f * limb, 0.06f * limb, thigh, shin, 0.5f, legs),
+                new(new(x, HipY - UpperLeg - 0.12f, -0.01f), 0.06f * limb, 0.065f * limb, shin, Color: legs),
+                new(new(x, 0.1f, 0), 0.04f * limb, 0.042f * limb, shin, Color: legs),
+                new(new(x, 0.05f, 0), 0.042f * limb, 0.045f * limb, shin, foot, 0.6f, legs),
+            ], Seg(10), capFirst: false, capLast: true);
+            cloth.Ellipsoid(new Vector3(x, 0.045f, 0.045f), new Vector3(0.055f * limb, 0.048f, 0.13f), foot, C(b.Shoes), Seg(9), Seg(6));
+        }
+
+        // What hangs from the waist: a dress, a skirt or a coat, its hem swinging with the legs.
+        if (b.Dress) Hem(cloth, top, w, HipY + 0.12f, HipY - 0.42f, 0.17f, 0.26f, Seg(16));
+        else if (b.Skirt) Hem(cloth, bottom, w, HipY + 0.1f, HipY - 0.36f, 0.17f, 0.23f, Seg(16));
+        if (b.Coat) Hem(cloth, Darker(top, 0.85f), w * 1.08f, HipY + 0.16f, HipY - 0.5f, 0.18f, 0.25f, Seg(16));
+
+        return new FigureModel { Cloth = cloth.Finish(rest), Skin = skin.Finish(rest), Glow = glow.VertexCount > 0 ? glow.Finish(rest) : null };
+    }
+
+    private static void Hem(FigureMeshBuilder into, Color color, float w, float top, float bottom, float rTop, float rBottom, int segments)
+    {
+        var mid = (top + bottom) * 0.5f;
+        into.Loft([
+            new(new(0, top, 0), rTop * w, rTop * 0.7f * w, Pelvis, Color: color),
+            new(new(0, mid + 0.05f, -0.005f), (rTop + rBottom) * 0.5f * w, (rTop + rBottom) * 0.36f * w, Pelvis, 0, 0.35f, color, SplitLegs: true),
+            new(new(0, bottom, -0.01f), rBottom * w, rBottom * 0.75f * w, Pelvis, 0, 0.7f, color, SplitLegs: true),
+        ], segments, capFirst: false, capLast: false, vScale: 1.5f);
+    }
+
+    private static void HeadParts(FigureBuild b, FigureMeshBuilder skin, FigureMeshBuilder cloth, FigureMeshBuilder glow, int lon, int lat, Color? hair)
+    {
+        var s = HeadSize(b);
+        var y0 = HipY + Torso + 0.08f; // the head bone's origin, where the skull sits on the neck
+        var centre = new Vector3(0, y0 + s * 0.5f, 0.01f);
+        var skinColor = C(b.Skin);
+        var dark = new Color(20, 14, 12, 255);
+        var enemy = b.Eyes is not null;
+        var face = b.Face == FigureFace.Hood ? Darker(skinColor, 0.55f) : skinColor;
+        skin.Ellipsoid(centre, new Vector3(s * 0.44f, s * 0.54f, s * 0.5f), Head, face, lon, lat);
+        // The cheeks and chin: a lower face a little narrower than the skull.
+        if (b.Face != FigureFace.Torn)
+            skin.Ellipsoid(centre + new Vector3(0, -s * 0.2f, s * 0.12f), new Vector3(s * 0.34f, s * 0.3f, s * 0.36f), Head, face, lon, lat / 2 + 2);
+        Vector3 F(float x, float y, float z) => centre + new Vector3(x * s, y * s, z * s);
+
+        // Ears.
+        for (var side = -1; side <= 1; side += 2)
+            skin.Ellipsoid(F(side * 0.43f, 0.02f, -0.02f), new Vector3(0.05f, 0.13f, 0.09f) * s, Head, Darker(face, 0.9f), 6, 5);
+
+        var eyeY = 0.08f;
+        switch (b.Face)
+        {
+            case FigureFace.Mask:
+                // A pale mask over the face with black eye holes and a slit for a mouth.
+                cloth.Ellipsoid(F(0, -0.02f, 0.3f), new Vector3(0.4f, 0.5f, 0.24f) * s, Head, new Color(214, 206, 186, 255), lon, lat);
+                for (var side = -1; side <= 1; side += 2)
+                    cloth.Ellipsoid(F(side * 0.17f, eyeY, 0.5f), new Vector3(0.1f, 0.065f, 0.03f) * s, Head, dark, 7, 5,
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.25f));
+                cloth.Ellipsoid(F(0, -0.27f, 0.5f), new Vector3(0.12f, 0.018f, 0.02f) * s, Head, dark, 6, 4);
+                // Stitches across it.
+                cloth.Ellipsoid(F(0.02f, 0.25f, 0.52f), new Vector3(0.015f, 0.14f, 0.012f) * s, Head, new Color(90, 30, 26, 255), 5, 4);
+                break;
+            case FigureFace.Torn:
+                // Hollow eye sockets and a hanging, torn jaw with the mouth open on the dark.
+                for (var side = -1; side <= 1; side += 2)
+                    skin.Ellipsoid(F(side * 0.18f, eyeY, 0.4f), new Vector3(0.12f, 0.1f, 0.08f) * s, Head, new Color(8, 6, 6, 255), 7, 5);
+                skin.Ellipsoid(F(0, -0.2f, 0.34f), new Vector3(0.2f, 0.16f, 0.14f) * s, Head, new Color(30, 10, 10, 255), 8, 5);
+                skin.Ellipsoid(F(0.03f, -0.5f, 0.2f), new Vector3(0.28f, 0.1f, 0.27f) * s, Jaw, Darker(skinColor, 0.8f), 8, 5,
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f));
+                // Teeth along the upper lip.
+                skin.Ellipsoid(F(0, -0.14f, 0.44f), new Vector3(0.15f, 0.03f, 0.03f) * s, Head, new Color(180, 170, 130, 255), 6, 4);
+                skin.Ellipsoid(F(-0.05f, 0.3f, 0.4f), new Vector3(0.1f, 0.06f, 0.1f) * s, Head, new Color(90, 40, 36, 255), 6, 4); // a wound
+                break;
+            default:
+                for (var side = -1; side <= 1; side += 2)
+                {
+                    skin.Ellipsoid(F(side * 0.17f, eyeY, 0.41f), new Vector3(0.085f, 0.05f, 0.05f) * s, Head, new Color(225, 220, 210, 255), 7, 5);
+                    skin.Ellipsoid(F(side * 0.17f, eyeY, 0.455f), new Vector3(0.04f, 0.04f, 0.018f) * s, Head, new Color(40, 30, 24, 255), 6, 4);
+                }
+                // The mouth: a darker line, turned down on enemies.
+                skin.Ellipsoid(F(0, -0.27f, 0.43f), new Vector3(0.11f, 0.02f, 0.03f) * s, Head, new Color(120, 60, 56, 255), 6, 4);
+                break;
+        }
+        if (b.Face != FigureFace.Mask)
+        {
+            // Nose, and brows drawn down at the middle on the threatening ones.
+            skin.Ellipsoid(F(0, -0.08f, 0.5f), new Vector3(0.05f, 0.1f, 0.06f) * s, Head, Darker(face, 0.95f), 6, 5,
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f));
+            var brow = hair ?? Darker(skinColor, 0.55f);
+            for (var side = -1; side <= 1; side += 2)
+                skin.Ellipsoid(F(side * 0.18f, eyeY + 0.13f, 0.44f), new Vector3(0.11f, 0.022f, 0.03f) * s, Head, brow, 6, 4,
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * (enemy ? -0.3f : 0.08f)));
+        }
+        if (b.Eyes is { } e)
+            for (var side = -1; side <= 1; side += 2)
+                glow.Ellipsoid(F(side * 0.17f, eyeY, b.Face == FigureFace.Mask ? 0.5f : 0.43f), new Vector3(0.045f) * s, Head, C(e), 6, 4);
+
+        if (b.Face == FigureFace.Hood)
+        {
+            // A hood over the head, open at the face, falling onto the shoulders.
+            var hood = Darker(C(b.Top), 0.8f);
+            cloth.Ellipsoid(Matrix4x4.CreateScale(s * 0.56f, s * 0.64f, s * 0.6f) * Matrix4x4.CreateTranslation(F(0, 0.06f, -0.04f)),
+                Head, hood, lon, lat, open: Vector3.Normalize(new Vector3(0, -0.1f, 1f)), openBelow: 0.55f);
+            cloth.Loft([
+                new(F(0, -0.35f, -0.1f), s * 0.46f, s * 0.46f, Head, Neck, 0.5f, hood),
+                new(new(0, HipY + Torso + 0.02f, -0.02f), 0.17f * b.Width, 0.12f * b.Width, Spine, Neck, 0.3f, hood),
+                new(new(0, HipY + Torso - 0.06f, -0.02f), 0.2f * b.Width, 0.13f * b.Width, Spine, Color: hood),
+            ], lon, capFirst: false, capLast: false);
+        }
+        else if (hair is { } hc)
+        {
+            // A cap of hair over the crown and the back of the head, open below the face.
+            cloth.Ellipsoid(Matrix4x4.CreateScale(s * 0.48f, s * 0.58f, s * 0.54f) * Matrix4x4.CreateTranslation(F(0, 0.06f, -0.03f)),
+                Head, hc, lon, lat, open: Vector3.Normalize(new Vector3(0, -0.8f, 0.6f)), openBelow: 0.2f);
+            if (b.LongHair)
+                cloth.Loft([
+                    new(F(0, 0.1f, -0.22f), s * 0.44f, s * 0.3f, Head, Color: hc),
+                    new(F(0, -0.45f, -0.3f), s * 0.42f, s * 0.18f, Head, Neck, 0.4f, hc),
+                    new(new(0, HipY + Torso - 0.02f, -0.13f * b.Width), s * 0.4f, s * 0.1f, Spine, Neck, 0.3f, hc),
+                    new(new(0, HipY + Torso - 0.16f, -0.14f * b.Width), s * 0.34f, s * 0.06f, Spine, Color: hc),
+                ], lon, capFirst: false, capLast: true);
+        }
+    }
+
+    private static Color C(Rgba c) => new(c.R, c.G, c.B, (byte)255);
+
+    private static Color Darker(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), (byte)255);
+}

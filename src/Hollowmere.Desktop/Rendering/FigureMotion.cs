@@ -1,0 +1,141 @@
+using System.Numerics;
+using Hollowmere.Engine.Presentation;
+
+namespace Hollowmere.Desktop.Rendering;
+
+/// <summary>
+/// What the host sees of a figure's motion, beyond its animator: how fast it moves over the
+/// ground (units a second), where it is in its stride (cycles), its size against a 1.8-unit
+/// figure, and where it looks, relative to its own facing (radians, blended in by <see cref="Look"/>).
+/// </summary>
+internal readonly record struct FigureMotion(float Speed, float Phase, float Scale, float LookYaw, float LookPitch, float Look);
+
+/// <summary>
+/// Follows every drawn figure from frame to frame: its speed from how far it moved, its stride's
+/// phase at the cadence of its gait at that speed (so its feet keep pace with the ground), and the
+/// turn of its head toward what it watches: the others look at the player's figure when she is
+/// in front of them and not see-through, and she at the nearest figure before her.
+/// </summary>
+internal sealed class FigureMotions
+{
+    /// <summary>How far the others see her, and how far she looks at one of them.</summary>
+    public const float WatchRange = 9f, HerRange = 5f;
+
+    private sealed class State
+    {
+        public Vector3 Position;
+        public float Speed, Phase, LookYaw, LookPitch, Look;
+        public int Seen;
+    }
+
+    private readonly Dictionary<FigureRenderer, State> states = new(ReferenceEqualityComparer.Instance);
+    private readonly List<FigureRenderer> stale = new();
+    private double last = double.NaN;
+    private int frame;
+
+    public FigureMotion Of(FigureRenderer figure) =>
+        states.TryGetValue(figure, out var s) ? new FigureMotion(s.Speed, s.Phase, figure.Height / 1.8f, s.LookYaw, s.LookPitch, s.Look) : default;
+
+    /// <summary>Cadence in strides a second of a gait at a speed: a longer leg steps slower.</summary>
+    public static float Cadence(FigureGait gait, float speed, float scale)
+    {
+        var v = speed / MathF.Max(0.3f, scale);
+        return gait switch
+        {
+            FigureGait.Stalk => 0.6f + 0.24f * v,
+            FigureGait.Limp => 0.65f + 0.22f * v,
+            FigureGait.Quick => 1.15f + 0.3f * v,
+            _ => 0.85f + 0.28f * v,
+        };
+    }
+
+    public void Update(List<FigureRenderer> figures, double seconds)
+    {
+        var dt = double.IsNaN(last) ? 0f : (float)Math.Clamp(seconds - last, 0, 0.25);
+        last = seconds;
+        frame++;
+        FigureRenderer? her = null;
+        for (var i = 0; i < figures.Count; i++)
+            if (figures[i].Entity.Tag == "Player") { her = figures[i]; break; }
+
+        for (var i = 0; i < figures.Count; i++)
+        {
+            var f = figures[i];
+            var pos = f.Transform.Position;
+            if (!states.TryGetValue(f, out var s))
+            {
+                s = new State { Position = pos };
+                states[f] = s;
+            }
+            s.Seen = frame;
+            if (dt > 0)
+            {
+                var moved = new Vector2(pos.X - s.Position.X, pos.Z - s.Position.Z).Length();
+                // A jump (a teleport, a scene's cut) is not a step.
+                var v = moved / dt > 12f ? 0f : moved / dt;
+                s.Speed += (v - s.Speed) * (1f - MathF.Exp(-dt * 10f));
+                var scale = f.Height / 1.8f;
+                s.Phase = (s.Phase + Cadence(f.Build.Gait, s.Speed, scale) * dt) % 1000f;
+                Watch(f, s, f == her ? Nearest(figures, f) : her, dt);
+            }
+            s.Position = pos;
+        }
+        if (frame % 600 == 0) Forget();
+    }
+
+    private FigureRenderer? Nearest(List<FigureRenderer> figures, FigureRenderer her)
+    {
+        FigureRenderer? best = null;
+        var bestDistance = HerRange;
+        var at = her.Transform.Position;
+        for (var i = 0; i < figures.Count; i++)
+        {
+            var f = figures[i];
+            if (f == her) continue;
+            var d = Vector3.Distance(f.Transform.Position, at);
+            if (d < bestDistance && InFront(her, f.Transform.Position, out _, out _)) { best = f; bestDistance = d; }
+        }
+        return best;
+    }
+
+    private static void Watch(FigureRenderer f, State s, FigureRenderer? target, float dt)
+    {
+        var want = 0f;
+        float yaw = s.LookYaw, pitch = s.LookPitch;
+        if (target is not null && target.Material != Materials.SeeThrough
+            && Vector3.Distance(target.Transform.Position, f.Transform.Position) < WatchRange
+            && InFront(f, target.Transform.Position + new Vector3(0, target.Height * 0.92f, 0), out var y, out var p))
+        {
+            want = 1f;
+            yaw = y;
+            pitch = p;
+        }
+        var k = 1f - MathF.Exp(-dt * 6f);
+        s.Look += (want - s.Look) * k;
+        s.LookYaw += (yaw - s.LookYaw) * k;
+        s.LookPitch += (pitch - s.LookPitch) * k;
+    }
+
+    /// <summary>Whether a point lies within 120 degrees either side of the figure's facing, and the turn of the head toward it.</summary>
+    private static bool InFront(FigureRenderer f, Vector3 point, out float yaw, out float pitch)
+    {
+        var eye = f.Transform.Position + new Vector3(0, f.Height * 0.92f, 0);
+        var to = point - eye;
+        var fwd = f.Transform.Forward;
+        var right = f.Transform.Right;
+        var ahead = Vector3.Dot(to, new Vector3(fwd.X, 0, fwd.Z));
+        var side = Vector3.Dot(to, new Vector3(right.X, 0, right.Z));
+        yaw = MathF.Atan2(side, ahead);
+        pitch = MathF.Atan2(to.Y, MathF.Max(0.01f, new Vector2(ahead, side).Length()));
+        return MathF.Abs(yaw) < 2.1f;
+    }
+
+    private void Forget()
+    {
+        stale.Clear();
+        foreach (var (f, s) in states)
+            if (frame - s.Seen > 300) stale.Add(f);
+        for (var i = 0; i < stale.Count; i++) states.Remove(stale[i]);
+        stale.Clear();
+    }
+}

@@ -6,7 +6,12 @@ using Raylib_cs;
 
 namespace Hollowmere.Desktop.Tests.Rendering;
 
-/// <summary>The figures' smooth meshes, skinned on the CPU as the drawer does it (no GPU needed).</summary>
+/// <summary>
+/// The figures' smooth meshes, skinned on the CPU as the drawer does it (no GPU needed). They run
+/// with the window tests, not beside them: while a window test opened raylib's window in this
+/// process, their allocations beside it crashed the test host inside raylib's start-up.
+/// </summary>
+[Collection(Window.WindowCollection.Name)]
 public class FigureModelTests
 {
     public static TheoryData<string> Cast() => new(["Player", "Hunter", "Zombie", "Boss", "Ashen", "Stranger", "Daughter", "Bystander"]);

@@ -9,16 +9,19 @@ using Hollowmere.Game.Play;
 namespace Hollowmere.Game.World;
 
 /// <summary>
-/// A story trigger: its entity name and the running level pick a row of
-/// <see cref="EventDealerRow.Table"/>, which raises a dialogue of the level script, may take the
-/// controls and hold her body for a while, and in two rows ends the level. It reacts to the
-/// player's first entry only, whether or not its row's condition holds then.
+/// A story trigger: its <see cref="Row"/>, which the level's wiring gives the trigger of that name,
+/// raises a dialogue of the level script, may take the controls and hold her body for a while,
+/// and may end the level. It reacts to the player's first entry only, whether or not its row's
+/// condition holds then; a trigger without a row is spent without effect.
 /// </summary>
 public sealed class EventDealer : Script
 {
     public Entity? PlayerCharacter;
     public GameManager? gameManager;
     public bool CheckedIn;
+
+    /// <summary>What this trigger does in its level; none for a trigger that does nothing.</summary>
+    public EventDealerRow? Row;
 
     /// <summary>The Npc level 1's "Trigger_3_end" tests for when no scene script holds one.</summary>
     public Entity? Npc;
@@ -64,7 +67,7 @@ public sealed class EventDealer : Script
             if (gm is null) return false;
             if (row is null)
             {
-                row = EventDealerRow.Find(gm.LevelNumber, dealer.Entity.Name);
+                row = dealer.Row;
                 if (row is null || !dealer.ConditionHolds(row, gm)) return false;
                 if (row.EndsLevel) gm.DecideLevel();
                 if (row.ControlsOff) gm.DisableControls();

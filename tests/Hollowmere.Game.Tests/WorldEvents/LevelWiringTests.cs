@@ -39,6 +39,9 @@ public sealed class LevelWiringTests
     [InlineData("[Cabinet_0]\ncollectibles = Key_9", "level_01.wiring:2: [Cabinet_0] collectibles names 'Key_9', which the level does not have.")]
     [InlineData("[Trigger_1_Start]\nscript = CustomEventHandler\nOnUserInterAction = Dance", "level_01.wiring:3: [Trigger_1_Start] OnUserInterAction: no operation is named 'Dance'.")]
     [InlineData("[Trigger_1_Start]\nscript = Dancer", "level_01.wiring:2: [Trigger_1_Start] no volume script is named 'Dancer'.")]
+    [InlineData("[Trigger_1_Start]\nCondition = Seen", "level_01.wiring:2: [Trigger_1_Start] Condition = \"Seen\" is not one of None, Visible, VisibleAndSpecialsNpc, VisibleAndLevelEnemy; None is used.")]
+    [InlineData("[Trigger_1_Start]\nDialogue = 7", "level_01.wiring:2: [Trigger_1_Start] Dialogue = 7 is not a dialogue from 1 to 6; none is raised.")]
+    [InlineData("[Trigger_1_Start]\nWait = soon", "level_01.wiring:2: [Trigger_1_Start] Wait = \"soon\" is not a number; 0 is used.")]
     public void A_fault_in_the_wiring_is_one_line_with_file_and_line(string wiring, string fault)
     {
         using var w = new WorldFixture(WorldFixture.SmallMap, wiring);
@@ -47,6 +50,18 @@ public sealed class LevelWiringTests
         Assert.Single(w.H.Log.Lines, l => l.StartsWith("WARN", StringComparison.Ordinal));
         // The level is still built.
         Assert.NotNull(w.Root.FindDescendant("KeyDoor_0"));
+    }
+
+    [Fact]
+    public void A_story_triggers_row_is_its_section_and_a_trigger_without_one_has_none()
+    {
+        using var w = new WorldFixture(WorldFixture.SmallMap, "[Trigger_1_Start]\nCondition = Visible\nControlsOff = true\nDialogue = 3\nWait = 2.5\nCompletes = true\n");
+        Assert.Equal(new EventDealerRow(DealerCondition.Visible, ControlsOff: true, BodyKinematic: false, Dialogue: 3, HidePopup: false, Wait: 2.5f, ControlsBack: false, Completes: true),
+            w.Named("Trigger_1_Start").GetComponent<EventDealer>()!.Row);
+        Assert.DoesNotContain(w.H.Log.Lines, l => l.StartsWith("WARN", StringComparison.Ordinal));
+
+        using var bare = new WorldFixture(WorldFixture.SmallMap);
+        Assert.Null(bare.Named("Trigger_1_Start").GetComponent<EventDealer>()!.Row);
     }
 
     [Fact]

@@ -9,7 +9,9 @@ namespace Hollowmere.Game.Scenes.Gameplay.Placements;
 /// The scripts a wiring file may put on a volume by name (<c>script = setActiveOnEnter</c>), each
 /// set up from the volume's section:
 /// <list type="bullet">
-/// <item><c>EventDealer</c>: <c>Npc</c> (the Npc that level 1's "Trigger_3_end" tests for when no scene script holds one).</item>
+/// <item><c>EventDealer</c>: its row (<c>Condition</c>, <c>ControlsOff</c>, <c>BodyKinematic</c>, <c>Dialogue</c>,
+/// <c>HidePopup</c>, <c>Wait</c>, <c>ControlsBack</c>, <c>Completes</c>) and <c>Npc</c> (the Npc that level 1's
+/// "Trigger_3_end" tests for when no scene script holds one).</item>
 /// <item><c>CustomEventHandler</c>: <c>BeforeInterAction</c>, <c>OnUserInterAction</c>, <c>OnUserInterActionComplete</c> (operation lists).</item>
 /// <item><c>setActiveOnEnter</c>: <c>objectsToSet</c> (names), <c>active</c>, <c>selfDestroy</c>.</item>
 /// <item><c>setParentOnEnter</c>: <c>parentObject</c>, <c>parentTo</c>, <c>selfDestroy</c>.</item>
@@ -46,8 +48,36 @@ public static class VolumeScripts
 
     private static void Dealer(LevelBuild b, Entity v, WiringSection? s)
     {
-        var dealer = v.AddComponent(new EventDealer { Sting = LevelAmbience.Stinger(b) });
+        var dealer = v.AddComponent(new EventDealer { Sting = LevelAmbience.Stinger(b), Row = DealerRow(b, s) });
         WiringBinder.EntityLater(b, s, "Npc", e => dealer.Npc = e);
+    }
+
+    /// <summary>The story trigger's row from its section; none when the section sets no field of one.</summary>
+    private static EventDealerRow? DealerRow(LevelBuild b, WiringSection? s)
+    {
+        if (s is null) return null;
+        var any = false;
+        foreach (var field in EventDealerRow.Fields) any |= s.Has(field);
+        if (!any) return null;
+        var w = b.Wiring;
+        var condition = DealerCondition.None;
+        if (s.Text(nameof(EventDealerRow.Condition)) is { } text && !Enum.TryParse(text, out condition))
+            w.Problem($"{s.Where(nameof(EventDealerRow.Condition))}: [{s.Name}] Condition = \"{text}\" is not one of {string.Join(", ", Enum.GetNames<DealerCondition>())}; None is used.");
+        var dialogue = s.Number(nameof(EventDealerRow.Dialogue), 0, w);
+        if (dialogue != MathF.Floor(dialogue) || dialogue < 0 || dialogue > DialogueLines.DialogueCount)
+        {
+            w.Problem($"{s.Where(nameof(EventDealerRow.Dialogue))}: [{s.Name}] Dialogue = {dialogue.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a dialogue from 1 to {DialogueLines.DialogueCount}; none is raised.");
+            dialogue = 0;
+        }
+        return new EventDealerRow(
+            condition,
+            s.Bool(nameof(EventDealerRow.ControlsOff), false, w),
+            s.Bool(nameof(EventDealerRow.BodyKinematic), false, w),
+            (int)dialogue,
+            s.Bool(nameof(EventDealerRow.HidePopup), false, w),
+            s.Number(nameof(EventDealerRow.Wait), 0, w),
+            s.Bool(nameof(EventDealerRow.ControlsBack), false, w),
+            s.Bool(nameof(EventDealerRow.Completes), false, w));
     }
 
     private static void Custom(LevelBuild b, Entity v, WiringSection? s)

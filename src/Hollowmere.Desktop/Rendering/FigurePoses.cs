@@ -31,6 +31,10 @@ internal static class FigurePoses
         [CharacterControllers.LieStomach] = LieStomachPose,
         [CharacterControllers.Roar] = RoarPose,
         [CharacterControllers.Grab] = GrabPose,
+        [CharacterControllers.PickUp] = PickUpPose,
+        [CharacterControllers.UseDoor] = UseDoorPose,
+        [CharacterControllers.HitReact] = HitReactPose,
+        [CharacterControllers.Crouch] = CrouchPose,
     };
 
     public static bool IsKnown(string state) => ByState.ContainsKey(state);
@@ -384,6 +388,61 @@ internal static class FigurePoses
     }
 
     /// <summary>Head thrown forward, arms spread and shaking, for a second; then back to standing.</summary>
+    private static FigurePose PickUpPose(float t)
+    {
+        // Down on one knee by 0.35 s, the hand to the thing, back up by 1 s.
+        var down = Ease(t / 0.35f) * (1 - Ease((t - 0.6f) / 0.4f));
+        var reach = Ease((t - 0.2f) / 0.2f) * (1 - Ease((t - 0.55f) / 0.3f));
+        return new FigurePose
+        {
+            Spine = 0.05f + down * 0.6f, HeadPitch = -0.35f * down, BodyLift = -0.32f * down, BodyForward = 0.05f * down,
+            HipL = 1.3f * down, KneeL = 1.9f * down, AnkleL = -0.4f * down, HipR = 0.3f * down, KneeR = 1.8f * down, AnkleR = 0.6f * down,
+            ShoulderR = 0.4f + reach * 0.6f, ElbowR = 0.4f - reach * 0.3f, ArmOutR = 0.1f, Wrist = 0.5f * reach,
+            ShoulderL = 0.3f * down, ElbowL = 0.9f * down, ArmOutL = 0.25f,
+        };
+    }
+
+    private static FigurePose UseDoorPose(float t)
+    {
+        // The right hand up to the handle, a turn of the wrist, a push with the body behind it.
+        var lift = Ease(t / 0.25f) * (1 - Ease((t - 0.55f) / 0.25f));
+        var push = Ease((t - 0.25f) / 0.25f) * (1 - Ease((t - 0.55f) / 0.25f));
+        return new FigurePose
+        {
+            ShoulderR = lift * 1.15f + push * 0.25f, ElbowR = 0.9f - push * 0.6f, ArmOutR = 0.05f, Wrist = -0.3f * lift,
+            ShoulderL = 0.1f, ElbowL = 0.2f, ArmOutL = 0.1f,
+            Spine = 0.06f + push * 0.12f, SpineTwist = -0.12f * lift, BodyForward = push * 0.1f, HeadPitch = -0.08f,
+            HipL = 0.25f * push, KneeL = 0.15f * push, HipR = -0.15f * push, KneeR = 0.1f,
+        };
+    }
+
+    private static FigurePose HitReactPose(float t)
+    {
+        // Snapped back and twisted by the blow in 0.1 s, recovering by 0.55 s.
+        var hit = Ease(t / 0.08f) * (1 - Ease((t - 0.12f) / 0.43f));
+        return new FigurePose
+        {
+            Spine = -0.35f * hit, SpineTwist = 0.3f * hit, HeadPitch = 0.35f * hit, HeadYaw = 0.3f * hit, HeadTilt = -0.2f * hit,
+            BodyForward = -0.12f * hit, BodyRoll = 0.05f * hit,
+            ShoulderL = 0.5f * hit, ElbowL = 1.2f * hit, ArmOutL = 0.1f + 0.5f * hit, ShoulderR = 0.3f * hit, ElbowR = 0.6f * hit, ArmOutR = 0.1f + 0.6f * hit,
+            HipL = -0.2f * hit, KneeL = 0.35f * hit, HipR = 0.15f * hit, KneeR = 0.2f * hit,
+        };
+    }
+
+    private static FigurePose CrouchPose(float t)
+    {
+        // Folded small in the dark, arms about the knees, breathing fast, glancing up now and then.
+        var breath = MathF.Sin(t * 4.2f);
+        var glance = MathF.Sin(t * 0.9f);
+        return new FigurePose
+        {
+            BodyLift = -0.5f + breath * 0.006f, BodyForward = 0.05f, Spine = 0.55f + breath * 0.02f,
+            HipL = 1.9f, HipR = 1.8f, KneeL = 2.3f, KneeR = 2.2f, AnkleL = -0.5f, AnkleR = -0.45f,
+            ShoulderL = 0.9f, ShoulderR = 0.85f, ElbowL = 1.2f, ElbowR = 1.3f, ArmOutL = -0.05f, ArmOutR = -0.05f,
+            HeadPitch = -0.1f + MathF.Max(0f, glance) * 0.3f, HeadYaw = glance * 0.25f,
+        };
+    }
+
     private static FigurePose RoarPose(float t)
     {
         var f = Ease(t / 0.25f) * (1 - Ease((t - 0.9f) / 0.3f));

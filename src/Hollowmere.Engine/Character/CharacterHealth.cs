@@ -29,8 +29,13 @@ public sealed class CharacterHealth : Component
     /// <summary>Invoked with the character's entity when it dies.</summary>
     public Handler OnDeath { get; } = new();
 
+    /// <summary>Invoked with the character's entity when a blow hurts it and it lives on.</summary>
+    public Handler OnHurt { get; } = new();
+
     public void TakeDamage(float amount)
     {
-        if (!IsDead && amount > 0) CurrentHealth = current - amount;
+        if (IsDead || !(amount > 0)) return;
+        CurrentHealth = current - amount;
+        if (!IsDead) OnHurt.Invoke(Entity);
     }
 }

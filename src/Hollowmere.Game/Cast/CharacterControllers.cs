@@ -38,11 +38,24 @@ public static class CharacterControllers
     /// <summary>The catcher seizes her: the first beat of a catch.</summary>
     public const string Grab = "Grab";
 
+    /// <summary>She bends for what she takes or searches.</summary>
+    public const string PickUp = "PickUp";
+
+    /// <summary>She reaches for a door's handle and pushes.</summary>
+    public const string UseDoor = "UseDoor";
+
+    /// <summary>A blow lands: the body snaps back and recovers.</summary>
+    public const string HitReact = "HitReact";
+
+    /// <summary>Crouched in a hiding place, while the float <see cref="Hidden"/> is above 0.5.</summary>
+    public const string Crouch = "Crouch";
+    public const string Hidden = "Hidden";
+
     /// <summary>Every trigger name the controllers answer.</summary>
     public static readonly IReadOnlyList<string> Triggers =
     [
         Idle, Walk, Sprint, Punch, Dying, KnockedOut, FlyingDeath, ZombieFallBackDeath,
-        DodgeBack, Pointing, PushObject, KillAll, StandStomach, Roar, Grab,
+        DodgeBack, Pointing, PushObject, KillAll, StandStomach, Roar, Grab, PickUp, UseDoor, HitReact,
     ];
 
     /// <summary>"InputVertical" of a full walk (<see cref="Locomotion.FullWalk"/>).</summary>
@@ -51,6 +64,11 @@ public static class CharacterControllers
     public static AnimatorController Player()
     {
         var c = Humanoid("Player");
+        // Into a hiding place and out again, before the input's locomotion so that hiding wins.
+        c.AddState(Crouch, 2.6f, loop: true);
+        foreach (var from in (ReadOnlySpan<string>)[Idle, Walk, Sprint, PushObject])
+            c.AddFloatTransition(from, Crouch, Hidden, FloatCompare.Greater, 0.5f, fade: 0.35f);
+        c.AddFloatTransition(Crouch, Idle, Hidden, FloatCompare.Less, 0.5f, fade: 0.4f);
         Locomotion.FollowInput(c, [PushObject]);
         return c;
     }
@@ -78,10 +96,13 @@ public static class CharacterControllers
         c.AddState(LieStomach, 3.0f, loop: true);
         c.AddState(Roar, 1.2f);
         c.AddState(Grab, 1.2f).HoldLastFrame = true;
+        c.AddState(PickUp, 1.0f);
+        c.AddState(UseDoor, 0.8f);
+        c.AddState(HitReact, 0.55f);
         c.DefaultState = Idle;
 
         foreach (var trigger in Triggers)
-            c.AddTriggerTransition(trigger, trigger, canRestart: trigger == Punch);
+            c.AddTriggerTransition(trigger, trigger, canRestart: trigger is Punch or HitReact);
         return c;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Game.Cast;
 
 namespace Hollowmere.Game.Interaction;
 
@@ -18,10 +20,19 @@ public sealed class PlayerHidden : Component
     /// <summary>In front of her hiding place, where an enemy pulls her out to; her own position when she is not hidden.</summary>
     public Vector3 Front => Place?.Entity.FindChild("HideSpotEntry") is { } entry ? entry.Transform.Position : Entity.Transform.Position;
 
-    internal void Enter(PlayerHideCheck place) => Place = place;
+    internal void Enter(PlayerHideCheck place)
+    {
+        Place = place;
+        Crouch(true);
+    }
 
     internal void Leave(PlayerHideCheck place)
     {
-        if (Place == place) Place = null;
+        if (Place != place) return;
+        Place = null;
+        Crouch(false);
     }
+
+    // Her figure crouches into the place and rises out of it.
+    private void Crouch(bool hidden) => Entity.GetComponent<Animator>()?.SetFloat(CharacterControllers.Hidden, hidden ? 1f : 0f);
 }

@@ -7,6 +7,8 @@ using Hollowmere.Engine.UI;
 using Hollowmere.Game.Interaction;
 using Hollowmere.Game.Levels;
 
+using Hollowmere.Game.Cast;
+
 namespace Hollowmere.Game.Play;
 
 /// <summary>
@@ -129,6 +131,14 @@ public sealed partial class GameManager : Script
     public void OnInterAct()
     {
         if (interActableItem is null) return;
+        // Her body does what the button says: a hand to the door, a bend for what she takes or searches.
+        var motion = interActableItem switch
+        {
+            InterActableDoor => CharacterControllers.UseDoor,
+            InterActableCabinet or InterActableBag or ConsumeableItem => CharacterControllers.PickUp,
+            _ => null,
+        };
+        if (motion is not null) PlayerAnimator?.SetTrigger(motion);
         interActableItem.InterAct();
         interActableItem = null;
         ActionBtn.SetActive(false);

@@ -118,6 +118,8 @@ public sealed class PlayerAttack : Script
         Hits++;
         target.CurrentHealth -= Damage;
         target.HoldAttack(Stagger);
+        // It reels from the blow, unless the blow felled it.
+        if (target.CurrentHealth > 0) target.GetComponent<Animator>()?.SetTrigger(CharacterControllers.HitReact);
     }
 
     /// <summary>The nearest living enemy within reach and <paramref name="arc"/> degrees either side of her facing.</summary>

@@ -31,7 +31,8 @@ internal static class PlayerRig
         player.AddComponent(new Animator { Controller = CharacterControllers.Player() });
         player.AddComponent<CharacterInput>();
         player.AddComponent<CharacterController>();
-        player.AddComponent(new CharacterHealth());
+        var health = player.AddComponent(new CharacterHealth());
+        health.OnHurt.Bind(static e => e.GetComponent<Animator>()?.SetTrigger(CharacterControllers.HitReact));
         player.AddComponent(new FigureRenderer { Build = FigureKinds.Player, Height = 1.7f, Material = Materials.Fabric });
         player.AddComponent(new InvisibleMaterialSwitch());
         player.AddComponent(new PlayerHidden());

@@ -61,21 +61,21 @@ public static class LevelTable
     private static readonly LevelRow[] Shipped =
     [
         new(1, "THE HOUSE", EnemyFamily.GameBehaviours, () => new Level_1(), new(new Rgba(90, 60, 40), PictureMotifs.House))
-            { Look = LevelLook.House, SetPiece = LevelSetPieces.Porch, Story = LevelStory.LevelOne },
+            { Look = LevelLook.House, SetPiece = LevelSetPieces.Porch },
         new(2, "THE LOBBY", EnemyFamily.GameBehaviours, () => new Level_2(), new(new Rgba(90, 50, 50), PictureMotifs.Stairs))
             { Look = LevelLook.Lobby, SetPiece = LevelSetPieces.Lobby, Story = LevelStory.LevelTwo },
         new(3, "THE CELLAR", EnemyFamily.GameBehaviours, () => new Level_3(), new(new Rgba(70, 64, 56), PictureMotifs.Bulb))
             { Look = LevelLook.Cellar, SetPiece = LevelSetPieces.Cellar },
         new(4, "THE PASSAGES", EnemyFamily.GameBehaviours, () => new Level_4(), new(new Rgba(60, 56, 70), PictureMotifs.Corridor))
-            { Look = LevelLook.Passages, SetPiece = LevelSetPieces.Passages, Story = LevelStory.LevelFour },
+            { Look = LevelLook.Passages, SetPiece = LevelSetPieces.Passages },
         new(5, "THE DRAINS", EnemyFamily.GameBehaviours, () => new Level_5(), new(new Rgba(40, 70, 72), PictureMotifs.Pipes))
-            { Look = LevelLook.Drains, SetPiece = LevelSetPieces.Drains, Story = LevelStory.LevelFive },
+            { Look = LevelLook.Drains, SetPiece = LevelSetPieces.Drains },
         new(6, "THE YARD", EnemyFamily.GameBehaviours, () => new Level_6(), new(new Rgba(50, 60, 50), PictureMotifs.Arrows))
-            { Look = LevelLook.Yard, SetPiece = LevelSetPieces.Yard, Story = LevelStory.LevelSix },
+            { Look = LevelLook.Yard, SetPiece = LevelSetPieces.Yard },
         new(7, "THE STREET", EnemyFamily.PackageAI, () => new Level_7(), new(new Rgba(70, 62, 40), PictureMotifs.Lamp))
             { Look = LevelLook.Street, SetPiece = LevelSetPieces.Street },
         new(8, "THE CAGE", EnemyFamily.PackageAI, () => new Level_8(), new(new Rgba(40, 80, 70), PictureMotifs.Cage))
-            { Look = LevelLook.Cage, SetPiece = LevelSetPieces.Cage, Story = LevelStory.LevelEight },
+            { Look = LevelLook.Cage, SetPiece = LevelSetPieces.Cage },
         new(9, "THE KEY ROOM", EnemyFamily.PackageAI, () => new Level_9(), new(new Rgba(90, 40, 36), PictureMotifs.Key))
             { Look = LevelLook.KeyRoom, SetPiece = LevelSetPieces.KeyRoom },
         new(10, "THE WAY OUT", EnemyFamily.PackageAI, () => new Level_10(), new(new Rgba(110, 96, 70), PictureMotifs.Gate))

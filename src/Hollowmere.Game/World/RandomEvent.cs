@@ -11,17 +11,14 @@ namespace Hollowmere.Game.World;
 
 /// <summary>
 /// A trigger volume that plays one short scripted scene when the player walks in, chosen by
-/// the name of its own entity (<see cref="Scenes"/>; the steps are in RandomEvent.Scenes.cs).
+/// the name of its own entity (<see cref="Scenes"/>; each scene's set-up and steps are in
+/// RandomEvent.Scenes.cs).
 /// Nothing in it is random. Every physics step it also runs the charge check of "HuntPlayer"
 /// and, while <see cref="LerpCamera"/> is set, glides the cut-scene camera towards
 /// <see cref="pos"/> and <see cref="rot"/>.
 /// </summary>
 public sealed partial class RandomEvent : RandomEventStuff
 {
-    /// <summary>The names of the eight scenes.</summary>
-    public static readonly IReadOnlyList<string> Scenes =
-        ["DeadMan", "DropPicture", "OpenZombieDoor", "TeleportBoss", "Runner", "HuntPlayer", "OpenLockedDoor", "LookAtPlayer"];
-
     /// <summary>How far the glide moves the camera in one physics step, at most.</summary>
     public const float GlideStep = 0.05f;
 

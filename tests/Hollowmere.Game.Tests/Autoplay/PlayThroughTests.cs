@@ -15,8 +15,9 @@ public sealed class PlayThroughTests
     public void The_bot_plays_the_level_to_its_end_and_every_dialogue_of_its_way_plays(int level)
     {
         // Every scare and cinematic volume of the level lies on her way: her body reaches into each.
+        var wiring = LevelWiring.Load(level, new RecordingLog());
         var scenes = Game.Content.LevelLayout.Load(level, new RecordingLog(), origin: Scenes.Gameplay.LevelWorld.OriginOf(level)).Placements
-            .Where(p => p.IsVolume && Scenes.Gameplay.Placements.EventVolumes.SceneVolumes.Contains(p.Name)).ToList();
+            .Where(p => p.IsVolume && Scenes.Gameplay.Placements.EventVolumes.IsSceneVolume(wiring.Section(p.Name))).ToList();
         var entered = new HashSet<string>();
         // Every goal line of the level shows on the shipped way, in the order of the way.
         var goalsShown = new List<int>();

@@ -39,6 +39,7 @@ public sealed class LevelWiringTests
     [InlineData("[Cabinet_0]\ncollectibles = Key_9", "level_01.wiring:2: [Cabinet_0] collectibles names 'Key_9', which the level does not have.")]
     [InlineData("[Trigger_1_Start]\nscript = CustomEventHandler\nOnUserInterAction = Dance", "level_01.wiring:3: [Trigger_1_Start] OnUserInterAction: no operation is named 'Dance'.")]
     [InlineData("[Trigger_1_Start]\nscript = Dancer", "level_01.wiring:2: [Trigger_1_Start] no volume script is named 'Dancer'.")]
+    [InlineData("[Trigger_1_Start]\nscript = RandomEvent", "level_01.wiring:2: [Trigger_1_Start] no scripted scene is named 'Trigger_1_Start' (the scenes: DeadMan, DropPicture, OpenZombieDoor, TeleportBoss, Runner, HuntPlayer, OpenLockedDoor, LookAtPlayer).")]
     [InlineData("[Trigger_1_Start]\nCondition = Seen", "level_01.wiring:2: [Trigger_1_Start] Condition = \"Seen\" is not one of None, Visible, VisibleAndSpecialsNpc, VisibleAndLevelEnemy; None is used.")]
     [InlineData("[Trigger_1_Start]\nDialogue = 7", "level_01.wiring:2: [Trigger_1_Start] Dialogue = 7 is not a dialogue from 1 to 6; none is raised.")]
     [InlineData("[Trigger_1_Start]\nWait = soon", "level_01.wiring:2: [Trigger_1_Start] Wait = \"soon\" is not a number; 0 is used.")]

@@ -90,6 +90,16 @@ public static class EnemyRigs
         return ai;
     }
 
+    /// <summary>A scripted character given a hunter's legs and behaviour, chasing <paramref name="target"/> once enabled.</summary>
+    public static AIHuntPlayer HunterLegs(Entity e, Transform target)
+    {
+        e.Tag = EnemyTag;
+        e.Layer = GameLayers.Enemy;
+        e.AddComponent(new NavAgent { Speed = HunterSpeed, Acceleration = 10f, AngularSpeed = 540f, Radius = 0.35f });
+        e.AddComponent(new EnemyGait { Moving = CharacterControllers.Sprint });
+        return e.AddComponent(new AIHuntPlayer { target = target, HuntPlayer = true });
+    }
+
     /// <summary>An enemy figure with a body and an animator but no behaviour of its own (scenery a script animates).</summary>
     public static Animator Figure(Entity parent, string name, Vector3 at, FigureBuild kind) =>
         Body(parent, name, at, kind, 1.8f, BodyRadius, new Rgba(140, 160, 130)).GetComponent<Animator>()!;

@@ -5,26 +5,29 @@ namespace Hollowmere.Game.Scenes.Gameplay.Placements;
 
 /// <summary>
 /// The trigger volumes, each an entity named as its legend entry. Story triggers ("Trigger_*")
-/// carry <see cref="EventDealer"/>; the scares' and cinematics' volumes are built here with a
-/// sting on entry, and their own scripts attach to them by name; "GeneratorNotice" and
-/// "LevelEnd" are general handlers (a level end completes the level unless its wiring says
-/// otherwise). A section's <c>script = A, B</c> replaces a volume's scripts; a volume whose name
-/// no builder knows is built when its wiring names its scripts.
+/// carry <see cref="EventDealer"/>; "GeneratorNotice" and "LevelEnd" are general handlers (a level
+/// end completes the level unless its wiring says otherwise). A section's <c>script = A, B</c>
+/// replaces a volume's scripts; a volume whose name no builder knows, such as a scripted scene's
+/// or a cinematic's, is built from the scripts its wiring names.
 /// </summary>
 internal static class EventVolumes
 {
     public const string ScriptField = "script";
 
-    /// <summary>Volumes whose behaviour is a scripted scare or cinematic.</summary>
-    public static readonly IReadOnlyList<string> SceneVolumes =
-        ["DropPicture", "GuidePlayer", "Level_1_Specails", "LookAtPlayer", "DeadMan", "OpenZombieDoor", "TeleportBoss", "Runner", "HuntPlayer", "OpenLockedDoor", "Level_2_cine_1", "Level_10_Cine_1"];
-
     public static void Register(Dictionary<string, PlacementBuilder> into)
     {
         foreach (var name in EventDealerRow.Names) into[name] = (b, p) => Build(b, p, nameof(EventDealer));
-        foreach (var name in SceneVolumes) into[name] = (b, p) => Build(b, p, nameof(ScareSting));
         into["GeneratorNotice"] = (b, p) => Build(b, p, nameof(CustomEventHandler));
         into["LevelEnd"] = LevelEnd;
+    }
+
+    /// <summary>Whether a volume's wiring makes it a scare or a cinematic: it stings on her entry.</summary>
+    public static bool IsSceneVolume(WiringSection? section)
+    {
+        if (section?.Text(ScriptField) is not { } scripts) return false;
+        foreach (var name in scripts.Split(',', StringSplitOptions.TrimEntries))
+            if (name == nameof(ScareSting)) return true;
+        return false;
     }
 
     /// <summary>A volume that no builder knows, made from what its wiring names.</summary>

@@ -1,6 +1,7 @@
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Game.Content;
+using Hollowmere.Game.Levels;
 using Hollowmere.Game.World;
 
 namespace Hollowmere.Game.Scenes.Gameplay.Placements;
@@ -17,6 +18,10 @@ namespace Hollowmere.Game.Scenes.Gameplay.Placements;
 /// <item><c>setParentOnEnter</c>: <c>parentObject</c>, <c>parentTo</c>, <c>selfDestroy</c>.</item>
 /// <item><c>toggleFloorLights</c>: <c>floorToActivate</c>, <c>floorToDeactivate</c>.</item>
 /// <item><c>ScareSting</c>: a sting on her first entry.</item>
+/// <item><c>RandomEvent</c>: the scripted scene of the volume's name, with the pieces it plays with
+/// (<c>NPC1</c>, <c>PictureFrame</c>, <c>ZombieDoor</c>, <c>BossTeleport</c>, <c>BossTeleportPoint</c>,
+/// <c>Runner</c> and <c>RunnerPoint</c>, <c>AIHunter</c>, <c>ZombiePoints</c>, <c>CameraPoints</c>, <c>Killers</c>).</item>
+/// <item><c>Level_1_events</c>: <c>zombie</c>, <c>Door</c>; <c>Level_1_Specails</c>: <c>Npc</c>, <c>TriggerEnemy</c>.</item>
 /// </list>
 /// </summary>
 public static class VolumeScripts
@@ -32,10 +37,20 @@ public static class VolumeScripts
         [nameof(setParentOnEnter)] = SetParent,
         [nameof(toggleFloorLights)] = ToggleLights,
         [nameof(ScareSting)] = (b, v, _) => v.AddComponent(new ScareSting { Sting = LevelAmbience.Stinger(b) }),
+        [nameof(RandomEvent)] = Scene,
+        [nameof(Level_1_events)] = (b, v, s) =>
+        {
+            var guide = v.AddComponent(new Level_1_events());
+            WiringBinder.EntityLater(b, s, nameof(Level_1_events.zombie), e => guide.zombie = e);
+            WiringBinder.EntityLater(b, s, nameof(Level_1_events.Door), e => guide.Door = e);
+        },
+        [nameof(Level_1_Specails)] = (b, v, s) =>
+        {
+            var special = v.AddComponent(new Level_1_Specails());
+            WiringBinder.EntityLater(b, s, nameof(Level_1_Specails.Npc), e => special.Npc = e);
+            WiringBinder.EntityLater(b, s, nameof(Level_1_Specails.TriggerEnemy), e => special.TriggerEnemy = e);
+        },
     };
-
-    /// <summary>Adds or replaces a script kind (scene content of other kinds, such as scares and cinematics).</summary>
-    public static void Register(string name, Attach attach) => Table[name] = attach;
 
     public static bool Knows(string name) => Table.ContainsKey(name);
 
@@ -78,6 +93,17 @@ public static class VolumeScripts
             s.Number(nameof(EventDealerRow.Wait), 0, w),
             s.Bool(nameof(EventDealerRow.ControlsBack), false, w),
             s.Bool(nameof(EventDealerRow.Completes), false, w));
+    }
+
+    /// <summary>The volume's scripted scene, set up once the whole level stands; a name that no scene has is a fault.</summary>
+    private static void Scene(LevelBuild b, Entity v, WiringSection? s)
+    {
+        var scene = v.AddComponent(new RandomEvent());
+        b.Later(() =>
+        {
+            if (!scene.Prepare(new SceneStage(b, s)))
+                b.Wiring.Problem($"{s?.Where(EventVolumes.ScriptField) ?? b.Wiring.Source}: [{v.Name}] no scripted scene is named '{v.Name}' (the scenes: {string.Join(", ", RandomEvent.Scenes)}).");
+        });
     }
 
     private static void Custom(LevelBuild b, Entity v, WiringSection? s)

@@ -58,12 +58,10 @@ internal static class WindowHost
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         WindowIcon.Set();
         using var raylibShots = new RaylibShotSink();
-        GamepadMappings.Load(log, session.Settings.FilePath);
-
         var input = new InputMapper();
         using var quickClicks = XInputClicks.TryOpen(log);
-        using var padTaps = PadTaps.TryOpen(log);
-        var device = new RaylibInputDevice { Clicks = quickClicks, Taps = padTaps };
+        using var pads = SdlGamepads.TryStart(log, Engine.Services.ConfigFolder.Locate(o.ConfigDir));
+        var device = new RaylibInputDevice { Clicks = quickClicks, Pads = pads };
         using var frame = new FramePresenter(log, o.Mute, session.Settings.Current.MasterVolume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var applier = new SettingsApplier(session.Settings, input, frame, o.Mute);
         applier.Update();
@@ -117,11 +115,13 @@ internal static class WindowHost
                 app.Input.Clear();
                 frame.Advert.HandlePointer(app.Services.Ads, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left));
                 AdvertOverlay.HandleKeys(app.Services.Ads.Showing,
-                    Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.X) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight),
-                    Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
+                    Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.X) || device.ButtonPressed(Engine.Input.PadButton.East),
+                    Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space) || device.ButtonPressed(Engine.Input.PadButton.South));
             }
             else if (focused) input.Sample(app.Input, device, cursorCaptured, (float)dt);
             session.Frame(dt);
+            var (rumble, rumbleSeconds) = app.Input.TakeRumble();
+            if (rumble > 0f && session.Settings.Current.Rumble) pads?.Rumble(rumble, rumbleSeconds);
 
             frame.Render(app, (float)dt);
 

@@ -1,54 +1,73 @@
 using Hollowmere.Engine.Services;
-using Raylib_cs;
+using static SDL.SDL3;
 
 namespace Hollowmere.Desktop.Input;
 
 /// <summary>
-/// Adds the game's own gamepad mappings (input/gamepads.txt beside the program) and the
-/// player's (gamecontrollerdb.txt beside the settings file) to the window library's built-in
-/// ones. A missing or unreadable file is one log line; the built-in mappings still work.
+/// The player's own gamepad mappings: gamecontrollerdb.txt beside the settings file, SDL's
+/// mapping lines (one pad a line; lines for other systems are skipped). SDL itself knows most pads
+/// and reads <c>SDL_GAMECONTROLLERCONFIG</c> (Steam sets it); this file adds or corrects the rest.
+/// A missing file is silence; one that cannot be read, or is not a plain file, is one log line.
 /// </summary>
 internal static class GamepadMappings
 {
-    public const string ShippedFile = "input/gamepads.txt";
     public const string PlayerFile = "gamecontrollerdb.txt";
 
-    public static void Load(ILog log, string? settingsFile)
-    {
-        Add(log, Path.Combine(AppContext.BaseDirectory, ShippedFile), required: true);
-        if (settingsFile is not null && Path.GetDirectoryName(settingsFile) is { } folder)
-            Add(log, Path.Combine(folder, PlayerFile), required: false);
-    }
+    /// <summary>A file larger than this is not a mapping list (the community's whole list is under 1 MB).</summary>
+    public const long MaxBytes = 8 << 20;
 
-    private static void Add(ILog log, string path, bool required)
+    public static unsafe void AddPlayerFile(ILog log, string path)
     {
-        if (!File.Exists(path))
+        if (Read(path, out var error) is not { } bytes)
         {
-            if (required) log.Warn($"Gamepad mappings {path} are missing; only the built-in ones are known.");
+            if (error is not null) log.Warn($"Gamepad mappings {path} could not be read: {error}");
             return;
         }
+        int added;
+        fixed (byte* data = bytes)
+            added = SDL_AddGamepadMappingsFromIO(SDL_IOFromConstMem((nint)data, (nuint)bytes.Length), closeio: true);
+        if (added < 0) log.Warn($"Gamepad mappings {path} could not be read: {SDL_GetError()}");
+        else log.Info($"Gamepad mappings from {path}: {added} added.");
+    }
+
+    /// <summary>The file's bytes; null with no error when it is not there, null with the reason when it cannot be taken.</summary>
+    public static byte[]? Read(string path, out string? error)
+    {
+        error = null;
         try
         {
-            var lines = Lines(File.ReadAllText(path));
-            if (lines.Length == 0) return;
-            var added = Raylib.SetGamepadMappings(lines);
-            log.Info($"Gamepad mappings from {path}: {added} added.");
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                if (Directory.Exists(path)) error = "it is a folder, not a file";
+                return null;
+            }
+            // A FIFO or a device shows a length of 0 and could block or never end: nothing to read there.
+            if (info.Length == 0) return null;
+            if (info.Length > MaxBytes)
+            {
+                error = $"it is {info.Length} bytes, more than a mapping list holds";
+                return null;
+            }
+            return File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"Gamepad mappings {path} could not be read: {e.Message}");
+            error = e.Message;
+            return null;
         }
     }
 
-    /// <summary>The mapping lines of a file, without comments and blank lines.</summary>
-    public static string Lines(string text)
+    /// <summary>How many mapping lines a <c>SDL_GAMECONTROLLERCONFIG</c> value holds.</summary>
+    public static int EnvironmentLines(string? value)
     {
-        var keep = new List<string>();
-        foreach (var raw in text.Split('\n'))
+        if (string.IsNullOrWhiteSpace(value)) return 0;
+        var n = 0;
+        foreach (var raw in value.Split('\n'))
         {
             var line = raw.Trim();
-            if (line.Length > 0 && !line.StartsWith('#')) keep.Add(line);
+            if (line.Length > 0 && !line.StartsWith('#')) n++;
         }
-        return string.Join('\n', keep);
+        return n;
     }
 }

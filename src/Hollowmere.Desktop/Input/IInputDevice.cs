@@ -1,12 +1,13 @@
 using System.Numerics;
+using Hollowmere.Engine.Input;
 using Raylib_cs;
 
 namespace Hollowmere.Desktop.Input;
 
 /// <summary>
-/// What the input mapper reads of the devices once a frame. The window reads raylib (plus the
-/// quick-click and quick-tap catchers); tests script presses, including a press and release
-/// that both fall between two frames.
+/// What the input mapper reads of the devices once a frame. The window reads raylib for the keyboard
+/// and mouse (plus the quick-click catcher) and SDL for gamepads; tests script presses, including a
+/// press and release that both fall between two frames.
 /// </summary>
 internal interface IInputDevice
 {
@@ -25,32 +26,39 @@ internal interface IInputDevice
     Vector2 ScreenSize { get; }
 
     bool GamepadAvailable { get; }
-    bool IsButtonDown(GamepadButton button);
+
+    /// <summary>Whose names the buttons of the pad in use carry.</summary>
+    PadLayout PadLayout { get; }
+
+    /// <summary>A pad was plugged in since the last frame.</summary>
+    bool PadAdded { get; }
+
+    /// <summary>The pad in use was unplugged since the last frame.</summary>
+    bool PadRemoved { get; }
+
+    bool IsButtonDown(PadButton button);
 
     /// <summary>The button went down since the last frame, even if it is up again already.</summary>
-    bool ButtonPressed(GamepadButton button);
+    bool ButtonPressed(PadButton button);
 
-    float Axis(GamepadAxis axis);
+    /// <summary>A stick's axis, -1 to 1, y downwards.</summary>
+    float Axis(PadAxis axis);
 }
 
-/// <summary>The devices as raylib sees them, with the presses it would miss added back.</summary>
+/// <summary>The keyboard and mouse as raylib sees them, with the clicks it would miss added back, and SDL's gamepads.</summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
-    private const int Pad = 0;
-
     /// <summary>Mouse clicks quicker than a frame, where the system can report them; null elsewhere.</summary>
     public QuickClicks? Clicks { get; set; }
 
-    /// <summary>Gamepad taps quicker than a frame, where the pad's event device can be read; null elsewhere.</summary>
-    public PadTaps? Taps { get; set; }
+    /// <summary>The gamepads, where SDL started; null runs without pads.</summary>
+    public SdlGamepads? Pads { get; set; }
 
-    private static readonly Func<GamepadButton, bool> RaylibSeesButton = b => Raylib.IsGamepadButtonDown(Pad, b) || Raylib.IsGamepadButtonPressed(Pad, b);
-
-    /// <summary>Reads the quick taps and clicks of the last frame; call once a frame before sampling.</summary>
+    /// <summary>Reads the quick clicks and the pads' events of the last frame; call once a frame before sampling.</summary>
     public void Poll()
     {
         Clicks?.Poll();
-        Taps?.Poll(RaylibSeesButton);
+        Pads?.Poll();
     }
 
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
@@ -65,10 +73,13 @@ internal sealed class RaylibInputDevice : IInputDevice
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    public bool GamepadAvailable => Raylib.IsGamepadAvailable(Pad);
-    public bool IsButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(Pad, button);
-    public bool ButtonPressed(GamepadButton button) => Raylib.IsGamepadButtonPressed(Pad, button) || (Taps?.Tapped(button) ?? false);
-    public float Axis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Pad, axis);
+    public bool GamepadAvailable => Pads is { Connected: true };
+    public PadLayout PadLayout => Pads?.Layout ?? PadLayout.Xbox;
+    public bool PadAdded => Pads is { Added: true };
+    public bool PadRemoved => Pads is { Removed: true };
+    public bool IsButtonDown(PadButton button) => Pads is { } p && p.IsDown(button);
+    public bool ButtonPressed(PadButton button) => Pads is { } p && p.Pressed(button);
+    public float Axis(PadAxis axis) => Pads?.Axis(axis) ?? 0f;
 
     /// <summary>Called once a frame after the mapper read the devices.</summary>
     public void EndFrame() => Clicks?.EndFrame();

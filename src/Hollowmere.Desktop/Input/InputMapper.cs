@@ -10,9 +10,10 @@ namespace Hollowmere.Desktop.Input;
 /// Turns the devices into the engine's input state once a frame. Physical keys go through the
 /// player's bindings onto the game's action keys (plus the fixed menu keys); a press is taken
 /// from the device's press queue as well as its state, so a press and release between two
-/// frames still counts once, and a held key never repeats. The gamepad drives the same keys
-/// (A use/confirm, B back, X attack, Y flashlight, LB RB LT RT the powers, L3 run, Start pause),
-/// its sticks move and look, and its d-pad and left stick step menus.
+/// frames still counts once, and a held key never repeats. A pad's buttons drive the menu keys by
+/// their place (South confirms, East backs out, the d-pad and the left stick step, the shoulders
+/// page) and the actions through the player's pad bindings (by default South use, West attack,
+/// North flashlight, LB RB LT RT the powers, L3 run, Start pause); its sticks move and look.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -22,7 +23,6 @@ internal sealed class InputMapper
     /// <summary>Degrees per second of look at full right-stick deflection (or a held look key) at sensitivity 1.</summary>
     public const float StickDegreesPerSecond = 160f;
 
-    private const float StickDeadZone = 0.18f;
     private const int PhysicalKeyCount = 512;
 
     // Keys that do the same whatever the bindings say.
@@ -34,26 +34,32 @@ internal sealed class InputMapper
         (KeyboardKey.Space, EngineKey.Space), (KeyboardKey.R, EngineKey.R),
     ];
 
-    private static readonly (GamepadButton Button, EngineKey Key, EngineKey Action)[] Buttons =
-    [
-        (GamepadButton.RightFaceDown, EngineKey.GamepadSouth, EngineKey.E),
-        (GamepadButton.RightFaceRight, EngineKey.GamepadEast, EngineKey.None),
-        (GamepadButton.RightFaceLeft, EngineKey.GamepadWest, EngineKey.Q),
-        (GamepadButton.RightFaceUp, EngineKey.GamepadNorth, EngineKey.F),
-        (GamepadButton.MiddleRight, EngineKey.GamepadStart, EngineKey.Escape),
-        (GamepadButton.MiddleLeft, EngineKey.GamepadBack, EngineKey.Goal),
-        (GamepadButton.LeftTrigger1, EngineKey.GamepadLeftShoulder, EngineKey.Alpha1),
-        (GamepadButton.RightTrigger1, EngineKey.GamepadRightShoulder, EngineKey.Alpha2),
-        (GamepadButton.LeftTrigger2, EngineKey.GamepadLeftTrigger, EngineKey.Alpha3),
-        (GamepadButton.RightTrigger2, EngineKey.GamepadRightTrigger, EngineKey.Alpha4),
-        (GamepadButton.LeftThumb, EngineKey.GamepadLeftStick, EngineKey.LeftShift),
-        (GamepadButton.LeftFaceUp, EngineKey.GamepadDpadUp, EngineKey.None),
-        (GamepadButton.LeftFaceDown, EngineKey.GamepadDpadDown, EngineKey.None),
-        (GamepadButton.LeftFaceLeft, EngineKey.GamepadDpadLeft, EngineKey.None),
-        (GamepadButton.LeftFaceRight, EngineKey.GamepadDpadRight, EngineKey.None),
-    ];
+    // What each pad button is to the menus, by its place, whatever the bindings say.
+    private static readonly EngineKey[] PadKeys = MenuKeys();
+
+    private static EngineKey[] MenuKeys()
+    {
+        var k = new EngineKey[(int)PadButton.Count];
+        k[(int)PadButton.South] = EngineKey.GamepadSouth;
+        k[(int)PadButton.East] = EngineKey.GamepadEast;
+        k[(int)PadButton.West] = EngineKey.GamepadWest;
+        k[(int)PadButton.North] = EngineKey.GamepadNorth;
+        k[(int)PadButton.Start] = EngineKey.GamepadStart;
+        k[(int)PadButton.Back] = EngineKey.GamepadBack;
+        k[(int)PadButton.LeftShoulder] = EngineKey.GamepadLeftShoulder;
+        k[(int)PadButton.RightShoulder] = EngineKey.GamepadRightShoulder;
+        k[(int)PadButton.LeftTrigger] = EngineKey.GamepadLeftTrigger;
+        k[(int)PadButton.RightTrigger] = EngineKey.GamepadRightTrigger;
+        k[(int)PadButton.LeftStick] = EngineKey.GamepadLeftStick;
+        k[(int)PadButton.DpadUp] = EngineKey.GamepadDpadUp;
+        k[(int)PadButton.DpadDown] = EngineKey.GamepadDpadDown;
+        k[(int)PadButton.DpadLeft] = EngineKey.GamepadDpadLeft;
+        k[(int)PadButton.DpadRight] = EngineKey.GamepadDpadRight;
+        return k;
+    }
 
     private readonly List<(KeyboardKey Physical, EngineKey Key)> keyMap = new(64);
+    private readonly List<(PadButton Button, EngineKey Key)> padMap = new(32);
     private readonly bool[] physicalPressed = new bool[PhysicalKeyCount];
     private readonly bool[] down = new bool[(int)EngineKey.Count];
     private readonly bool[] pressed = new bool[(int)EngineKey.Count];
@@ -64,6 +70,7 @@ internal sealed class InputMapper
     public float MouseSensitivity { get; private set; } = MouseDegreesPerPixel;
     public float StickLookSpeed { get; private set; } = StickDegreesPerSecond;
     public bool InvertY { get; private set; }
+    public float DeadZone { get; private set; } = 0.18f;
 
     /// <summary>Takes the bindings and look settings; call when the settings change.</summary>
     public void Apply(GameSettings settings)
@@ -71,6 +78,7 @@ internal sealed class InputMapper
         MouseSensitivity = MouseDegreesPerPixel * settings.MouseSensitivity;
         StickLookSpeed = StickDegreesPerSecond * settings.PadLookSensitivity;
         InvertY = settings.InvertY;
+        DeadZone = settings.PadDeadZone;
         keyMap.Clear();
         foreach (var f in FixedKeys) keyMap.Add(f);
         foreach (var row in GameActions.All)
@@ -81,6 +89,11 @@ internal sealed class InputMapper
                 if (k != PhysicalKey.None && (int)k < PhysicalKeyCount) keyMap.Add(((KeyboardKey)(int)k, row.GameKey));
             }
         }
+        padMap.Clear();
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+            if (PadKeys[(int)b] != EngineKey.None) padMap.Add((b, PadKeys[(int)b]));
+        foreach (var row in GameActions.All)
+            if (settings.Pad.Get(row.Action) is var button && button != PadButton.None) padMap.Add((button, row.GameKey));
     }
 
     /// <summary>Fills <paramref name="input"/> for the coming frame; <paramref name="cursorCaptured"/> lets the mouse turn the camera.</summary>
@@ -124,20 +137,26 @@ internal sealed class InputMapper
         look += keyLook * StickLookSpeed * dt;
 
         var move = new Vector2(Axis(EngineKey.D, EngineKey.A), Axis(EngineKey.W, EngineKey.S));
-        var padTouched = false;
+        var padTouched = device.PadAdded;
+        input.PadButtonPressed = PadButton.None;
+        input.PadUnplugged = device.PadRemoved;
+        input.PadLayout = device.PadLayout;
         if (device.GamepadAvailable)
         {
-            for (var i = 0; i < Buttons.Length; i++)
+            for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+                if (device.ButtonPressed(b))
+                {
+                    padTouched = true;
+                    if (input.PadButtonPressed == PadButton.None) input.PadButtonPressed = b;
+                }
+            for (var i = 0; i < padMap.Count; i++)
             {
-                var (button, key, action) = Buttons[i];
-                var isDown = device.IsButtonDown(button);
-                var wasPressed = device.ButtonPressed(button);
-                padTouched |= wasPressed;
-                if (isDown) { down[(int)key] = true; if (action != EngineKey.None) down[(int)action] = true; }
-                if (wasPressed) { pressed[(int)key] = true; if (action != EngineKey.None) pressed[(int)action] = true; }
+                var (button, key) = padMap[i];
+                if (device.IsButtonDown(button)) down[(int)key] = true;
+                if (device.ButtonPressed(button)) pressed[(int)key] = true;
             }
-            var left = DeadZone(new Vector2(device.Axis(GamepadAxis.LeftX), -device.Axis(GamepadAxis.LeftY)));
-            var right = DeadZone(new Vector2(device.Axis(GamepadAxis.RightX), -device.Axis(GamepadAxis.RightY)));
+            var left = ApplyDeadZone(new Vector2(device.Axis(PadAxis.LeftX), -device.Axis(PadAxis.LeftY)));
+            var right = ApplyDeadZone(new Vector2(device.Axis(PadAxis.RightX), -device.Axis(PadAxis.RightY)));
             padTouched |= left != Vector2.Zero || right != Vector2.Zero;
             move += left;
             if (InvertY) right.Y = -right.Y;
@@ -157,7 +176,7 @@ internal sealed class InputMapper
             if (pressed[i]) input.LatchPress((EngineKey)i);
         }
         if (padTouched) input.LastDevice = InputDevice.Gamepad;
-        else if (keyboardTouched) input.LastDevice = InputDevice.Keyboard;
+        else if (keyboardTouched || (device.PadRemoved && !device.GamepadAvailable)) input.LastDevice = InputDevice.Keyboard;
 
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         input.Move = move;
@@ -177,10 +196,10 @@ internal sealed class InputMapper
     private static int StickStep(int held, float axis) =>
         MathF.Abs(axis) >= 0.6f ? MathF.Sign(axis) : MathF.Abs(axis) < 0.3f ? 0 : held;
 
-    private static Vector2 DeadZone(Vector2 v)
+    private Vector2 ApplyDeadZone(Vector2 v)
     {
         var l = v.Length();
-        if (l < StickDeadZone) return Vector2.Zero;
-        return v / l * MathF.Min(1f, (l - StickDeadZone) / (1f - StickDeadZone));
+        if (l < DeadZone) return Vector2.Zero;
+        return v / l * MathF.Min(1f, (l - DeadZone) / (1f - DeadZone));
     }
 }

@@ -42,6 +42,32 @@ public sealed class InputState
     /// <summary>Whether the mouse drives the camera (cursor captured).</summary>
     public bool LookCaptured { get; set; }
 
+    /// <summary>The first gamepad button pressed since the last frame, by place; what a rebinding screen listens for.</summary>
+    public PadButton PadButtonPressed { get; set; }
+
+    /// <summary>Whose button names the pad in hand carries.</summary>
+    public PadLayout PadLayout { get; set; }
+
+    /// <summary>True for the one frame after the pad in use was unplugged.</summary>
+    public bool PadUnplugged { get; set; }
+
+    /// <summary>The strongest rumble asked for this frame (0 to 1) and how long, in seconds; the host plays it and clears it.</summary>
+    public (float Strength, float Seconds) RumbleWanted { get; private set; }
+
+    /// <summary>Asks the pad to rumble; of the requests of one frame the strongest is played.</summary>
+    public void Rumble(float strength, float seconds)
+    {
+        if (strength > RumbleWanted.Strength) RumbleWanted = (Math.Clamp(strength, 0f, 1f), seconds);
+    }
+
+    /// <summary>The rumble asked for since the last call, then none.</summary>
+    public (float Strength, float Seconds) TakeRumble()
+    {
+        var r = RumbleWanted;
+        RumbleWanted = default;
+        return r;
+    }
+
     public bool IsDown(Key key) => down[(int)key];
 
     /// <summary>The key went down since the last frame.</summary>
@@ -63,6 +89,8 @@ public sealed class InputState
         Array.Clear(pressedLatch);
         Look = Vector2.Zero;
         PhysicalKeyPressed = PhysicalKey.None;
+        PadButtonPressed = PadButton.None;
+        PadUnplugged = false;
     }
 
     /// <summary>Releases everything (focus lost, scene change).</summary>
@@ -74,6 +102,7 @@ public sealed class InputState
         OnScreenMove = Vector2.Zero;
         Look = Vector2.Zero;
         PhysicalKeyPressed = PhysicalKey.None;
+        PadButtonPressed = PadButton.None;
     }
 }
 

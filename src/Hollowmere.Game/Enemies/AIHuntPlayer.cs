@@ -243,6 +243,7 @@ public sealed class AIHuntPlayer : Script
     private void Catch()
     {
         targetDown = true;
+        Input.Rumble(PadRumble.Caught.Strength, PadRumble.Caught.Seconds);
         HuntPlayer = false;
         if (navAgent is { Enabled: true }) navAgent.Enabled = false;
     }

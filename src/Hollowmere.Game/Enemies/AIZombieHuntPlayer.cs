@@ -129,6 +129,7 @@ public sealed class AIZombieHuntPlayer : Script
     {
         if (!HasTarget) return;
         var victim = target!.Entity;
+        Input.Rumble(PadRumble.Caught.Strength, PadRumble.Caught.Seconds);
         gameManager?.DisableControls();
         if (victim.GetComponent<RigidBody>() is { } body) body.Constraints = RigidBodyConstraints.FreezeAll;
         animator?.SetTrigger(CharacterControllers.Punch);

@@ -6,9 +6,9 @@ using Hollowmere.Game.Play;
 namespace Hollowmere.Game.Interaction;
 
 /// <summary>
-/// On the action button: it names the key and what the item in reach does ("[E]  OPEN"), and
-/// the gamepad's action button presses it as E does. The caption follows the item as it changes
-/// (a locked door that she has tried, or for which she now carries a key).
+/// On the action button: it names the key and what the item in reach does ("[E]  OPEN"); the
+/// bound key and pad button press it through its E shortcut. The caption follows the item as it
+/// changes (a locked door that she has tried, or for which she now carries a key).
 /// </summary>
 public sealed class ActionButton : Script
 {
@@ -32,6 +32,5 @@ public sealed class ActionButton : Script
             shown = caption;
             if (Label is not null) Label.Text = caption;
         }
-        if (Input.WasPressed(Key.GamepadSouth)) Button?.Click();
     }
 }

@@ -25,7 +25,7 @@ public sealed class ControlsHint : Script
     private float walked, shown;
     private bool active;
     private int shownVersion = -1;
-    private InputDevice shownDevice;
+    private int shownFace = -1;
 
     public bool Showing => active;
 
@@ -53,11 +53,11 @@ public sealed class ControlsHint : Script
         var playing = gm.HUDControl.ActiveSelf && !gm.PausePanel.ActiveSelf && gm.PauseBtn.ActiveSelf;
         Panel.SetActive(playing);
         if (!playing) return;
-        if (shownVersion != Settings.Version || shownDevice != Input.LastDevice)
+        if (shownVersion != Settings.Version || shownFace != ControlPrompts.Face(Input))
         {
             shownVersion = Settings.Version;
-            shownDevice = Input.LastDevice;
-            Text.Text = ControlPrompts.Lines(Settings.Current, shownDevice);
+            shownFace = ControlPrompts.Face(Input);
+            Text.Text = ControlPrompts.Lines(Settings.Current, Input);
         }
         shown += Time.RealDeltaTime;
         if (Input.Move.LengthSquared() > 0.04f) walked += Time.DeltaTime;

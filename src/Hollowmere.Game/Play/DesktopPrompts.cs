@@ -20,24 +20,24 @@ public sealed class DesktopPrompts : Script
     public readonly List<(GameAction Action, UIText Text)> Corners = new();
 
     private int shownVersion = -1;
-    private InputDevice shownDevice;
+    private int shownFace = -1;
     private string? shownCaption;
 
     protected override void onLateFrame()
     {
-        var device = Input.LastDevice;
-        var changed = shownVersion != Settings.Version || shownDevice != device;
+        var face = ControlPrompts.Face(Input);
+        var changed = shownVersion != Settings.Version || shownFace != face;
         shownVersion = Settings.Version;
-        shownDevice = device;
+        shownFace = face;
         var s = Settings.Current;
         if (changed)
         {
-            PauseLabel.Text = ControlPrompts.Label(s, device, GameAction.Pause).ToUpperInvariant() + "  PAUSE";
-            for (var i = 0; i < Corners.Count; i++) Corners[i].Text.Text = ControlPrompts.Label(s, device, Corners[i].Action);
+            PauseLabel.Text = ControlPrompts.Label(s, Input, GameAction.Pause).ToUpperInvariant() + "  PAUSE";
+            for (var i = 0; i < Corners.Count; i++) Corners[i].Text.Text = ControlPrompts.Label(s, Input, Corners[i].Action);
         }
         if (ActionLabel is { } label && (changed || !string.Equals(label.Text, shownCaption, StringComparison.Ordinal)))
         {
-            label.Text = WithKey(label.Text, ControlPrompts.Label(s, device, GameAction.Use));
+            label.Text = WithKey(label.Text, ControlPrompts.Label(s, Input, GameAction.Use));
             shownCaption = label.Text;
         }
     }
@@ -53,16 +53,29 @@ public sealed class DesktopPrompts : Script
     }
 }
 
-/// <summary>Losing the window's focus during play opens the pause panel, as Esc would.</summary>
+/// <summary>Losing the window's focus, or the pad in use, during play opens the pause panel, as Esc would.</summary>
 public sealed class PauseOnFocusLoss : Script
 {
     public GameManager gameManager = null!;
 
+    public const string UnpluggedLine = "Paused: the gamepad was unplugged.";
+
     protected override void onAppPause(bool paused)
     {
+        if (paused) Pause();
+    }
+
+    protected override void onFrame()
+    {
+        if (Input.PadUnplugged && Pause()) Log.Info(UnpluggedLine);
+    }
+
+    private bool Pause()
+    {
         var gm = gameManager;
-        if (!paused || gm.PauseBtn is null || !gm.PauseBtn.ActiveSelf || gm.PausePanel.ActiveSelf || !gm.HUDControl.ActiveSelf) return;
+        if (gm.PauseBtn is null || !gm.PauseBtn.ActiveSelf || gm.PausePanel.ActiveSelf || !gm.HUDControl.ActiveSelf) return false;
         gm.OnPause();
+        return true;
     }
 }
 

@@ -11,9 +11,9 @@ using Hollowmere.Game.Cast;
 namespace Hollowmere.Game.Play;
 
 /// <summary>
-/// Her strike in the levels where she fights back. The HUD's attack button (its Q shortcut)
-/// calls <see cref="Strike"/>; so do the left mouse button while the mouse drives the camera
-/// and the gamepad's West button. A strike turns her to the nearest living enemy within
+/// Her strike in the levels where she fights back. The HUD's attack button (its Q shortcut, which
+/// the bound key and pad button drive) calls <see cref="Strike"/>; so does the left mouse button
+/// while the mouse drives the camera. A strike turns her to the nearest living enemy within
 /// <see cref="Reach"/> and <see cref="TurnArc"/> degrees, plays "Punch", and
 /// <see cref="HitDelay"/> later the nearest living enemy within reach and
 /// <see cref="HitArc"/> degrees of her facing loses <see cref="Damage"/> and holds its own blow
@@ -62,7 +62,7 @@ public sealed class PlayerAttack : Script
     protected override void onFrame()
     {
         if (Enemies is null) return;
-        if (Input.WasPressed(Key.GamepadWest) || (Input.LookCaptured && Input.WasPressed(Key.MouseLeft))) Strike();
+        if (Input.LookCaptured && Input.WasPressed(Key.MouseLeft)) Strike();
     }
 
     /// <summary>One strike, if she can strike now.</summary>
@@ -116,6 +116,7 @@ public sealed class PlayerAttack : Script
         }
         if (target is null) return;
         Hits++;
+        Input.Rumble(PadRumble.StrikeLanded.Strength, PadRumble.StrikeLanded.Seconds);
         target.CurrentHealth -= Damage;
         target.HoldAttack(Stagger);
         // It reels from the blow, unless the blow felled it.

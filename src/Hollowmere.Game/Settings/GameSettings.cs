@@ -64,7 +64,15 @@ public sealed class GameSettings
     /// <summary>Levels (bit n - 1 for level n) whose controls hint has been shown.</summary>
     public int HintsShown { get; set; }
 
+    /// <summary>Gamepad rumble on a catch, a hit taken and a strike landed.</summary>
+    public bool Rumble { get; set; } = true;
+
+    /// <summary>How far a stick must lean (0 to 1) before it counts.</summary>
+    public float PadDeadZone { get; set; } = 0.18f;
+
     public KeyBindings Keys { get; } = new();
+
+    public PadBindings Pad { get; } = new();
 
     public GameSettings Clone()
     {
@@ -77,5 +85,6 @@ public sealed class GameSettings
     {
         foreach (var f in SettingFields.All) f.Copy(other, this);
         Keys.CopyFrom(other.Keys);
+        Pad.CopyFrom(other.Pad);
     }
 }

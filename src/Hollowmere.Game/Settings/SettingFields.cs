@@ -42,6 +42,8 @@ public static class SettingFields
     public static readonly SettingField Hints = Flag("hints", s => s.Hints, (s, v) => s.Hints = v);
     public static readonly SettingField MuteUnfocused = Flag("muteUnfocused", s => s.MuteUnfocused, (s, v) => s.MuteUnfocused = v);
     public static readonly SettingField SoundCaptions = Flag("soundCaptions", s => s.SoundCaptions, (s, v) => s.SoundCaptions = v);
+    public static readonly SettingField Rumble = Flag("rumble", s => s.Rumble, (s, v) => s.Rumble = v);
+    public static readonly SettingField PadDeadZone = Number("padDeadZone", s => s.PadDeadZone, (s, v) => s.PadDeadZone = v, 0.05f, 0.5f);
     public static readonly SettingField HintsShown = Whole("hintsShown", s => s.HintsShown, (s, v) => s.HintsShown = v, 0, int.MaxValue);
 
     public static readonly SettingField[] All =
@@ -50,6 +52,7 @@ public static class SettingFields
         MasterVolume, MusicVolume, EffectsVolume, VoiceVolume,
         DisplayMode, WindowWidth, WindowHeight, VSync, FrameCap, GraphicsQuality, Brightness,
         SubtitleSize, TypedDialogue, HoldDialogue, ReduceFlashes, Hints, HintsShown, MuteUnfocused, SoundCaptions,
+        Rumble, PadDeadZone,
     ];
 
     public static SettingField? Find(string name)

@@ -6,7 +6,7 @@ namespace Hollowmere.Game.Settings;
 
 /// <summary>
 /// The settings file: JSON with a version number, one property per setting and a "keys" section
-/// with two keys per action. Reading is forgiving per setting: a missing, damaged or unknown
+/// with two keys per action and a "pad" section with one gamepad button per action. Reading is forgiving per setting: a missing, damaged or unknown
 /// entry leaves that one setting at its default and is named in the report. Writing is atomic
 /// (a temporary file, flushed to disk, renamed over the old one).
 /// </summary>
@@ -15,6 +15,7 @@ public static class SettingsFile
     public const int Version = 1;
     public const string FileName = "settings.json";
     private const string KeysSection = "keys";
+    private const string PadSection = "pad";
 
     /// <summary>What reading found: the settings, and one line about what fell back to its default (null when nothing did).</summary>
     public readonly record struct LoadResult(GameSettings Settings, string? Report, bool Existed);
@@ -60,9 +61,12 @@ public static class SettingsFile
         if (!root.TryGetProperty(KeysSection, out var keys) || keys.ValueKind != JsonValueKind.Object)
             defaulted.Add($"{KeysSection} (missing)");
         else ReadKeys(keys, settings.Keys, defaulted, unknown);
+        if (!root.TryGetProperty(PadSection, out var pad) || pad.ValueKind != JsonValueKind.Object)
+            defaulted.Add($"{PadSection} (missing)");
+        else ReadPad(pad, settings.Pad, defaulted, unknown);
 
         foreach (var p in root.EnumerateObject())
-            if (p.Name is not ("version" or KeysSection) && SettingFields.Find(p.Name) is null) unknown.Add(p.Name);
+            if (p.Name is not ("version" or KeysSection or PadSection) && SettingFields.Find(p.Name) is null) unknown.Add(p.Name);
 
         if (defaulted.Count > 0) problems.Add("default used for " + string.Join(", ", defaulted));
         if (unknown.Count > 0) problems.Add("unknown settings ignored: " + string.Join(", ", unknown));
@@ -85,6 +89,25 @@ public static class SettingsFile
         }
         foreach (var p in keys.EnumerateObject())
             if (!Enum.TryParse<GameAction>(p.Name, out _)) unknown.Add($"{KeysSection}.{p.Name}");
+    }
+
+    private static void ReadPad(JsonElement pad, PadBindings into, List<string> defaulted, List<string> unknown)
+    {
+        foreach (var row in GameActions.All)
+        {
+            if (row.Stick is not null) continue;
+            var name = row.Action.ToString();
+            if (!pad.TryGetProperty(name, out var value)) { defaulted.Add($"{PadSection}.{name} (missing)"); continue; }
+            if (value.ValueKind != JsonValueKind.String || value.GetString() is not { } s || int.TryParse(s, out _)
+                || !Enum.TryParse<PadButton>(s, ignoreCase: false, out var button) || !Enum.IsDefined(button) || button == PadButton.Count)
+            {
+                defaulted.Add($"{PadSection}.{name} (damaged)");
+                continue;
+            }
+            into.Set(row.Action, button);
+        }
+        foreach (var p in pad.EnumerateObject())
+            if (!Enum.TryParse<GameAction>(p.Name, out var a) || !Enum.IsDefined(a) || GameActions.Of(a).Stick is not null) unknown.Add($"{PadSection}.{p.Name}");
     }
 
     private static bool TryKey(JsonElement e, out PhysicalKey key)
@@ -111,6 +134,10 @@ public static class SettingsFile
                 w.WriteStringValue(settings.Keys.Get(row.Action, 1).ToString());
                 w.WriteEndArray();
             }
+            w.WriteEndObject();
+            w.WriteStartObject(PadSection);
+            foreach (var row in GameActions.All)
+                if (row.Stick is null) w.WriteString(row.Action.ToString(), settings.Pad.Get(row.Action).ToString());
             w.WriteEndObject();
             w.WriteEndObject();
         }

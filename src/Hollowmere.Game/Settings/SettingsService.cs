@@ -62,15 +62,16 @@ public sealed class SettingsService
         Save();
     }
 
-    /// <summary>The player changed the key bindings in <see cref="Current"/>.</summary>
+    /// <summary>The player changed the key or pad bindings in <see cref="Current"/>.</summary>
     public void ChangedKeys()
     {
         stored.Keys.CopyFrom(Current.Keys);
+        stored.Pad.CopyFrom(Current.Pad);
         Version++;
         Save();
     }
 
-    /// <summary>Puts these settings (and with <paramref name="keys"/> the bindings) back to their defaults and saves.</summary>
+    /// <summary>Puts these settings (and with <paramref name="keys"/> the key and pad bindings) back to their defaults and saves.</summary>
     public void Reset(IReadOnlyList<SettingField> fields, bool keys)
     {
         var defaults = new GameSettings();
@@ -84,6 +85,8 @@ public sealed class SettingsService
         {
             Current.Keys.Reset();
             stored.Keys.Reset();
+            Current.Pad.Reset();
+            stored.Pad.Reset();
         }
         Version++;
         Save();

@@ -39,7 +39,7 @@ public sealed class InputMapperTests : IDisposable
         {
             case Tap.Key: device.Tap(KeyboardKey.Escape); break;
             case Tap.Mouse: device.MousePresses.Add(MouseButton.Left); break;
-            case Tap.Pad: device.TapButton(GamepadButton.MiddleRight); break;
+            case Tap.Pad: device.TapButton(PadButton.Start); break;
         }
         Frame();
         Assert.True(input.WasPressed(key));
@@ -91,9 +91,9 @@ public sealed class InputMapperTests : IDisposable
     [Fact]
     public void The_gamepad_drives_the_game_keys_and_steps_menus_and_the_prompts_follow_the_device_touched_last()
     {
-        device.Axes[GamepadAxis.LeftY] = -1f;
-        device.Buttons.Add(GamepadButton.RightFaceDown);
-        device.TapButton(GamepadButton.RightFaceDown);
+        device.Axes[PadAxis.LeftY] = -1f;
+        device.Buttons.Add(PadButton.South);
+        device.TapButton(PadButton.South);
         Frame();
         Assert.Equal(1f, input.Move.Y, 3);
         Assert.True(input.IsDown(EngineKey.E) && input.IsDown(EngineKey.GamepadSouth));
@@ -108,6 +108,67 @@ public sealed class InputMapperTests : IDisposable
         device.Tap(KeyboardKey.Q);
         Frame();
         Assert.Equal(InputDevice.Keyboard, input.LastDevice);
+    }
+
+    [Fact]
+    public void Pad_buttons_drive_the_actions_they_are_bound_to_while_the_menus_keep_each_button_by_its_place()
+    {
+        var settings = new GameSettings();
+        settings.Pad.Set(GameAction.Use, PadButton.West);
+        settings.Pad.Set(GameAction.Attack, PadButton.None);
+        mapper.Apply(settings);
+
+        device.TapButton(PadButton.South);
+        device.TapButton(PadButton.West);
+        Frame();
+        Assert.True(input.WasPressed(EngineKey.E)); // West is use now
+        Assert.False(input.WasPressed(EngineKey.Q)); // and attack has no button
+        Assert.True(input.WasPressed(EngineKey.GamepadSouth)); // South still confirms in menus
+        Assert.Equal(PadButton.South, input.PadButtonPressed); // the first button, for a rebinding wait
+        EndEngineFrame();
+
+        device.TapButton(PadButton.South);
+        Frame();
+        Assert.False(input.WasPressed(EngineKey.E));
+    }
+
+    [Theory]
+    [InlineData(0.1f, true)]
+    [InlineData(0.3f, false)]
+    public void A_stick_leaning_less_than_the_dead_zone_setting_does_not_move_her(float deadZone, bool moves)
+    {
+        mapper.Apply(new GameSettings { PadDeadZone = deadZone });
+        device.Axes[PadAxis.LeftX] = 0.25f;
+        Frame();
+        Assert.Equal(moves, input.Move.X > 0.05f);
+        // Past the dead zone the stick still reaches full speed at full lean.
+        device.Axes[PadAxis.LeftX] = 1f;
+        Frame();
+        Assert.Equal(1f, input.Move.X, 3);
+    }
+
+    [Fact]
+    public void Plugging_a_pad_in_switches_the_prompts_to_its_layout_and_unplugging_it_says_so_for_one_frame_and_goes_back_to_the_keys()
+    {
+        device.Tap(KeyboardKey.Q);
+        Frame();
+        Assert.Equal(InputDevice.Keyboard, input.LastDevice);
+        EndEngineFrame();
+
+        device.PadAdded = true;
+        device.PadLayout = PadLayout.PlayStation;
+        Frame();
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+        Assert.Equal(PadLayout.PlayStation, input.PadLayout);
+        EndEngineFrame();
+
+        device.Pad = false;
+        device.PadRemoved = true;
+        Frame();
+        Assert.True(input.PadUnplugged);
+        Assert.Equal(InputDevice.Keyboard, input.LastDevice);
+        EndEngineFrame();
+        Assert.False(input.PadUnplugged);
     }
 
     [Theory]

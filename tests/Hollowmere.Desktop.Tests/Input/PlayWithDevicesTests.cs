@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowmere.Desktop.Input;
 using Hollowmere.Engine.Input;
 using Hollowmere.Engine.UI;
 using Hollowmere.Game.Scenes.SettingsUi;
@@ -55,8 +56,8 @@ public sealed class PlayWithDevicesTests
         var player = g.GM.PlayerCharacter.Transform;
         var start = player.Position;
 
-        g.Device.Axes[GamepadAxis.LeftY] = -1f; // stick forward
-        g.Device.Axes[GamepadAxis.RightX] = 0.6f; // and look round
+        g.Device.Axes[PadAxis.LeftY] = -1f; // stick forward
+        g.Device.Axes[PadAxis.RightX] = 0.6f; // and look round
         g.Seconds(0.6);
         g.Device.Axes.Clear();
         Assert.True(Vector3.Distance(start, player.Position) > 0.5f, "the stick moved her");
@@ -67,23 +68,23 @@ public sealed class PlayWithDevicesTests
         while (!g.GM.DialogePanel.ActiveSelf && g.H.App.Time.Time < until) g.Frames(1);
         Assert.True(g.GM.DialogePanel.ActiveSelf, "the first dialogue line came");
 
-        g.Device.TapButton(GamepadButton.MiddleRight); // Start
+        g.Device.TapButton(PadButton.Start); // Start
         g.Seconds(0.7);
         Assert.True(g.GM.PausePanel.ActiveSelf);
 
-        g.Device.TapButton(GamepadButton.LeftFaceDown); // d-pad down to SETTINGS
+        g.Device.TapButton(PadButton.DpadDown); // d-pad down to SETTINGS
         g.Frames(2);
         Assert.Equal("SettingsBtn", g.Focused!.Entity.Name);
-        g.Device.TapButton(GamepadButton.RightFaceDown); // A
+        g.Device.TapButton(PadButton.South); // A
         g.Frames(2);
         Assert.True(Screen(g).IsOpen);
 
-        g.Device.TapButton(GamepadButton.RightFaceRight); // B backs out of settings, the pause panel stays
+        g.Device.TapButton(PadButton.East); // B backs out of settings, the pause panel stays
         g.Frames(2);
         Assert.False(Screen(g).IsOpen);
         Assert.True(g.GM.PausePanel.ActiveSelf);
 
-        g.Device.TapButton(GamepadButton.RightFaceRight); // B again resumes
+        g.Device.TapButton(PadButton.East); // B again resumes
         g.Frames(2);
         Assert.True(g.GM.PauseBtn.ActiveSelf);
         Assert.Equal(1f, g.H.App.Time.TimeScale);

@@ -17,7 +17,8 @@ internal sealed class HostProcess : IDisposable
     private readonly TaskCompletionSource errClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string configHome;
 
-    public HostProcess(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    /// <param name="program">The game's Hollowmere.dll; the one beside the tests unless given.</param>
+    public HostProcess(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? program = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -26,7 +27,7 @@ internal sealed class HostProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Hollowmere.dll"));
+        info.ArgumentList.Add(program ?? Path.Combine(AppContext.BaseDirectory, "Hollowmere.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         // A game under test never reads or writes the account's own settings (keys, brightness):
         // unless a test gives --config-dir, they live in a folder of this process's own.

@@ -29,9 +29,13 @@ public sealed class SettingsFileTests : IDisposable
         s.Brightness = 1.6f; first.Changed(SettingFields.Brightness);
         s.TypedDialogue = false; first.Changed(SettingFields.TypedDialogue);
         s.HoldDialogue = true; first.Changed(SettingFields.HoldDialogue);
+        s.PadDeadZone = 0.3f; first.Changed(SettingFields.PadDeadZone);
+        s.Rumble = false; first.Changed(SettingFields.Rumble);
         s.Keys.Set(GameAction.MoveForward, 0, PhysicalKey.I); first.ChangedKeys();
+        s.Pad.Set(GameAction.Attack, PadButton.RightStick); first.ChangedKeys();
 
         var again = SettingsService.Open(folder, log).Current;
+        Assert.Equal(PadButton.RightStick, again.Pad.Get(GameAction.Attack));
 
         Assert.Equal(SettingsFile.Text(s), SettingsFile.Text(again));
         Assert.Equal(PhysicalKey.I, again.Keys.Get(GameAction.MoveForward, 0));
@@ -50,6 +54,11 @@ public sealed class SettingsFileTests : IDisposable
         { """{"version":1,"graphicsQuality":"Ultra","brightness":1.2}""", "graphicsQuality (damaged)", s => s.GraphicsQuality == GraphicsQuality.Auto && s.Brightness == 1.2f },
         { """{"version":1,"keys":{"Use":["R","Nope"],"Run":["Z","None"]}}""", "keys.Use (damaged)",
             s => s.Keys.Get(GameAction.Use, 0) == PhysicalKey.E && s.Keys.Get(GameAction.Run, 0) == PhysicalKey.Z },
+        { """{"version":1,"pad":{"Use":"Elbow","Attack":"North","Power1":"3","MoveForward":"South"}}""", "pad.Use (damaged), pad.Power1 (damaged)",
+            s => s.Pad.Get(GameAction.Use) == PadButton.South && s.Pad.Get(GameAction.Attack) == PadButton.North
+                && s.Pad.Get(GameAction.Power1) == PadButton.LeftShoulder },
+        { """{"version":1,"pad":{"99":"South","MoveForward":"South"}}""", "unknown settings ignored: pad.99, pad.MoveForward",
+            s => s.Pad.Get(GameAction.MoveForward) == PadButton.None },
         { """{"version":1,"colourBlind":true,"musicVolume":0.2}""", "unknown settings ignored: colourBlind", s => s.MusicVolume == 0.2f },
         { """{"musicVolume":0.2}""", "no version number", s => s.MusicVolume == 0.2f },
         { """{"version":9,"musicVolume":0.2}""", "newer version (9)", s => s.MusicVolume == 0.2f },

@@ -104,6 +104,76 @@ public sealed class SettingsScreenTests
         f.H.Frame();
     }
 
+    /// <summary>A pad button pressed as the host's mapper hands it over: by place for the rebinding wait, and as its menu key.</summary>
+    private static void PressPad(GameFixture f, PadButton button, Key menuKey)
+    {
+        f.H.Input.PadButtonPressed = button;
+        f.H.Input.LatchPress(menuKey);
+        f.H.Frame();
+        f.H.Frame();
+    }
+
+    [Fact]
+    public void A_pad_button_is_rebound_by_the_next_pad_button_and_b_cancels_without_closing_the_screen()
+    {
+        var settings = SettingsService.InMemory();
+        using var f = new GameFixture(level: 1, settings: settings);
+        PauseWithKeys(f);
+        var screen = Screen(f);
+        screen.Open();
+        screen.ShowPage(Array.IndexOf(SettingPages.Names, SettingPages.Keys));
+        f.H.Frame();
+        var pad = settings.Current.Pad;
+        var cell = screen.Keys.Cell(GameAction.Use, KeysPage.PadSlot);
+        Assert.Equal("A", cell.Entity.FindChild("Label")!.GetComponent<UIText>()!.Text);
+
+        screen.Keys.StartListening(GameAction.Use, KeysPage.PadSlot);
+        PressPad(f, PadButton.Back, Key.GamepadBack);
+        Assert.Equal(PadButton.Back, pad.Get(GameAction.Use));
+        Assert.Null(screen.Keys.Listening);
+        Assert.Equal("Back is also bound to Show goal.", screen.Keys.Warning);
+        Assert.Equal("Back", cell.Entity.FindChild("Label")!.GetComponent<UIText>()!.Text);
+
+        f.H.Scene.GetSystem<UISystem>().Focus(cell);
+        screen.Keys.StartListening(GameAction.Use, KeysPage.PadSlot);
+        PressPad(f, PadButton.West, Key.GamepadSouth);
+        Assert.Equal(PadButton.West, pad.Get(GameAction.Use));
+        Assert.Equal("X is also bound to Attack.", screen.Keys.Warning);
+        Assert.Null(screen.Keys.Listening); // the confirm that came with it did not open the wait again
+
+        screen.Keys.StartListening(GameAction.Use, KeysPage.PadSlot);
+        PressPad(f, PadButton.East, Key.GamepadEast); // B is Esc to the menus: it cancels the wait, not the screen
+        Assert.Null(screen.Keys.Listening);
+        Assert.True(screen.IsOpen);
+        Assert.Equal(PadButton.West, pad.Get(GameAction.Use));
+
+        // The names follow the pad in hand.
+        f.H.Input.PadLayout = PadLayout.PlayStation;
+        f.H.Frame();
+        Assert.Equal("□", cell.Entity.FindChild("Label")!.GetComponent<UIText>()!.Text);
+
+        f.Click(f.H.Scene.FindIncludingInactive("SettingsScreen")!.FindDescendant("ResetBtn")!);
+        Assert.Equal(PadButton.South, pad.Get(GameAction.Use));
+    }
+
+    [Fact]
+    public void Enter_bound_as_a_key_does_not_open_the_wait_again_on_the_cell_it_returns_to()
+    {
+        var settings = SettingsService.InMemory();
+        using var f = new GameFixture(level: 1, settings: settings);
+        PauseWithKeys(f);
+        var screen = Screen(f);
+        screen.Open();
+        screen.ShowPage(Array.IndexOf(SettingPages.Names, SettingPages.Keys));
+        f.H.Frame();
+        screen.Keys.StartListening(GameAction.Use, 1);
+        f.H.Input.PhysicalKeyPressed = PhysicalKey.Enter;
+        f.H.Input.LatchPress(Key.Enter);
+        f.H.Frame();
+        Assert.Equal(PhysicalKey.Enter, settings.Current.Keys.Get(GameAction.Use, 1));
+        Assert.Null(screen.Keys.Listening);
+    }
+
     [Fact]
     public void The_main_menu_settings_button_opens_the_same_screen()
     {
@@ -130,6 +200,17 @@ public sealed class SettingsScreenTests
         g.H.App.Pause(true);
         g.H.RealSeconds(0.7);
         Assert.False(g.GM.PausePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pad_in_use_pulled_out_in_play_opens_the_pause_panel_and_says_why_once()
+    {
+        using var f = new GameFixture(level: 1);
+        f.H.Seconds(0.5);
+        f.H.Input.PadUnplugged = true;
+        f.H.RealSeconds(0.7);
+        Assert.True(f.GM.PausePanel.ActiveSelf);
+        Assert.Single(f.H.Log.Lines, l => l.Contains(PauseOnFocusLoss.UnpluggedLine, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -10,7 +10,7 @@ using Hollowmere.Game.World;
 
 namespace Hollowmere.Game.Tests.WorldEvents;
 
-/// <summary>Level 2's key door, cabinet and key, used as a player does: walking up to them and pressing E (or the gamepad's A).</summary>
+/// <summary>Level 2's key door, cabinet and key, used as a player does: walking up to them and pressing E (the pad's bound button reaches the game as E).</summary>
 public sealed class ItemUseTests
 {
     private static string Caption(GameFixture g) => g.GM.ActionBtn.FindChild("Label")!.GetComponent<UIText>()!.Text;
@@ -47,12 +47,12 @@ public sealed class ItemUseTests
         });
 
         var cabinet = root.FindDescendant("Cabinet_0")!;
-        h.Step("the cabinet, opened with the gamepad's A, shows the key it holds", () =>
+        h.Step("the cabinet, opened with E, shows the key it holds", () =>
         {
             Assert.False(key.ActiveSelf);
             WalkUpTo(g, cabinet);
             Assert.Equal(ActionCaptions.Search, Caption(g));
-            h.Tap(Key.GamepadSouth);
+            h.Tap(Key.E);
             Assert.True(key.ActiveInHierarchy);
             h.PhysicsSteps(1);
             Assert.False(cabinet.Exists);

@@ -53,7 +53,7 @@ public sealed class PausePanelText : Script
     public UIText Controls = null!;
     public SettingsService Settings = null!;
     private int shownVersion = -1;
-    private InputDevice shownDevice;
+    private int shownFace = -1;
 
     protected override void onActivate()
     {
@@ -65,9 +65,9 @@ public sealed class PausePanelText : Script
 
     protected override void onFrame()
     {
-        if (shownVersion == Settings.Version && shownDevice == Input.LastDevice) return;
+        if (shownVersion == Settings.Version && shownFace == ControlPrompts.Face(Input)) return;
         shownVersion = Settings.Version;
-        shownDevice = Input.LastDevice;
-        Controls.Text = ControlPrompts.Lines(Settings.Current, shownDevice);
+        shownFace = ControlPrompts.Face(Input);
+        Controls.Text = ControlPrompts.Lines(Settings.Current, Input);
     }
 }

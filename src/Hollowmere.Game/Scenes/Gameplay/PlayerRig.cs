@@ -33,6 +33,7 @@ internal static class PlayerRig
         player.AddComponent<CharacterController>();
         var health = player.AddComponent(new CharacterHealth());
         health.OnHurt.Bind(static e => e.GetComponent<Animator>()?.SetTrigger(CharacterControllers.HitReact));
+        player.AddComponent(new PadRumble { Health = health });
         player.AddComponent(new FigureRenderer { Build = FigureKinds.Player, Height = 1.7f, Material = Materials.Fabric });
         player.AddComponent(new InvisibleMaterialSwitch());
         player.AddComponent(new PlayerHidden());

@@ -24,6 +24,9 @@ internal static class SettingPages
             SettingRow.Times("Mouse sensitivity", SettingFields.MouseSensitivity, s => s.MouseSensitivity, (s, v) => s.MouseSensitivity = v, 0.1f, 5f, 0.1f),
             SettingRow.Toggle("Invert vertical look", SettingFields.InvertY, s => s.InvertY, (s, v) => s.InvertY = v),
             SettingRow.Times("Gamepad look sensitivity", SettingFields.PadLookSensitivity, s => s.PadLookSensitivity, (s, v) => s.PadLookSensitivity = v, 0.1f, 5f, 0.1f),
+            SettingRow.Slider("Gamepad dead zone", SettingFields.PadDeadZone, s => s.PadDeadZone, (s, v) => s.PadDeadZone = v, 0.05f, 0.5f, 0.01f,
+                v => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + " %"),
+            SettingRow.Toggle("Gamepad rumble", SettingFields.Rumble, s => s.Rumble, (s, v) => s.Rumble = v),
         ],
         Display =>
         [

@@ -27,6 +27,7 @@ public sealed class SettingsScreen : Script
     private KeysPage keys = null!;
     private UIButton? returnFocus;
     private int shownVersion = -1;
+    private PadLayout shownLayout;
     private int page;
 
     public SettingsService Settings => settings;
@@ -114,6 +115,7 @@ public sealed class SettingsScreen : Script
     {
         returnFocus = Scene.GetSystem<UISystem>().Focused;
         Entity.SetActive(true);
+        keys.LateListen();
         ShowPage(page);
         Refresh(force: true);
     }
@@ -156,12 +158,15 @@ public sealed class SettingsScreen : Script
         Refresh(force: false);
     }
 
+    protected override void onLateFrame() => keys.LateListen();
+
     private void Refresh(bool force)
     {
-        if (!force && shownVersion == settings.Version) return;
+        if (!force && shownVersion == settings.Version && shownLayout == Input.PadLayout) return;
         shownVersion = settings.Version;
+        shownLayout = Input.PadLayout;
         var s = settings.Current;
         for (var i = 0; i < values.Count; i++) values[i].Value.Text = values[i].Row.Show(s);
-        keys.Refresh();
+        keys.Refresh(shownLayout);
     }
 }

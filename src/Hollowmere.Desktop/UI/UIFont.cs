@@ -1,18 +1,21 @@
-using System.Diagnostics;
+using Hollowmere.Engine.Input;
 using Hollowmere.Engine.Services;
 using Raylib_cs;
 
 namespace Hollowmere.Desktop.UI;
 
 /// <summary>
-/// The UI's TrueType font: the system sans font that fontconfig names, rasterised once at a
-/// large size with Latin-1 and typographic punctuation; raylib's built-in font when there is none.
+/// The UI's TrueType font: DejaVu Sans, shipped beside the program (fonts/), the same on every
+/// platform, rasterised once at a large size with the Latin letters of Europe's languages (Latin-1
+/// and Latin Extended-A: é, ß, ł, ő), typographic punctuation and the pads' button signs (✕ ○ □ △);
+/// raylib's built-in font, with one log line, when the file is missing or cannot be read.
 /// Finding and rasterising it, the atlas and its mipmaps are CPU work that
 /// <see cref="StartPreparing"/> begins on a worker thread while the window opens; only the
 /// upload waits for the window.
 /// </summary>
 internal sealed unsafe class UIFont : IDisposable
 {
+    public const string ShippedFile = "fonts/DejaVuSans.ttf";
     private const int BaseSize = 64;
     private const int Padding = 4;
     private static Task<Prepared?>? preparing;
@@ -48,14 +51,13 @@ internal sealed unsafe class UIFont : IDisposable
             }
             log.Warn($"The font {prepared.Path} could not be loaded; using the built-in font.");
         }
-        else log.Info("No system sans font was found (or it could not be read); using the built-in font.");
+        else log.Warn($"The font {Path.Combine(AppContext.BaseDirectory, ShippedFile)} is missing or cannot be read; using the built-in font.");
         Font = Raylib.GetFontDefault();
     }
 
     private static Prepared? Prepare()
     {
-        var path = FindSansFont();
-        if (path is null) return null;
+        var path = Path.Combine(AppContext.BaseDirectory, ShippedFile);
         byte[] bytes;
         try
         {
@@ -65,10 +67,7 @@ internal sealed unsafe class UIFont : IDisposable
         {
             return null;
         }
-        var codepoints = new List<int>();
-        for (var c = 32; c < 256; c++) codepoints.Add(c);
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022]);
-        var points = codepoints.ToArray();
+        var points = Codepoints();
         fixed (byte* data = bytes)
         fixed (int* cp = points)
         {
@@ -86,27 +85,15 @@ internal sealed unsafe class UIFont : IDisposable
     /// <summary>Gap between letters, as raylib's text functions take it, for a font size.</summary>
     public float Spacing(float size) => owned ? 0f : size / 10f;
 
-    private static string? FindSansFont()
+    /// <summary>The characters the atlas holds.</summary>
+    public static int[] Codepoints()
     {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (p is null) return null;
-            var file = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) { p.Kill(); return null; }
-            return p.ExitCode == 0 && file.Length > 0 && File.Exists(file)
-                && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-                ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
+        var set = new SortedSet<int>();
+        for (var c = 32; c < 127; c++) set.Add(c);
+        for (var c = 0xA0; c < 0x180; c++) set.Add(c); // Latin-1 Supplement and Latin Extended-A
+        foreach (var c in "–—‘’‚“”„…•€−") set.Add(c);
+        foreach (var c in PadButtonNames.Characters()) set.Add(c);
+        return [.. set];
     }
 
     public void Dispose()

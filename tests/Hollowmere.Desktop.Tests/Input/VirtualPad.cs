@@ -48,12 +48,15 @@ internal sealed unsafe class VirtualPad : IDisposable
         if (joystick == null) throw new InvalidOperationException("SDL attached no virtual pad: " + SDL_GetError());
     }
 
-    /// <summary>Unplugs it.</summary>
+    /// <summary>Unplugs it (once SDL has shut down, it is gone with it).</summary>
     public void Detach()
     {
         if (joystick == null) return;
-        SDL_CloseJoystick(joystick);
-        SDL_DetachVirtualJoystick(id);
+        if (SdlStarted)
+        {
+            SDL_CloseJoystick(joystick);
+            SDL_DetachVirtualJoystick(id);
+        }
         joystick = null;
         id = default;
     }

@@ -201,6 +201,7 @@ public sealed class GamepadWindowTests
             if (!Check(gm.PausePanel.ActiveSelf, "unplugging the pad did not pause")) yield break;
             if (!Check(Input.LastDevice == InputDevice.Keyboard, "the prompts still name the pad")) yield break;
             Step = "done";
+            pad.Dispose();
             App.RequestQuit();
         }
 
@@ -225,9 +226,11 @@ public sealed class GamepadWindowTests
         private void Fail(string what)
         {
             Failure ??= what;
+            pad.Dispose();
             App.RequestQuit();
         }
 
+        // The host shuts SDL down as its loop ends, before the app quits: the pad goes first.
         protected override void onAppQuit() => pad.Dispose();
     }
 }

@@ -21,7 +21,7 @@ internal sealed unsafe class UIFont : IDisposable
     private static Task<Prepared?>? preparing;
     private readonly bool owned;
 
-    private sealed record Prepared(string Path, Image Atlas, nint Glyphs, nint Recs, int Count);
+    internal sealed record Prepared(string Path, Image Atlas, nint Glyphs, nint Recs, int Count);
 
     /// <summary>Begins the font's CPU work; the constructor takes it (or does it then).</summary>
     public static void StartPreparing() => preparing ??= Task.Run(Prepare);
@@ -55,7 +55,8 @@ internal sealed unsafe class UIFont : IDisposable
         Font = Raylib.GetFontDefault();
     }
 
-    private static Prepared? Prepare()
+    /// <summary>Reads and rasterises the font and packs its atlas (CPU only); null when the file cannot be read.</summary>
+    internal static Prepared? Prepare()
     {
         var path = Path.Combine(AppContext.BaseDirectory, ShippedFile);
         byte[] bytes;

@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Hollowmere.Desktop.Tests.UI;
 
-/// <summary>The shipped font draws every character the UI asks of it (no window needed: rasterising is the CPU's).</summary>
+/// <summary>
+/// The shipped font draws every character the UI asks of it. No window is needed (rasterising is the
+/// CPU's), but raylib is not called from two threads at once: these run with the window tests.
+/// </summary>
+[Collection(Window.WindowCollection.Name)]
 public sealed unsafe class UIFontTests
 {
     [Fact]
@@ -20,6 +24,41 @@ public sealed unsafe class UIFontTests
         for (var i = 0; i < points.Length; i++)
             if (points[i] is not (' ' or 0xA0 or 0xAD) && glyphs[i].SequenceEqual(missing)) lacking.Add($"U+{points[i]:X4}");
         Assert.Empty(lacking);
+    }
+
+    [Fact]
+    public void Every_glyph_lies_whole_inside_the_atlas_and_apart_from_the_others()
+    {
+        var prepared = UIFont.Prepare();
+        Assert.NotNull(prepared);
+        var atlas = prepared.Atlas;
+        var recs = (Rectangle*)prepared.Recs;
+        var glyphs = (GlyphInfo*)prepared.Glyphs;
+        try
+        {
+            var tallest = 0;
+            for (var i = 0; i < prepared.Count; i++)
+            {
+                var r = recs[i];
+                tallest = Math.Max(tallest, glyphs[i].Image.Height);
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= atlas.Width && r.Y + r.Height <= atlas.Height,
+                    $"U+{glyphs[i].Value:X4} at {r.X},{r.Y} {r.Width}x{r.Height} in a {atlas.Width}x{atlas.Height} atlas");
+                Assert.True(r.Width >= glyphs[i].Image.Width && r.Height >= glyphs[i].Image.Height, $"U+{glyphs[i].Value:X4} is cut");
+                for (var j = 0; j < i; j++)
+                {
+                    var o = recs[j];
+                    var apart = r.Width == 0 || o.Width == 0 || r.X >= o.X + o.Width || o.X >= r.X + r.Width || r.Y >= o.Y + o.Height || o.Y >= r.Y + r.Height;
+                    Assert.True(apart, $"U+{glyphs[i].Value:X4} overlaps U+{glyphs[j].Value:X4}");
+                }
+            }
+            Assert.True(tallest > 0);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, prepared.Count);
+            Raylib.MemFree(recs);
+        }
     }
 
     private static byte[][] Glyphs(byte[] font, int[] points)

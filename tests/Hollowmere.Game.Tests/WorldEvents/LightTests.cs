@@ -94,6 +94,29 @@ public sealed class LightTests
     }
 
     [Fact]
+    public void A_teleport_mark_is_a_glowing_sigil_that_breathes_from_dim_to_bright_and_back()
+    {
+        using var g = QuietLevel.Start(1);
+        var mark = g.GM.LevelDependendItem[0].FindDescendant("TelePoint_0")!;
+        var pulse = mark.FindChild("Sigil")!.GetComponent<MarkPulse>()!;
+        Assert.True(pulse.Shapes.Count > 10, "a ring of strokes round a rune");
+        Assert.All(pulse.Shapes, s => Assert.Equal((Materials.Glow, (byte)255), (s.Material, s.Color.A)));
+
+        var brightness = new List<int>();
+        // One breath: both its dimmest and its brightest come round.
+        for (var t = 0; t <= 40; t++)
+        {
+            g.H.Seconds(pulse.Period / 40);
+            var c = pulse.Shapes[0].Color;
+            brightness.Add(c.R + c.G + c.B);
+        }
+        var dim = pulse.Dim.R + pulse.Dim.G + pulse.Dim.B;
+        var bright = pulse.Bright.R + pulse.Bright.G + pulse.Bright.B;
+        Assert.InRange(brightness.Min(), dim, dim + 15);
+        Assert.InRange(brightness.Max(), bright - 15, bright);
+    }
+
+    [Fact]
     public void Level_four_starts_under_its_day_set_and_goes_dark_with_its_lamps_at_the_generator()
     {
         using var g = QuietLevel.Start(4);

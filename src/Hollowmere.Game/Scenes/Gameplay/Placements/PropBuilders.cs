@@ -49,7 +49,45 @@ internal static class PropBuilders
         var e = b.Point(p, i);
         e.Tag = LevelLayout.TelePointName;
         e.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.3f });
-        e.AddComponent(new ShapeRenderer { Kind = ShapeKind.Cylinder, Size = new Vector3(0.8f, 0.02f, 0.8f), Offset = new Vector3(0, 0.01f, 0), Color = new Rgba(70, 120, 160, 150), Material = Materials.Glow });
+        Sigil(e);
+    }
+
+    /// <summary>
+    /// The teleport mark: a ring of glowing strokes round a triangle and a dot, drawn on the
+    /// floor, that breathes slowly; it reads as a sign to go to, not as a puddle.
+    /// </summary>
+    private static void Sigil(Entity at)
+    {
+        var sigil = at.CreateChild("Sigil");
+        sigil.Transform.LocalPosition = new Vector3(0, 0.012f, 0);
+        var pulse = sigil.AddComponent(new MarkPulse());
+        const int segments = 12;
+        const float ring = 0.4f;
+        for (var k = 0; k < segments; k++)
+        {
+            var a = k * MathF.Tau / segments;
+            // A stroke's length runs along its local z; turned by -a it lies along the ring.
+            pulse.Shapes.Add(Stroke(sigil, "Ring", new Vector2(MathF.Cos(a), MathF.Sin(a)) * ring, -a, 0.18f, 0.045f));
+        }
+        const float inner = 0.25f;
+        for (var k = 0; k < 3; k++)
+        {
+            var a0 = MathF.PI / 2 + k * MathF.Tau / 3;
+            var a1 = a0 + MathF.Tau / 3;
+            var p0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * inner;
+            var p1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * inner;
+            var d = p1 - p0;
+            pulse.Shapes.Add(Stroke(sigil, "Rune", (p0 + p1) * 0.5f, MathF.Atan2(d.X, d.Y), d.Length(), 0.035f));
+        }
+        var dot = Part(sigil, "Dot", ShapeKind.Cylinder, new Vector3(0.07f, 0.008f, 0.07f), Vector3.Zero, pulse.Dim, Materials.Glow);
+        pulse.Shapes.Add(dot.GetComponent<ShapeRenderer>()!);
+    }
+
+    private static ShapeRenderer Stroke(Entity sigil, string name, Vector2 at, float turn, float length, float width)
+    {
+        var e = Part(sigil, name, ShapeKind.Box, new Vector3(width, 0.008f, length), new Vector3(at.X, 0, at.Y), new Rgba(40, 70, 110), Materials.Glow);
+        e.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+        return e.GetComponent<ShapeRenderer>()!;
     }
 
     private static void Generator(LevelBuild b, Placement p, int i)

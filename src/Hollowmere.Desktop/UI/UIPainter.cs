@@ -62,8 +62,8 @@ internal sealed class UIPainter : IDisposable
             var color = image.Color;
             if (button is { Enabled: true }) color = Multiply(color, button.CurrentTint);
             PaintImage(image, rect, color);
-            if (button is { Enabled: true, IsFocused: true, Interactable: true }) PaintFocus(rect, item.Scale.Y);
-            else if (button is { Enabled: true, IsHovered: true, Interactable: true })
+            if (button is { Enabled: true, Rim: UIRim.Focus, Interactable: true }) PaintFocus(rect, item.Scale.Y);
+            else if (button is { Enabled: true, Rim: UIRim.Hover, Interactable: true })
                 Raylib.DrawRectangleLinesEx(ToRect(rect), MathF.Max(1f, 3f * item.Scale.Y), new Color(230, 200, 170, 200));
         }
         if (e.GetComponent<UIText>() is { Enabled: true } text && text.Chars.Length > 0)

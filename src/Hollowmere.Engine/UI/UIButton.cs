@@ -39,6 +39,9 @@ public sealed class UIButton : Component
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The rim the host draws round the button: at most one button of a scene has one.</summary>
+    public UIRim Rim { get; internal set; }
+
     public Rgba CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
 
     /// <summary>Whether a click would be taken now: interactable, enabled and on an active entity.</summary>
@@ -77,6 +80,7 @@ public sealed class UIButton : Component
         IsHovered = false;
         IsPressed = false;
         IsFocused = false;
+        Rim = UIRim.None;
     }
 
     protected internal override void OnSceneChanged(Scenes.Scene from)
@@ -86,3 +90,6 @@ public sealed class UIButton : Component
         OnLive();
     }
 }
+
+/// <summary>Which rim a button shows: none, the pointer's (hovered) or the focus's (the one Enter presses).</summary>
+public enum UIRim { None, Hover, Focus }

@@ -12,6 +12,7 @@ namespace Hollowmere.Engine.UI;
 /// arrows, W A S D and the d-pad move it to the nearest button in that direction; on a button
 /// with <see cref="UIButton.OnAdjust"/> left and right adjust it instead. Enter and gamepad A
 /// click the focused button. A moving pointer hands the focus to the button it hovers.
+/// One rim shows at a time: the pointer's hover while the pointer moved last, else the focus's.
 /// </summary>
 public sealed partial class UISystem
 {
@@ -23,6 +24,11 @@ public sealed partial class UISystem
     private Vector2 heldDirection;
     private float heldFor, nextRepeat;
     private Vector2 lastPointer = new(float.NaN);
+
+    // Whether the pointer moved more lately than a key or the pad moved the focus: its hover then
+    // wins the one rim over the focus.
+    private bool pointerLeads;
+    private UIButton? rimmed;
 
     /// <summary>The button with the keyboard/gamepad focus, or null (pointer captured, or nothing reachable).</summary>
     public UIButton? Focused => focused;
@@ -46,6 +52,7 @@ public sealed partial class UISystem
     {
         var pointerMoved = input.Pointer != lastPointer && !float.IsNaN(lastPointer.X);
         lastPointer = input.Pointer;
+        if (pointerMoved) pointerLeads = true;
         if (pointerMoved && hovered is { Focusable: true } && hovered != focused)
         {
             SetFocused(hovered);
@@ -57,6 +64,7 @@ public sealed partial class UISystem
         var dx = Pressed(input, Key.Right, Key.D, Key.GamepadDpadRight) - Pressed(input, Key.Left, Key.A, Key.GamepadDpadLeft);
         var dy = Pressed(input, Key.Down, Key.S, Key.GamepadDpadDown) - Pressed(input, Key.Up, Key.W, Key.GamepadDpadUp);
         Repeat(input, ref dx, ref dy);
+        if (dx != 0 || dy != 0) pointerLeads = false;
         if (dx != 0 && focused.OnAdjust is { } adjust)
         {
             adjust(dx);
@@ -75,6 +83,7 @@ public sealed partial class UISystem
 
         if (input.WasPressed(Key.Enter) || input.WasPressed(Key.GamepadSouth))
         {
+            pointerLeads = false;
             Presses++;
             focused.Click();
             return true;
@@ -175,6 +184,26 @@ public sealed partial class UISystem
         if (focused is not null) focused.IsFocused = false;
         focused = b;
         if (b is not null) b.IsFocused = true;
+    }
+
+    /// <summary>Gives the one rim to the hovered button while the pointer leads, else to the focused one.</summary>
+    private void UpdateRim()
+    {
+        UIButton? next;
+        UIRim kind;
+        if (hovered is not null && (pointerLeads || focused is null))
+        {
+            next = hovered;
+            kind = hovered == focused ? UIRim.Focus : UIRim.Hover;
+        }
+        else
+        {
+            next = focused;
+            kind = UIRim.Focus;
+        }
+        if (rimmed is not null && rimmed != next) rimmed.Rim = UIRim.None;
+        rimmed = next;
+        if (next is not null) next.Rim = kind;
     }
 
     /// <summary>The pointer went to the camera: nobody has the focus.</summary>

@@ -78,6 +78,7 @@ public sealed partial class UISystem : SceneSystem, IFrameSystem
         else if (pressed is not null) pressed.IsPressed = pressed == hovered;
 
         ClickShortcuts(input, pointerFree, enterSpent);
+        UpdateRim();
     }
 
     /// <summary>The interactable button a click at this window pixel would click, or null (nothing there, or something else on top).</summary>
@@ -270,6 +271,7 @@ public sealed partial class UISystem : SceneSystem, IFrameSystem
         if (hovered == b) hovered = null;
         if (pressed == b) pressed = null;
         if (focused == b) focused = null;
+        if (rimmed == b) rimmed = null;
     }
 
     internal void ForgetJoystick(Joystick j)
@@ -282,7 +284,7 @@ public sealed partial class UISystem : SceneSystem, IFrameSystem
         dragging?.EndDrag();
         canvases.Clear();
         buttons.Clear();
-        hovered = pressed = focused = null;
+        hovered = pressed = focused = rimmed = null;
         dragging = null;
     }
 }

@@ -170,4 +170,35 @@ public sealed class FocusTests
         f.Harness.Frames(3); // the pointer rests on D
         Assert.Same(b["C"], f.System.Focused);
     }
+
+    [Fact]
+    public void One_rim_shows_at_a_time_the_pointers_while_it_moved_last_else_the_focuss()
+    {
+        using var f = Grid(out var b);
+        b["B"].Focusable = false; // a play control: the pointer hovers it, the focus never lands there
+        UIButton[] Rimmed() => b.Values.Where(x => x.Rim != UIRim.None).ToArray();
+        void PointAt(float x, float y)
+        {
+            f.Harness.Input.Pointer = new Vector2(x, y) * f.Canvas.Scale;
+            f.Harness.Frame();
+        }
+
+        PointAt(1200, 500); // over D, which takes the focus
+        Assert.Equal([b["D"]], Rimmed());
+        Assert.Equal(UIRim.Focus, b["D"].Rim);
+
+        f.Harness.Tap(Key.Left); // the keys move the focus to C while the pointer rests on D
+        f.Harness.Frames(2);
+        Assert.Equal([b["C"]], Rimmed());
+        Assert.Equal(UIRim.Focus, b["C"].Rim);
+
+        PointAt(1200, 300); // the pointer moves onto B, which cannot take the focus: its hover wins
+        Assert.Same(b["C"], f.System.Focused);
+        Assert.Equal([b["B"]], Rimmed());
+        Assert.Equal(UIRim.Hover, b["B"].Rim);
+
+        f.Harness.Tap(Key.Up); // a key again: the focus's rim comes back, the hover's goes
+        f.Harness.Frames(2);
+        Assert.Equal([b["A"]], Rimmed());
+    }
 }

@@ -35,8 +35,8 @@ internal static class Program
         if (options.Autoplay is { } level) return Autoplay(options, level);
         if (options.Monkey is { } seed) return Hosting.Monkey.MonkeyRun.Run(options, seed);
         using var session = options.Demo
-            ? HostSession.Start(options, new HostDemoContent())
-            : HostSession.Start(options, new HollowmereGame { SkipIntro = options.SkipIntro }, HollowmereGame.StartAtLevel);
+            ? HostSession.Start(options, _ => new HostDemoContent())
+            : HostSession.Start(options, s => new HollowmereGame { SkipIntro = options.SkipIntro, Settings = s }, HollowmereGame.StartAtLevel);
         return options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
     }
 
@@ -51,7 +51,7 @@ internal static class Program
         {
             var run = options with { Level = level, DataDir = options.DataDir ?? scratch };
             var bot = new Game.Autoplay.PlayBot(level, Game.Content.Route.Load(level, options.Route));
-            using var session = HostSession.Start(run, new HollowmereGame(), HollowmereGame.StartAtLevel, new ErrorLinesWriter(Console.Error), bot);
+            using var session = HostSession.Start(run, s => new HollowmereGame { Settings = s }, HollowmereGame.StartAtLevel, new ErrorLinesWriter(Console.Error), bot);
             return options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
         }
         finally

@@ -28,8 +28,7 @@ public sealed class HollowmereGame : IGameContent
         switch (number)
         {
             case MenuScene:
-                Scenes.Menu.MenuScene.Build(scene);
-                Scenes.SettingsUi.SettingsScreen.AddToMenu(scene, Settings);
+                Scenes.SettingsUi.SettingsScreen.AddToMenu(scene, Settings, Scenes.Menu.MenuScene.Build(scene));
                 break;
             case GameplayScene:
                 Scenes.Gameplay.GameplayScene.Build(scene, Settings);

@@ -36,16 +36,16 @@ internal sealed class HostSession : IDisposable
     /// <summary>True once the game or the platform asked to close.</summary>
     public bool QuitRequested => App.QuitRequested || Services.Platform.QuitRequested;
 
+    /// <param name="makeContent">Makes the content with the player's settings, which its scenes are built with.</param>
     /// <param name="startAtLevel">How the content opens its gameplay scene at a level (<c>--level</c>); null when it has none.</param>
-    /// <param name="settings">The settings the content was made with; null reads the player's own.</param>
-    public static HostSession Start(HostOptions options, IGameContent content, Action<App, int>? startAtLevel = null, TextWriter? console = null,
+    /// <param name="settings">The settings to run with; null reads the player's own.</param>
+    public static HostSession Start(HostOptions options, Func<SettingsService, IGameContent> makeContent, Action<App, int>? startAtLevel = null, TextWriter? console = null,
         PlayBot? bot = null, SettingsService? settings = null)
     {
         App? app = null;
         var services = DefaultServices.Create(options.DataDir, () => app?.RequestQuit(), console);
         settings ??= OpenSettings(options, services.Log);
-        // The game's scenes are built with the player's settings.
-        if (content is Game.HollowmereGame game) game.Settings = settings;
+        var content = makeContent(settings);
         app = new App(services.ToAppServices(TimeProvider.System), options.Seed);
         app.Scenes.BuildInBackground = true;
         // The window host opens its window while the first scene is built.

@@ -333,7 +333,7 @@ public sealed class PlayBot
     {
         if (gm is { Exists: true } && player is { Exists: true }) return gm.CurrentLevelScript is not null;
         if (app.ActiveScene?.Number != HollowmereGame.GameplayScene) return false;
-        gm = app.Find("GameManager")?.GetComponent<GameManager>();
+        gm = app.FindComponent<GameManager>();
         if (gm?.CurrentLevelScript is null) return false;
         player = gm.PlayerCharacter;
         levelRoot = gm.LevelNumber - 1 < gm.LevelDependendItem.Length ? gm.LevelDependendItem[gm.LevelNumber - 1] : null;

@@ -23,8 +23,8 @@ public sealed class PackageEnemyLook : Script
     private Entity? eyes;
     private Entity? bar;
     private Transform? fill;
-    private Transform? playerCamera;
-    private Transform? cutSceneCamera;
+    /// <summary>The cameras the bar turns to (the cut-scene camera while it is on); the builder hands them in.</summary>
+    public Transform? PlayerCamera, CutSceneCamera;
     private float shown = -1f;
 
     /// <summary>Adds the eyes and the bar to an enemy figure of <paramref name="height"/>.</summary>
@@ -55,8 +55,6 @@ public sealed class PackageEnemyLook : Script
         eyes = Entity.FindChild(EyesName);
         bar = Entity.FindChild(BarName);
         fill = bar?.FindChild("Fill")?.Transform;
-        playerCamera = Find("PlayerCharacterCamera")?.Transform;
-        cutSceneCamera = Scene.FindIncludingInactive("CutSceneCamera")?.Transform;
     }
 
     protected override void onLateFrame()
@@ -75,7 +73,7 @@ public sealed class PackageEnemyLook : Script
             }
         }
         if (!bar.ActiveSelf) return;
-        var eye = cutSceneCamera is { Entity.ActiveInHierarchy: true } ? cutSceneCamera : playerCamera;
+        var eye = CutSceneCamera is { Entity.ActiveInHierarchy: true } ? CutSceneCamera : PlayerCamera;
         if (eye is null) return;
         var to = eye.Position - bar.Transform.Position;
         to.Y = 0;

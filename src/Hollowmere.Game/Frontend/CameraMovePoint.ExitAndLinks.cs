@@ -6,8 +6,8 @@ public sealed partial class CameraMovePoint
 {
     public MenuLinks Links = MenuLinks.Defaults;
 
-    /// <summary>Opens the settings screen; the settings screen sets it.</summary>
-    public static Action<CameraMovePoint>? SettingsRequested;
+    /// <summary>Opens the settings screen; the scene builder hands it in with the screen.</summary>
+    public Action? SettingsRequested;
 
     public void AppExitClicked(string? senderPAram)
     {
@@ -39,7 +39,7 @@ public sealed partial class CameraMovePoint
 
     public void PrivacyLink() => Open(Links.Privacy, "the privacy policy");
 
-    public void OnSettings() => SettingsRequested?.Invoke(this);
+    public void OnSettings() => SettingsRequested?.Invoke();
 
     private void Open(string address, string what)
     {

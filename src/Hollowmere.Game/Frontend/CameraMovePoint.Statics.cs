@@ -16,6 +16,5 @@ public sealed partial class CameraMovePoint
         cm = null;
         comingFrom = null;
         mmAnimCheck = false;
-        SettingsRequested = null;
     }
 }

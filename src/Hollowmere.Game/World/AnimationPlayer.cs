@@ -28,12 +28,12 @@ public sealed class AnimationPlayer : Script
     public bool animating;
 
     private bool reached;
-    private CharacterController? player;
+    /// <summary>Her controller: a look kept on her pauses while she is invisible. The builder hands it in.</summary>
+    public CharacterController? Player;
 
     protected override void onBegin()
     {
         Character ??= Entity;
-        player = Find("GameManager")?.GetComponent<Play.GameManager>()?.PlayerCharacter.GetComponent<CharacterController>();
     }
 
     protected override void onFixedStep()
@@ -44,7 +44,7 @@ public sealed class AnimationPlayer : Script
             animating = true;
             if (DestroyAfterTime > 1f) DestroyAfterSeconds(DestroyAfterTime);
         }
-        if (KeepLookingAtTarget && Target is not null && player is not { invisible: true }) Look();
+        if (KeepLookingAtTarget && Target is not null && Player is not { invisible: true }) Look();
         if (LookAtTargetOnce && Target is not null)
         {
             Look();

@@ -44,7 +44,6 @@ public sealed class ThreatSounds : Script
 
     protected override void onBegin()
     {
-        Player ??= Find("GameManager")?.GetComponent<Play.GameManager>()?.PlayerCharacter.Transform;
         Watch();
     }
 

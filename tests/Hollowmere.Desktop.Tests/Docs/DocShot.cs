@@ -36,8 +36,7 @@ internal static class DocShot
             // The docs show the picture at its best, whatever this machine would measure.
             settings.Override(SettingFields.GraphicsQuality, static g => g.GraphicsQuality = GraphicsQuality.High);
             configure?.Invoke(settings);
-            var game = new HollowmereGame { SkipIntro = options.SkipIntro, Settings = settings };
-            using var session = HostSession.Start(options, new Staged(game, scene, stageHand), HollowmereGame.StartAtLevel, settings: settings);
+            using var session = HostSession.Start(options, s => new Staged(new HollowmereGame { SkipIntro = options.SkipIntro, Settings = s }, scene, stageHand), HollowmereGame.StartAtLevel, settings: settings);
             Assert.Equal(0, WindowHost.Run(session));
             Assert.True(File.Exists(options.ScreenshotFile), $"no screenshot at {options.ScreenshotFile}");
         }

@@ -35,7 +35,7 @@ public sealed class AdvertWindowTests
             store.SetInt(ProgressKeys.FirstTime, 1);
             var hand = new StageHand();
             var log = new StringWriter();
-            using (var session = HostSession.Start(new HostOptions { Mute = true, DataDir = data, SkipIntro = true }, new Staged(hand), console: log))
+            using (var session = HostSession.Start(new HostOptions { Mute = true, DataDir = data, SkipIntro = true }, _ => new Staged(hand), console: log))
             {
                 // Whatever the keys did, the window closes in the end.
                 using var watchdog = new Timer(_ => session.App.RequestQuit(), null, TimeSpan.FromSeconds(60), Timeout.InfiniteTimeSpan);

@@ -41,7 +41,7 @@ public sealed class GamepadWindowTests
             var hand = new StageHand { Settings = settings };
             var log = new StringWriter();
             var options = new HostOptions { Mute = true, DataDir = data, ConfigDir = data, SkipIntro = true };
-            using (var session = HostSession.Start(options, new Staged(hand, settings), console: log, settings: settings))
+            using (var session = HostSession.Start(options, s => new Staged(hand, s), console: log, settings: settings))
             {
                 using var watchdog = new Timer(_ => session.App.RequestQuit(), null, TimeSpan.FromSeconds(90), Timeout.InfiniteTimeSpan);
                 Assert.Equal(0, WindowHost.Run(session));

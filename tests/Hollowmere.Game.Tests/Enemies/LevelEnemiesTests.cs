@@ -90,6 +90,24 @@ public sealed class LevelEnemiesTests
     }
 
     [Fact]
+    public void A_hurt_package_enemy_turns_its_health_bar_to_the_camera_that_draws()
+    {
+        using var g = new GameFixture(7);
+        var enemy = g.GM.LevelDependendItem[6].GetComponent<LevelStuff>()!.Enemies[0];
+        enemy.GetComponent<AIController>()!.Enabled = false;
+        enemy.GetComponent<AIController>()!.CurrentHealth = 60f;
+        var bar = enemy.FindChild(PackageEnemyLook.BarName)!;
+        foreach (var eye in new[] { g.GM.PlayerCharacterCamera, g.GM.CutSceneCamera })
+        {
+            g.GM.CutSceneCamera.SetActive(eye == g.GM.CutSceneCamera);
+            eye.Transform.Position = enemy.Transform.Position + new System.Numerics.Vector3(3f, 2f, -4f);
+            g.H.Frame();
+            var to = System.Numerics.Vector3.Normalize((eye.Transform.Position - bar.Transform.Position) with { Y = 0 });
+            Assert.True(System.Numerics.Vector3.Dot(bar.Transform.Forward, to) > 0.99f, $"the bar faces {bar.Transform.Forward}, not {eye.Name} at {to}");
+        }
+    }
+
+    [Fact]
     public void Level_two_s_hunter_is_its_level_script_s_enemy()
     {
         using var g = new GameFixture(2);

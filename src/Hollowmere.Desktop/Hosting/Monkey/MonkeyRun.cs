@@ -123,7 +123,7 @@ internal static class MonkeyRun
 
     private static HostSession Start(HostOptions options, TextWriter console)
     {
-        var session = HostSession.Start(options, new HollowmereGame { SkipIntro = true }, HollowmereGame.StartAtLevel, console);
+        var session = HostSession.Start(options, s => new HollowmereGame { SkipIntro = true, Settings = s }, HollowmereGame.StartAtLevel, console);
         session.Services.Platform.OpensPages = false;   // random clicks on links must not start browsers
         return session;
     }

@@ -41,6 +41,6 @@ internal static class DesktopHud
         gm.Entity.AddComponent(new PauseOnFocusLoss { gameManager = gm });
         gm.PlayerCharacterCamera.AddComponent(new FieldOfViewSetting { Settings = settings });
         gm.DialogePanel.AddComponent(new SubtitleSizeSetting { Settings = settings });
-        ControlsHint.Build(scene.FindIncludingInactive("HUDCanvas")!, gm, settings);
+        ControlsHint.Build(hud.Canvas, gm, settings);
     }
 }

@@ -23,7 +23,7 @@ internal static class GameplayHud
     private static readonly Vector2 WideButton = new(520, 100);
 
     /// <summary>What the level scripts hold of the HUD.</summary>
-    public readonly record struct Parts(Entity AttackBtn, Entity TextMessageScreen, UIButton TextMessageBackBtn);
+    public readonly record struct Parts(Entity Canvas, Entity AttackBtn, Entity TextMessageScreen, UIButton TextMessageBackBtn);
 
     /// <summary>Builds the canvas and wires the controller; returns the parts the level scripts hold.</summary>
     public static Parts Build(Scene scene, GameManager gm, RewardedAdsManager rewards, BannerSettings banners, SettingsUi.SettingsScreen settingsScreen)
@@ -36,7 +36,7 @@ internal static class GameplayHud
         BuildBanner(canvas, gm, banners);
         var (phone, back) = BuildTextMessageScreen(canvas);
         BuildLoadScreen(scene, gm);
-        return new Parts(attack, phone, back);
+        return new Parts(canvas, attack, phone, back);
     }
 
     private static (Entity Screen, UIButton Back) BuildTextMessageScreen(Entity canvas)

@@ -44,7 +44,7 @@ public static class GameplayScene
         var healthBar = FightRig.Build(gm, attack);
         var fade = CutSceneRig.Build(scene, gm);
         PlayerWorldRig.Build(gm);
-        var goals = GoalTracker.Build(scene.FindIncludingInactive("HUDCanvas")!, gm, settings);
+        var goals = GoalTracker.Build(hud.Canvas, gm, settings);
         goals.PauseText = UiKit.BoxOf(gm.PausePanel).FindChild(PausePanelUi.GoalLabel)?.GetComponent<Engine.UI.UIText>();
         goals.Levels = new GoalPoint[LevelTable.Count][];
         Frontend.UiSounds.Build(scene);
@@ -60,7 +60,7 @@ public static class GameplayScene
             LevelEnemies.Build(world, row, gm, script);
             script.Enabled = false;
             script.gameManager = gm;
-            script.Canvas = scene.FindIncludingInactive("HUDCanvas");
+            script.Canvas = hud.Canvas;
             script.PlayerSpawnPoint = world.SpawnPoint;
             if (row.IsArmed) script.SetScenePlayer(gm.PlayerCharacter);
             if (script is ArmedLevelScript armed)

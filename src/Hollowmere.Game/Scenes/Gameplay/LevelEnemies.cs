@@ -4,6 +4,7 @@ using Hollowmere.Engine.Character;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Game.Cast;
+using Hollowmere.Game.Enemies;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;
 
@@ -34,7 +35,7 @@ internal static class LevelEnemies
         var level = row.Number;
         if (row.Enemies == EnemyFamily.PackageAI)
         {
-            BuildPackageEnemies(world, spawn, script);
+            BuildPackageEnemies(world, spawn, script, gm);
             return;
         }
 
@@ -86,20 +87,23 @@ internal static class LevelEnemies
         });
     }
 
-    private static void BuildPackageEnemies(LevelWorld world, Vector3 spawn, LevelScript script)
+    private static void BuildPackageEnemies(LevelWorld world, Vector3 spawn, LevelScript script, GameManager gm)
     {
         var stuff = world.Root.AddComponent(new LevelStuff());
-        Add(world, HunterName, FigureKinds.Hunter, 3.0f, 6f, spawn, stuff, script);
-        Add(world, ZombieName, FigureKinds.Zombie, EnemyRigs.ZombieSpeed, 5f, spawn, stuff, script);
-        Add(world, FollowerName, FigureKinds.Bystander, 2.4f, 5f, spawn, stuff, script);
+        Add(world, HunterName, FigureKinds.Hunter, 3.0f, 6f, spawn, stuff, script, gm);
+        Add(world, ZombieName, FigureKinds.Zombie, EnemyRigs.ZombieSpeed, 5f, spawn, stuff, script, gm);
+        Add(world, FollowerName, FigureKinds.Bystander, 2.4f, 5f, spawn, stuff, script, gm);
     }
 
-    private static void Add(LevelWorld world, string placement, FigureBuild kind, float speed, float sensorRadius, Vector3 spawn, LevelStuff stuff, LevelScript script)
+    private static void Add(LevelWorld world, string placement, FigureBuild kind, float speed, float sensorRadius, Vector3 spawn, LevelStuff stuff, LevelScript script, GameManager gm)
     {
         var points = world.Layout.Points(placement);
         for (var i = 0; i < points.Count; i++)
         {
             var ai = EnemyRigs.PackageEnemy(world.Root, $"{placement}_{i}", points[i], kind, speed, sensorRadius);
+            var look = ai.GetComponent<PackageEnemyLook>()!;
+            look.PlayerCamera = gm.PlayerCharacterCamera.Transform;
+            look.CutSceneCamera = gm.CutSceneCamera.Transform;
             Face(ai.Entity, spawn);
             stuff.Enemies.Add(ai.Entity);
             // Level 9's key is freed when its four guards are dead.

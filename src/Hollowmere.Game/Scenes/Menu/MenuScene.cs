@@ -16,7 +16,8 @@ public static class MenuScene
 {
     public const int Number = 0;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the menu scene; returns its controller, for what other builders hand it.</summary>
+    public static CameraMovePoint Build(Scene scene)
     {
         var log = scene.App.Services.Log;
         var ads = scene.CreateEntity("AdsManager");
@@ -55,5 +56,6 @@ public static class MenuScene
 
         IntroScreens.BuildIntro(scene, cm, music);
         IntroScreens.BuildConsent(scene, cm, cm.Links.Privacy);
+        return cm;
     }
 }

@@ -52,10 +52,10 @@ public sealed class SettingsScreen : Script
     }
 
     /// <summary>Builds the screen into the menu scene and lets the main menu's SETTINGS open it.</summary>
-    public static SettingsScreen AddToMenu(Scene scene, SettingsService settings)
+    public static SettingsScreen AddToMenu(Scene scene, SettingsService settings, Frontend.CameraMovePoint menu)
     {
         var screen = AddTo(scene, settings);
-        Frontend.CameraMovePoint.SettingsRequested = _ => screen.Open();
+        menu.SettingsRequested = screen.Open;
         return screen;
     }
 

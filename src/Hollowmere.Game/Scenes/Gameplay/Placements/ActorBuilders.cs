@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine.Animation;
+using Hollowmere.Engine.Character;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
@@ -46,7 +47,7 @@ internal static class ActorBuilders
         e.AddComponent(new FigureRenderer { Build = kind, Height = height, Tint = tint, Material = Materials.Fabric });
         e.AddComponent(new AudioSource { Clip = SoundNames.Footsteps, Volume = 0.7f });
         e.AddComponent(new NpcSound());
-        e.AddComponent(new AnimationPlayer()).Enabled = false;
+        e.AddComponent(new AnimationPlayer { Player = b.Manager?.PlayerCharacter.GetComponent<CharacterController>() }).Enabled = false;
         return e;
     }
 }

@@ -50,6 +50,6 @@ internal static class EventVolumes
         Build(b, p, nameof(CustomEventHandler));
         if (b.Section(p.Name)?.Has(nameof(CustomEventHandler.OnUserInterAction)) == true) return;
         var handler = b.Named(p.Name)?.GetComponent<CustomEventHandler>();
-        handler?.OnUserInterAction.Bind(e => e.Scene.Find("GameManager")?.GetComponent<Play.GameManager>()?.LevelCompletePopUp());
+        handler?.OnUserInterAction.Bind(_ => b.Manager?.LevelCompletePopUp());
     }
 }

@@ -31,18 +31,18 @@ public static class HandlerOperations
     {
         var d = new Dictionary<string, OperationFactory>(StringComparer.Ordinal)
         {
-            ["Dialogue"] = (b, s, f, w) => Number(b, s, f, w) is { } n ? e => DialogueFlags.Raise(Manager(e)?.CurrentLevelScript, n) : null,
-            ["LevelCompletePopUp"] = (_, _, _, _) => e => Manager(e)?.LevelCompletePopUp(),
-            ["LastLevelCompletePopUp"] = (_, _, _, _) => e => Manager(e)?.LastLevelCompletePopUp(),
-            ["CompleteLevel"] = (b, _, _, _) => e =>
+            ["Dialogue"] = (b, s, f, w) => Number(b, s, f, w) is { } n ? _ => DialogueFlags.Raise(b.Manager?.CurrentLevelScript, n) : null,
+            ["LevelCompletePopUp"] = (b, _, _, _) => _ => b.Manager?.LevelCompletePopUp(),
+            ["LastLevelCompletePopUp"] = (b, _, _, _) => _ => b.Manager?.LastLevelCompletePopUp(),
+            ["CompleteLevel"] = (b, _, _, _) => _ =>
             {
-                if (b.Level == Levels.LevelTable.Last) Manager(e)?.LastLevelCompletePopUp();
-                else Manager(e)?.LevelCompletePopUp();
+                if (b.Level == Levels.LevelTable.Last) b.Manager?.LastLevelCompletePopUp();
+                else b.Manager?.LevelCompletePopUp();
             },
-            ["LevelFailePopUp"] = (_, _, _, _) => e => Manager(e)?.LevelFailePopUp(),
-            ["DisableControls"] = (_, _, _, _) => e => Manager(e)?.DisableControls(),
-            ["ActiveConrtol"] = (_, _, _, _) => e => Manager(e)?.ActiveConrtol(),
-            ["DialougePopUpDeActive"] = (_, _, _, _) => e => Manager(e)?.DialougePopUpDeActive(),
+            ["LevelFailePopUp"] = (b, _, _, _) => _ => b.Manager?.LevelFailePopUp(),
+            ["DisableControls"] = (b, _, _, _) => _ => b.Manager?.DisableControls(),
+            ["ActiveConrtol"] = (b, _, _, _) => _ => b.Manager?.ActiveConrtol(),
+            ["DialougePopUpDeActive"] = (b, _, _, _) => _ => b.Manager?.DialougePopUpDeActive(),
             ["Say"] = Say,
             ["Activate"] = (b, s, f, w) => Target(b, s, f, w) is { } x ? _ => x.SetActive(true) : null,
             ["Deactivate"] = (b, s, f, w) => Target(b, s, f, w) is { } x ? _ => x.SetActive(false) : null,
@@ -56,7 +56,7 @@ public static class HandlerOperations
             ["TurnOffTrigger"] = (_, _, _, _) => e => e.GetComponent<CustomEventHandler>()?.TurnOffTrigger(),
             ["Wait"] = (_, _, _, _) => e => e.GetComponent<CustomEventHandler>()?.Wait(),
             ["Animate"] = (b, s, f, w) => Target(b, s, f, w) is { } x && Word(b, s, f, w, 2) is { } t ? _ => x.GetComponent<Animator>()?.SetTrigger(t) : null,
-            ["PlayerAnimation"] = (b, s, f, w) => Word(b, s, f, w, 1) is { } t ? e => Manager(e)?.PlayerCharacter.GetComponent<PlayerStats>()?.PlayAnimationTrigger(t) : null,
+            ["PlayerAnimation"] = (b, s, f, w) => Word(b, s, f, w, 1) is { } t ? _ => b.Manager?.PlayerCharacter.GetComponent<PlayerStats>()?.PlayAnimationTrigger(t) : null,
             ["Rotate"] = (b, s, f, w) => Target(b, s, f, w) is { } x ? _ => x.GetComponent<PointRotator>()?.Rotating() : null,
             ["Push"] = (b, s, f, w) => Target(b, s, f, w) is { } x ? _ => x.GetComponent<DragableItem>()?.DoAnimation() : null,
             ["StartActor"] = (b, s, f, w) => Target(b, s, f, w) is { } x ? _ => { if (x.GetComponent<AnimationPlayer>() is { } a) a.Enabled = true; } : null,
@@ -84,7 +84,6 @@ public static class HandlerOperations
         }
     }
 
-    private static GameManager? Manager(Entity e) => e.Scene.Find("GameManager")?.GetComponent<GameManager>();
 
     private static string? Word(LevelBuild b, WiringSection s, string field, string[] words, int index)
     {
@@ -112,7 +111,7 @@ public static class HandlerOperations
             return null;
         }
         var text = string.Join(' ', words, 2, words.Length - 2);
-        return e => Manager(e)?.DialougePopUpDeActiveInSeconds(text, seconds);
+        return _ => b.Manager?.DialougePopUpDeActiveInSeconds(text, seconds);
     }
 
     private static Action<Entity>? NeedKey(LevelBuild b, WiringSection s, string field, string[] words)

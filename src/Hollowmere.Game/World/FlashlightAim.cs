@@ -87,8 +87,9 @@ public sealed class FlashlightAim : Script
         var pitch = -MathF.Asin(Math.Clamp(pointing.Y, -1f, 1f));
         Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
 
-        // Hidden with her: while she is invisible, and while the camera is so close that her figure fades.
-        Body?.SetActive(holder is not { invisible: true } && follow is not { TargetOpacity: < 0.5f });
+        // Hidden with her: while she is invisible, and while the camera is so close that her figure
+        // fades; at her head (a first-person view) it would stand in front of the eye.
+        Body?.SetActive(Mount == FlashlightMount.Hand && holder is not { invisible: true } && follow is not { TargetOpacity: < 0.5f });
         Lens?.SetActive(light is { Enabled: true });
     }
 

@@ -36,8 +36,12 @@ public sealed class DragableItem : InterActableItem
         StartRoutine(restorePlayerState());
     }
 
-    /// <summary>Bound in the scene: starts the slide without the push.</summary>
-    public void DoAnimation() => HasInteracted = true;
+    /// <summary>Bound in the scene: starts the slide without the push; it offers no push after.</summary>
+    public void DoAnimation()
+    {
+        HasInteracted = true;
+        Spend();
+    }
 
     private IEnumerator<Wait> restorePlayerState()
     {

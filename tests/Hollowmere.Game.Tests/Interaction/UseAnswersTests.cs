@@ -40,9 +40,25 @@ public sealed class UseAnswersTests
         {
             h.Tap(Key.E);
             h.Seconds(0.3);
-            Assert.False(g.GM.ActionBtn.ActiveInHierarchy);
+            Assert.False(g.GM.ActionBtn.ActiveSelf);
         }
         Assert.DoesNotContain(h.Sounds.Skip(sounds), s => s.Clip == clip);
+    }
+
+    [Fact]
+    public void A_pushed_crate_offers_no_second_push_while_she_stands_behind_it()
+    {
+        using var g = QuietLevel.Start(5);
+        var crate = Named(g, "DragableItem_0").GetComponent<DragableItem>()!;
+        g.GM.interActableItem = crate;
+        g.GM.OnInterAct();
+        // Through the push (the HUD is hidden, not the button) and after her controls come back.
+        for (var i = 0; i < 16; i++)
+        {
+            g.H.Seconds(0.5);
+            Assert.Null(g.GM.interActableItem);
+            Assert.False(g.GM.ActionBtn.ActiveSelf, "the pushed crate offered PUSH again");
+        }
     }
 
     [Fact]
@@ -60,7 +76,7 @@ public sealed class UseAnswersTests
 
         var shown = false;
         var beyond = door.Transform.Position + (door.Transform.Position - g.Player.Transform.Position) with { Y = 0 } * 0.8f;
-        PlayerBot.WalkPath(h, g.Player, beyond, done: () => { shown |= g.GM.ActionBtn.ActiveInHierarchy; return false; }, limitSeconds: 20);
+        PlayerBot.WalkPath(h, g.Player, beyond, done: () => { shown |= g.GM.ActionBtn.ActiveSelf; return false; }, limitSeconds: 20);
         Assert.False(shown, "the open guide door still offered the action button");
     }
 

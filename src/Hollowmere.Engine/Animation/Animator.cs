@@ -17,7 +17,7 @@ namespace Hollowmere.Engine.Animation;
 /// out of the current state that holds. A new state starts at time 0 and counts from the next
 /// frame, so an event at clip time t fires t seconds after the frame of its trigger.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : SystemMember<AnimationSystem>
 {
     // Sums of frame times that should reach an event time can fall short in the last bits.
     private const double Tolerance = 1e-6;
@@ -331,24 +331,14 @@ public sealed class Animator : Component
 
     private void Warn(string line) => App.Services.Log.Warn(line);
 
-    protected internal override void OnLive()
-    {
-        system = Scene.GetSystem<AnimationSystem>();
-        system.Add(this);
-    }
+    private protected override AnimationSystem? Joined => system;
 
-    protected internal override void OnNotLive(bool entityDeactivated)
+    private protected override void Join(AnimationSystem s) => (system = s).Add(this);
+
+    private protected override void Leave(AnimationSystem s)
     {
-        system?.Remove(this);
+        s.Remove(this);
         system = null;
-    }
-
-    protected internal override void OnSceneChanged(Scenes.Scene from)
-    {
-        if (system is null) return;
-        system.Remove(this);
-        system = Scene.GetSystem<AnimationSystem>();
-        system.Add(this);
     }
 
     internal int SystemSlot { get; set; } = -1;

@@ -18,7 +18,7 @@ namespace Hollowmere.Engine.Navigation;
 /// the body's rotation is frozen. A disabled agent does not move and loses its speed; its path
 /// stays for when it is enabled again.
 /// </summary>
-public sealed class NavAgent : Component
+public sealed class NavAgent : SystemMember<NavigationSystem>
 {
     private const float CornerReached = 0.1f;
     private const float RecheckSeconds = 0.5f;
@@ -297,20 +297,21 @@ public sealed class NavAgent : Component
 
     // ----- membership -----
 
-    protected internal override void OnLive() => Scene.GetSystem<NavigationSystem>().Add(this);
+    private protected override NavigationSystem? Joined => System;
 
-    protected internal override void OnNotLive(bool entityDeactivated)
+    private protected override void Join(NavigationSystem system) => system.Add(this);
+
+    private protected override void Leave(NavigationSystem system) => system.Remove(this);
+
+    private protected override void Stopped()
     {
-        System?.Remove(this);
         speed = 0;
         Velocity = Vector3.Zero;
     }
 
-    protected internal override void OnSceneChanged(Scene from)
+    // The new scene's grid may differ: the way is planned again.
+    private protected override void Moved()
     {
-        if (System is null) return;
-        System.Remove(this);
         if (hasDestination) mustPlan = true;
-        Scene.GetSystem<NavigationSystem>().Add(this);
     }
 }

@@ -14,7 +14,7 @@ namespace Hollowmere.Engine.Physics;
 /// on the nearest ancestor that has one. Colliders of the same body never collide or trigger
 /// with each other. Volume and contact hooks go to the scripts on the collider's own entity.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : SystemMember<PhysicsWorld>
 {
     private static long lastId;
     private bool isTrigger;
@@ -67,14 +67,9 @@ public abstract class Collider : Component
     /// <summary>The shape's centre in world space.</summary>
     protected Vector3 WorldCenter => Center == Vector3.Zero ? Transform.Position : Transform.TransformPoint(Center);
 
-    protected internal override void OnLive() => Scene.GetSystem<PhysicsWorld>().Add(this);
+    private protected override PhysicsWorld? Joined => World;
 
-    protected internal override void OnNotLive(bool entityDeactivated) => World?.Remove(this);
+    private protected override void Join(PhysicsWorld world) => world.Add(this);
 
-    protected internal override void OnSceneChanged(Scene from)
-    {
-        if (World is null) return;
-        World.Remove(this);
-        Scene.GetSystem<PhysicsWorld>().Add(this);
-    }
+    private protected override void Leave(PhysicsWorld world) => world.Remove(this);
 }

@@ -13,24 +13,19 @@ namespace Hollowmere.Engine.Physics;
 /// map edge still holds bodies in. The grid takes no part in trigger volumes or contacts.
 /// Rays test it against the entity's layer.
 /// </summary>
-public sealed class GridCollider : Component
+public sealed class GridCollider : SystemMember<PhysicsWorld>
 {
     public LevelGrid? Grid { get; set; }
 
     internal PhysicsWorld? World { get; set; }
 
-    protected internal override void OnLive()
+    private protected override PhysicsWorld? Joined => World;
+
+    private protected override void Join(PhysicsWorld world)
     {
         Grid ??= GetComponent<LevelGeometry>()?.Grid;
-        Scene.GetSystem<PhysicsWorld>().Add(this);
+        world.Add(this);
     }
 
-    protected internal override void OnNotLive(bool entityDeactivated) => World?.Remove(this);
-
-    protected internal override void OnSceneChanged(Scene from)
-    {
-        if (World is null) return;
-        World.Remove(this);
-        Scene.GetSystem<PhysicsWorld>().Add(this);
-    }
+    private protected override void Leave(PhysicsWorld world) => world.Remove(this);
 }

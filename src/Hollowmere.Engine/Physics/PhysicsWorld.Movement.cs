@@ -160,9 +160,28 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        NearbyObstacles(shape, mover, body, 0f);
+        for (var i = 0; i < nearby.Count; i++)
+        {
+            var d = ShapeMath.Penetration(shape, nearby[i].Shape, out var n);
+            if (d > depth) { depth = d; normal = n; found = true; }
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Leaves in <see cref="nearby"/>, in the broad phase's order, the solids that may block or touch
+    /// the mover: other bodies' and entities' solid colliders at its height whose boxes reach its
+    /// bounds grown by <paramref name="margin"/>. Without a margin, boxes that only meet at an edge
+    /// are apart; with one, a solid just at the margin still counts.
+    /// </summary>
+    private void NearbyObstacles(in WorldShape shape, Collider mover, RigidBody body, float margin)
+    {
+        var bounds = shape.Bounds;
         nearby.Clear();
-        solids.Gather(bounds, 0f, colliders, nearby);
+        solids.Gather(bounds, margin, colliders, nearby);
         BroadPhase.Order(nearby);
+        var kept = 0;
         for (var i = 0; i < nearby.Count; i++)
         {
             var c = nearby[i];
@@ -170,11 +189,12 @@ public sealed partial class PhysicsWorld
             ref readonly var other = ref c.Shape;
             if (!ShapeMath.OverlapY(shape, other.MinY, other.MaxY)) continue;
             var ob = other.Bounds;
-            if (ob.Min.X >= bounds.Max.X || ob.Max.X <= bounds.Min.X || ob.Min.Z >= bounds.Max.Z || ob.Max.Z <= bounds.Min.Z) continue;
-            var d = ShapeMath.Penetration(shape, other, out var n);
-            if (d > depth) { depth = d; normal = n; found = true; }
+            var apart = margin == 0f
+                ? ob.Min.X >= bounds.Max.X || ob.Max.X <= bounds.Min.X || ob.Min.Z >= bounds.Max.Z || ob.Max.Z <= bounds.Min.Z
+                : ob.Min.X > bounds.Max.X + margin || ob.Max.X < bounds.Min.X - margin || ob.Min.Z > bounds.Max.Z + margin || ob.Max.Z < bounds.Min.Z - margin;
+            if (!apart) nearby[kept++] = c;
         }
-        return found;
+        nearby.RemoveRange(kept, nearby.Count - kept);
     }
 
     private static bool IsObstacle(Collider? c, Collider mover, RigidBody body) =>
@@ -194,21 +214,9 @@ public sealed partial class PhysicsWorld
     private void UpdateContacts(Collider mover, RigidBody body, in WorldShape shape)
     {
         touchScratch.Clear();
-        var bounds = shape.Bounds;
-        nearby.Clear();
-        solids.Gather(bounds, ContactMargin, colliders, nearby);
-        BroadPhase.Order(nearby);
+        NearbyObstacles(shape, mover, body, ContactMargin);
         for (var i = 0; i < nearby.Count; i++)
-        {
-            var c = nearby[i];
-            if (!IsObstacle(c, mover, body)) continue;
-            ref readonly var other = ref c.Shape;
-            if (!ShapeMath.OverlapY(shape, other.MinY, other.MaxY)) continue;
-            var ob = other.Bounds;
-            if (ob.Min.X > bounds.Max.X + ContactMargin || ob.Max.X < bounds.Min.X - ContactMargin
-                || ob.Min.Z > bounds.Max.Z + ContactMargin || ob.Max.Z < bounds.Min.Z - ContactMargin) continue;
-            if (ShapeMath.Penetration(shape, other, out _) > -ContactMargin) touchScratch.Add(c);
-        }
+            if (ShapeMath.Penetration(shape, nearby[i].Shape, out _) > -ContactMargin) touchScratch.Add(nearby[i]);
 
         var touching = mover.Touching;
         if (touching is not null)

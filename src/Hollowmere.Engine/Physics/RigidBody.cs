@@ -15,7 +15,7 @@ namespace Hollowmere.Engine.Physics;
 /// position axes hold for velocity and <see cref="Move"/> alike; frozen rotation is a flag that
 /// whatever turns the entity (the character controller) respects.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : SystemMember<PhysicsWorld>
 {
     /// <summary>A kinematic body is not moved by its velocity; <see cref="Move"/> still moves it.</summary>
     public bool IsKinematic { get; set; }
@@ -63,14 +63,9 @@ public sealed class RigidBody : Component
     /// </summary>
     public Vector3 Move(Vector3 delta) => World?.MoveBody(this, delta) ?? Vector3.Zero;
 
-    protected internal override void OnLive() => Scene.GetSystem<PhysicsWorld>().Add(this);
+    private protected override PhysicsWorld? Joined => World;
 
-    protected internal override void OnNotLive(bool entityDeactivated) => World?.Remove(this);
+    private protected override void Join(PhysicsWorld world) => world.Add(this);
 
-    protected internal override void OnSceneChanged(Scene from)
-    {
-        if (World is null) return;
-        World.Remove(this);
-        Scene.GetSystem<PhysicsWorld>().Add(this);
-    }
+    private protected override void Leave(PhysicsWorld world) => world.Remove(this);
 }

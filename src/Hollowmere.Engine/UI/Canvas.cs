@@ -15,7 +15,7 @@ namespace Hollowmere.Engine.UI;
 /// became live); within one, children draw after (on top of) their parent and later siblings
 /// on top of earlier ones.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : SystemMember<UISystem>
 {
     private UISystem? system;
 
@@ -49,23 +49,14 @@ public sealed class Canvas : Component
 
     internal long Sequence { get; set; }
 
-    protected internal override void OnLive()
-    {
-        system = Scene.GetSystem<UISystem>();
-        system.AddCanvas(this);
-    }
+    private protected override UISystem? Joined => system;
 
-    protected internal override void OnNotLive(bool entityDeactivated)
+    private protected override void Join(UISystem s) => (system = s).AddCanvas(this);
+
+    private protected override void Leave(UISystem s)
     {
-        system?.RemoveCanvas(this);
+        s.RemoveCanvas(this);
         system = null;
-    }
-
-    protected internal override void OnSceneChanged(Scenes.Scene from)
-    {
-        if (system is null) return;
-        system.RemoveCanvas(this);
-        OnLive();
     }
 }
 

@@ -10,7 +10,7 @@ namespace Hollowmere.Engine.UI;
 /// non-interactable button on top takes the click away), or when its shortcut
 /// <see cref="Key"/> is pressed. The host tints the element's image with <see cref="CurrentTint"/>.
 /// </summary>
-public sealed class UIButton : Component
+public sealed class UIButton : SystemMember<UISystem>
 {
     private UISystem? system;
 
@@ -67,27 +67,23 @@ public sealed class UIButton : Component
         return true;
     }
 
-    protected internal override void OnLive()
+    private protected override UISystem? Joined => system;
+
+    private protected override void Join(UISystem s) => (system = s).AddButton(this);
+
+    private protected override void Leave(UISystem s)
     {
-        system = Scene.GetSystem<UISystem>();
-        system.AddButton(this);
+        s.RemoveButton(this);
+        system = null;
     }
 
-    protected internal override void OnNotLive(bool entityDeactivated)
+    // A button that is not live is neither pointed at, pressed nor focused.
+    private protected override void Stopped()
     {
-        system?.RemoveButton(this);
-        system = null;
         IsHovered = false;
         IsPressed = false;
         IsFocused = false;
         Rim = UIRim.None;
-    }
-
-    protected internal override void OnSceneChanged(Scenes.Scene from)
-    {
-        if (system is null) return;
-        system.RemoveButton(this);
-        OnLive();
     }
 }
 

@@ -20,31 +20,11 @@ internal sealed unsafe class FlashlightBeam : IDisposable
     private const int Segments = 24;
     private const int Rings = 6;
 
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out float along;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            along = vertexTexCoord.y;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string Fragment = """
         #version 330
         in vec3 fragPosition;
+        in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in float along;
         uniform vec3 viewPos;
         uniform vec3 beamColor;
         uniform float fogDistance;
@@ -56,6 +36,7 @@ internal sealed unsafe class FlashlightBeam : IDisposable
             float facing = abs(dot(normalize(fragNormal), toEye / max(eyeDist, 0.0001)));
             float x = eyeDist / max(fogDistance, 0.001);
             float fog = clamp((1.0 - exp(-4.0 * x * x * x)) / 0.98, 0.0, 1.0);
+            float along = fragTexCoord.y;
             float fade = (1.0 - along) * smoothstep(0.0, 0.05, along);
             // Side-on surfaces (the cone's outline) fade out; the rest is an even haze.
             float a = fade * facing * smoothstep(0.0, 0.5, facing) * (1.0 - fog);
@@ -70,7 +51,8 @@ internal sealed unsafe class FlashlightBeam : IDisposable
 
     public FlashlightBeam()
     {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        // The lit shader's vertex stage: world position, normal and uv (y runs along the beam).
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, Fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The flashlight beam shader did not compile.");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");

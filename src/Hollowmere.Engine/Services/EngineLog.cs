@@ -9,9 +9,10 @@ namespace Hollowmere.Engine.Services;
 ///
 /// A line repeated on consecutive calls (a warning raised every physics step) is written once;
 /// the repeats are counted and reported as "(previous line repeated N times)" when another line
-/// comes, on <see cref="Flush"/> and on <see cref="Dispose"/>. When the file cannot be written the
-/// log goes on to the console alone, after one warning. Thread-safe: scenes built on a worker
-/// thread log through it too.
+/// comes, on <see cref="Flush"/> and on <see cref="Dispose"/>. When the file cannot be written (no
+/// permission, a full disk) the log goes on to the console alone, after one warning; the lines the
+/// file missed are counted and the count is said once more as the log closes. Nothing the file
+/// does is thrown. Thread-safe: scenes built on a worker thread log through it too.
 /// </summary>
 public sealed class EngineLog : ILog, IDisposable
 {
@@ -26,6 +27,7 @@ public sealed class EngineLog : ILog, IDisposable
     private string? lastLevel;
     private string? lastText;
     private long repeats;
+    private long lostLines;
     private bool disposed;
 
     /// <param name="folder">The data folder; null for the console alone.</param>
@@ -75,7 +77,7 @@ public sealed class EngineLog : ILog, IDisposable
             {
                 file?.Flush();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 DropFile(e);
             }
@@ -92,6 +94,11 @@ public sealed class EngineLog : ILog, IDisposable
             disposed = true;
             file?.Dispose();
             file = null;
+            if (lostLines > 0)
+            {
+                console?.WriteLine(Stamp() + $" WARN {lostLines.ToString(CultureInfo.InvariantCulture)} log lines did not reach {FilePath}; they are only on the console.");
+                console?.Flush();
+            }
         }
     }
 
@@ -124,24 +131,31 @@ public sealed class EngineLog : ILog, IDisposable
 
     private void Write(string level, string text)
     {
-        var line = $"{clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {text}";
+        var line = $"{Stamp()} {level} {text}";
         console?.WriteLine(line);
-        if (file is null || disposed) return;
+        if (file is null || disposed)
+        {
+            if (FilePath is not null && !disposed) lostLines++;
+            return;
+        }
         try
         {
             file.WriteLine(line);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
+            lostLines++;
             DropFile(e);
         }
     }
 
+    private string Stamp() => clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+
     private void DropFile(Exception e)
     {
-        file?.Dispose();
+        if (file is null) return;
+        file.Dispose();
         file = null;
-        var warning = $"{clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} WARN Log file {FilePath} could not be written ({e.Message}); logging to the console only.";
-        console?.WriteLine(warning);
+        console?.WriteLine($"{Stamp()} WARN Log file {FilePath} could not be written ({e.Message}); logging to the console only.");
     }
 }

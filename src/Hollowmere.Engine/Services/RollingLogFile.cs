@@ -41,23 +41,37 @@ internal sealed class RollingLogFile : IDisposable
         if (buffer.Length < count) buffer = new byte[Math.Max(count, buffer.Length * 2)];
         Utf8.GetBytes(line, buffer);
         buffer[count - 1] = (byte)'\n';
-        stream!.Write(buffer, 0, count);
+        if (stream is null) throw new IOException("the log file is closed");
+        stream.Write(buffer, 0, count);
         stream.Flush();
         length += count;
     }
 
     public void Flush() => stream?.Flush();
 
+    /// <summary>Closes the file; what it could not write (a full disk) is lost, never thrown.</summary>
     public void Dispose()
     {
-        stream?.Dispose();
+        try
+        {
+            Close();
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    // Forgets the stream before closing it: a close that fails (its last flush on a full disk)
+    // still closes it, and a later call must not reach the closed stream.
+    private void Close()
+    {
+        var closing = stream;
         stream = null;
+        closing?.Dispose();
     }
 
     private void Roll()
     {
-        stream?.Dispose();
-        stream = null;
+        Close();
         for (var n = keptFiles - 1; n >= 1; n--)
         {
             var from = n == 1 ? path : Numbered(n - 1);

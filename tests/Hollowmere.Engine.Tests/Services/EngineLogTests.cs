@@ -131,6 +131,31 @@ public sealed class EngineLogTests : IDisposable
         Assert.Single(lines, l => l.Contains("WARN Log file", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(0, EngineLog.DefaultMaxFileBytes)]      // the disk is full at the start
+    [InlineData(300, EngineLog.DefaultMaxFileBytes)]    // it fills during play
+    [InlineData(150, 200)]                              // it fills, and the next line rolls the file
+    public void A_full_disk_is_reported_once_and_never_thrown(int room, long maxBytes)
+    {
+        var files = new FaultyFiles { DiskFullAfterBytes = room };
+        var log = Open(maxBytes: maxBytes, files: files);
+        for (var i = 0; i < 40; i++)
+        {
+            log.Info($"line {i}");
+            if (i % 10 == 9) log.Flush();
+        }
+        log.Dispose();
+        log.Dispose();
+
+        Assert.False(log.WritingFile);
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("WARN Log file", StringComparison.Ordinal) && l.Contains("No space left on device", StringComparison.Ordinal));
+        Assert.Equal(40, lines.Count(l => l.Contains("INFO line ", StringComparison.Ordinal)));
+        // What the file did not get is counted, and said on the console as the log closes.
+        var lost = lines.Single(l => l.Contains("did not reach", StringComparison.Ordinal));
+        Assert.Matches(@"WARN \d+ log lines did not reach ", lost);
+    }
+
     [Fact]
     public void Lines_from_many_threads_arrive_whole()
     {

@@ -7,6 +7,13 @@ internal sealed class FaultyFiles : FileOps
 {
     /// <summary>A created file takes this many bytes, then its write throws, as a crash or a full disk would cut it.</summary>
     public int? BreakCreatedAfterBytes { get; set; }
+
+    /// <summary>
+    /// A created file takes this many bytes, then the disk is full: as a buffered file stream does,
+    /// writes are kept until a flush, the flush throws, and so does the dispose that flushes again
+    /// (after which the stream is closed). 0 is a disk full from the start.
+    /// </summary>
+    public int? DiskFullAfterBytes { get; set; }
     public Exception? FailCreate { get; set; }
     public Exception? FailFlush { get; set; }
     public Exception? FailReplace { get; set; }
@@ -26,6 +33,7 @@ internal sealed class FaultyFiles : FileOps
         Ops.Add("create");
         if (FailCreate is not null) throw FailCreate;
         var stream = base.Create(path, share);
+        if (DiskFullAfterBytes is int room) return new FullDiskStream(stream, room);
         return BreakCreatedAfterBytes is int limit ? new BreakingStream(stream, limit) : stream;
     }
 
@@ -97,6 +105,58 @@ internal sealed class FaultyFiles : FileOps
         {
             if (disposing) inner.Dispose();
             base.Dispose(disposing);
+        }
+    }
+
+    private sealed class FullDiskStream(Stream inner, int room) : Stream
+    {
+        private readonly MemoryStream pending = new();
+        private int written;
+        private bool closed;
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => !closed;
+        public override long Length => written + pending.Length;
+        public override long Position { get => Length; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            ObjectDisposedException.ThrowIf(closed, this);
+            pending.Write(buffer);
+            if (pending.Length >= 4096) Flush();
+        }
+
+        public override void Flush()
+        {
+            ObjectDisposedException.ThrowIf(closed, this);
+            var part = (int)Math.Min(Math.Max(0, room - written), pending.Length);
+            inner.Write(pending.GetBuffer().AsSpan(0, part));
+            inner.Flush();
+            written += part;
+            var left = pending.GetBuffer().AsSpan(part, (int)pending.Length - part).ToArray();
+            pending.SetLength(0);
+            pending.Write(left);
+            if (left.Length > 0) throw new IOException("No space left on device");
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (!disposing || closed) { base.Dispose(disposing); return; }
+            try
+            {
+                Flush();
+            }
+            finally
+            {
+                closed = true;
+                inner.Dispose();
+                base.Dispose(disposing);
+            }
         }
     }
 }

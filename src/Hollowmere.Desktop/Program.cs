@@ -12,7 +12,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         // The display is asked whether it answers while the command line is read; a headless run never waits for it.
-        var display = Task.Run(() => DisplayCheck.Problem());
+        var display = Task.Run(() => DisplayCheck.Check());
         var parsed = HostOptionsParser.Parse(args);
         if (!parsed.ShouldRun)
         {
@@ -20,9 +20,9 @@ internal static class Program
             return parsed.ExitCode;
         }
         var options = parsed.Options!;
-        if (!options.Headless && display.Result is { } noWindow)
+        if (!options.Headless && display.Result is { } noWindow && DisplayCheck.Stops(noWindow, d => XlibDisplay.Opens(d, DisplayCheck.AnswerLimit)))
         {
-            Console.Error.WriteLine(noWindow);
+            Console.Error.WriteLine(noWindow.Line);
             return HostOptionsParser.UsageExitCode;
         }
         if (!options.Headless) JitProfile.Start(options.DataDir);

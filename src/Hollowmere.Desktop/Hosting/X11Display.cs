@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net.Sockets;
 using System.Text;
+using Hollowmere.Engine.Services;
 
 namespace Hollowmere.Desktop.Hosting;
 
@@ -163,23 +164,37 @@ internal static class X11Display
         return text.Length == 0 ? "the server refused the connection" : "the server refused the connection: " + text;
     }
 
-    /// <summary>The MIT-MAGIC-COOKIE-1 for the display from the Xauthority file, or null.</summary>
-    internal static byte[]? Cookie(string? xauthority, Address address)
+    /// <summary>An Xauthority file is a few entries; a larger one is not read.</summary>
+    private const int MaxXauthorityBytes = 1024 * 1024;
+
+    /// <summary>
+    /// This machine's name as X files its cookies: the whole name the kernel holds
+    /// ("box.example.test"). .NET's machine name stops at the first dot.
+    /// </summary>
+    internal static string HostName()
     {
-        if (string.IsNullOrEmpty(xauthority)) return null;
-        byte[] file;
         try
         {
-            file = File.ReadAllBytes(xauthority);
+            return System.Net.Dns.GetHostName();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (System.Net.Sockets.SocketException)
         {
-            return null;
+            return Environment.MachineName;
         }
+    }
+
+    /// <summary>The MIT-MAGIC-COOKIE-1 for the display from the Xauthority file, or null.</summary>
+    /// <param name="hostName">This machine's name; <see cref="HostName"/> when null.</param>
+    internal static byte[]? Cookie(string? xauthority, Address address, string? hostName = null)
+    {
+        if (string.IsNullOrEmpty(xauthority)) return null;
+        var read = RegularFile.Read(xauthority, MaxXauthorityBytes);
+        if (!read.Ok) return null;
+        var file = read.Bytes;
         var number = address.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // A display on this machine (also through localhost, as ssh forwards it) is filed under its host name.
         var thisMachine = address.Local || address.Host is "localhost" or "127.0.0.1" or "::1";
-        var hostName = thisMachine ? Environment.MachineName : address.Host;
+        hostName = thisMachine ? hostName ?? HostName() : address.Host;
         var ip = !thisMachine && System.Net.IPAddress.TryParse(address.Host, out var parsed) ? parsed.GetAddressBytes() : null;
         var at = 0;
         while (at + 2 <= file.Length)

@@ -44,7 +44,7 @@ public class DisplayCheckTests
         var file = Path.GetTempFileName();
         try
         {
-            var me = Environment.MachineName;
+            var me = X11Display.HostName();
             File.WriteAllBytes(file, [.. Entry(256, "elsewhere", "0", "A"), .. Entry(256, me, "1", "B"), .. Entry(65535, "", "2", "C"),
                 .. Entry(256, me, "", "D")]);
             if (display == ":9") File.WriteAllBytes(file, Entry(256, "elsewhere", "9", "A"));
@@ -52,20 +52,43 @@ public class DisplayCheckTests
             Assert.Equal(cookie, found is null ? null : Encoding.ASCII.GetString(found));
         }
         finally { File.Delete(file); }
+    }
 
-        static byte[] Entry(ushort family, string host, string number, string cookie)
+    [Theory]
+    [InlineData("box.example.test", "FULL")]   // filed under the whole name, as xauth and Xlib do
+    [InlineData("box", "SHORT")]
+    [InlineData("other.example.test", null)]
+    public void A_host_name_with_dots_finds_the_cookie_filed_under_the_whole_name(string hostName, string? cookie)
+    {
+        var file = Path.GetTempFileName();
+        try
         {
-            var bytes = new List<byte>();
-            bytes.AddRange([(byte)(family >> 8), (byte)family]);
-            foreach (var field in new[] { Encoding.ASCII.GetBytes(host), Encoding.ASCII.GetBytes(number), "MIT-MAGIC-COOKIE-1"u8.ToArray(), Encoding.ASCII.GetBytes(cookie) })
-            {
-                var length = new byte[2];
-                BinaryPrimitives.WriteUInt16BigEndian(length, (ushort)field.Length);
-                bytes.AddRange(length);
-                bytes.AddRange(field);
-            }
-            return [.. bytes];
+            File.WriteAllBytes(file, [.. Entry(256, "box.example.test", "0", "FULL"), .. Entry(256, "box", "0", "SHORT")]);
+            var found = X11Display.Cookie(file, X11Display.Parse(":0")!.Value, hostName);
+            Assert.Equal(cookie, found is null ? null : Encoding.ASCII.GetString(found));
         }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void The_host_name_is_the_whole_name_the_kernel_holds()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(File.ReadAllText("/proc/sys/kernel/hostname").Trim(), X11Display.HostName());
+    }
+
+    private static byte[] Entry(ushort family, string host, string number, string cookie)
+    {
+        var bytes = new List<byte>();
+        bytes.AddRange([(byte)(family >> 8), (byte)family]);
+        foreach (var field in new[] { Encoding.ASCII.GetBytes(host), Encoding.ASCII.GetBytes(number), "MIT-MAGIC-COOKIE-1"u8.ToArray(), Encoding.ASCII.GetBytes(cookie) })
+        {
+            var length = new byte[2];
+            BinaryPrimitives.WriteUInt16BigEndian(length, (ushort)field.Length);
+            bytes.AddRange(length);
+            bytes.AddRange(field);
+        }
+        return [.. bytes];
     }
 
     [Theory]
@@ -99,6 +122,40 @@ public class DisplayCheckTests
         if (says is null) Assert.Null(line);
         else Assert.Contains(says, line);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"the check took {clock.Elapsed}");
+    }
+
+    // Xlib itself, asked only after a refusal: it speaks every kind of authorisation, the check one.
+    [Theory]
+    [InlineData(FakeXServer.Behaviour.Refusing, false)]
+    [InlineData(FakeXServer.Behaviour.Silent, false)]
+    public void Xlib_is_asked_within_the_limit_and_a_display_it_cannot_open_stops_the_start(FakeXServer.Behaviour behaviour, bool opens)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var server = new FakeXServer(behaviour);
+        var clock = Stopwatch.StartNew();
+
+        Assert.Equal(opens, XlibDisplay.Opens(server.Display, Short));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"Xlib took {clock.Elapsed}");
+    }
+
+    [DisplayFact]
+    public void Xlib_opens_the_display_the_tests_run_under()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } display) return;
+        Assert.True(XlibDisplay.Opens(display, TimeSpan.FromSeconds(3)));
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]   // not there, silent, no display: the start stops, Xlib is not asked
+    [InlineData(true, true, false)]    // the check was refused, Xlib gets in: the window opens
+    [InlineData(true, false, true)]    // both refuse: the start stops with the check's line
+    public void Only_a_refusal_that_Xlib_shares_stops_the_start(bool onlyRefused, bool xlibOpens, bool stops)
+    {
+        var asked = new List<string>();
+        var finding = new DisplayCheck.Finding("line", onlyRefused, ":5");
+
+        Assert.Equal(stops, DisplayCheck.Stops(finding, d => { asked.Add(d); return xlibOpens; }));
+        Assert.Equal(onlyRefused ? [":5"] : [], asked);
     }
 
     [Fact]

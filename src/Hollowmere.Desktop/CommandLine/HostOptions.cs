@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Hollowmere.Engine.Services;
 using Hollowmere.Game.Levels;
 
 namespace Hollowmere.Desktop.CommandLine;
@@ -109,7 +110,8 @@ public static class HostOptionsParser
         {
             var v = Value<string?>(r);
             if (string.IsNullOrWhiteSpace(v)) r.AddError("--route needs a file.");
-            else if (!File.Exists(v)) r.AddError($"--route: there is no file '{v}'.");
+            else if (RegularFile.Of(v) is var kind && kind != RegularFile.Kind.Regular)
+                r.AddError(kind == RegularFile.Kind.Missing ? $"--route: there is no file '{v}'." : $"--route: '{v}' is {RegularFile.Describe(kind)}, not a route file.");
         });
         foreach (var folder in new[] { dataDir, configDir })
         {

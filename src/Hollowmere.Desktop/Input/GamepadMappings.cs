@@ -30,32 +30,16 @@ internal static class GamepadMappings
         else log.Info($"Gamepad mappings from {path}: {added} added.");
     }
 
-    /// <summary>The file's bytes; null with no error when it is not there, null with the reason when it cannot be taken.</summary>
+    /// <summary>
+    /// The file's bytes; null with no error when it is not there (or empty), null with the reason when
+    /// it cannot be taken: only a regular file is read (a pipe would wait for a writer forever, a
+    /// device never end), and only up to <see cref="MaxBytes"/>.
+    /// </summary>
     public static byte[]? Read(string path, out string? error)
     {
-        error = null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                if (Directory.Exists(path)) error = "it is a folder, not a file";
-                return null;
-            }
-            // A FIFO or a device shows a length of 0 and could block or never end: nothing to read there.
-            if (info.Length == 0) return null;
-            if (info.Length > MaxBytes)
-            {
-                error = $"it is {info.Length} bytes, more than a mapping list holds";
-                return null;
-            }
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return null;
-        }
+        var read = RegularFile.Read(path, (int)MaxBytes);
+        error = read.Outcome is RegularFile.Outcome.Read or RegularFile.Outcome.Missing ? null : "it " + read.Problem;
+        return read.Ok && read.Bytes.Length > 0 ? read.Bytes : null;
     }
 
     /// <summary>How many mapping lines a <c>SDL_GAMECONTROLLERCONFIG</c> value holds.</summary>

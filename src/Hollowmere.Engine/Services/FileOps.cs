@@ -10,7 +10,8 @@ internal class FileOps
 
     public virtual bool Exists(string path) => File.Exists(path);
 
-    public virtual byte[] ReadAll(string path) => File.ReadAllBytes(path);
+    /// <summary>The whole file when it is a regular file (links followed) of at most <paramref name="maxBytes"/>.</summary>
+    public virtual RegularFile.Result Read(string path, int maxBytes) => RegularFile.Read(path, maxBytes);
 
     /// <summary>A new or truncated file for writing; <paramref name="share"/> lets others read it meanwhile.</summary>
     public virtual Stream Create(string path, FileShare share = FileShare.None) =>
@@ -33,8 +34,15 @@ internal class FileOps
     /// <summary>Renames to a target that must not exist.</summary>
     public virtual void Move(string from, string to) => File.Move(from, to, overwrite: false);
 
-    /// <summary>Copies to a target that must not exist.</summary>
-    public virtual void Copy(string from, string to) => File.Copy(from, to, overwrite: false);
+    /// <summary>
+    /// Copies to a target that must not exist. A symbolic link is copied as the link (a new link to
+    /// the same target), never as what it points to.
+    /// </summary>
+    public virtual void Copy(string from, string to)
+    {
+        if (new FileInfo(from).LinkTarget is { } target) File.CreateSymbolicLink(to, target);
+        else File.Copy(from, to, overwrite: false);
+    }
 
     public virtual void Delete(string path) => File.Delete(path);
 

@@ -12,9 +12,10 @@ namespace Hollowmere.Engine.Services;
 /// one write, so values that belong together are never saved apart.
 ///
 /// A damaged file keeps every value that is still valid (a value of the wrong type falls back to
-/// its default alone); the file is copied aside first and then rewritten with what was kept. A
-/// file that cannot be read at all (no permission, a device error) is left in place and the run
-/// plays from memory without saving. When the folder cannot be written the game keeps playing on
+/// its default alone); the file is copied aside first (a link as the link) and then rewritten with
+/// what was kept. A file that cannot be read at all (no permission, a device error, larger than
+/// <see cref="MaxFileBytes"/>), and anything at its name that is not a regular file (a pipe, a
+/// device, a folder), is left in place and the run plays from memory without saving. When the folder cannot be written the game keeps playing on
 /// the values in memory; each later change tries the disk again and a success is logged. Each of
 /// these troubles is logged and told to the player once through <c>notify</c>.
 ///
@@ -29,6 +30,9 @@ public sealed class KeyValueStore : IKeyValueStore
     public const string FileName = "progress.json";
     public const string TempFileName = FileName + ".tmp";
     public const string DamagedPrefix = FileName + ".damaged-";
+
+    /// <summary>A save holds a few dozen values; a file far larger is not one, and is not read into memory.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly object gate = new();
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
@@ -153,23 +157,18 @@ public sealed class KeyValueStore : IKeyValueStore
     {
         // A temporary file left by a crash mid-write is an unfinished copy; the real file is whole.
         TryDelete(tempPath!);
-        if (!files.Exists(path!)) return;
-
-        byte[] bytes;
-        try
+        var read = files.Read(path!, MaxFileBytes);
+        if (read.Outcome == RegularFile.Outcome.Missing) return;
+        if (!read.Ok)
         {
-            bytes = files.ReadAll(path!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The file may be whole and only out of reach: never replace it with an empty store.
+            // The file may be whole and only out of reach, or something of the player's stands
+            // there (a pipe, a device, a folder, a file of gigabytes): never replace it with an empty store.
             writing = false;
-            Tell($"Saved progress {path} could not be read ({e.Message}); playing from memory, nothing is saved this run.",
+            Tell($"Saved progress {path} {read.Problem}; playing from memory, nothing is saved this run.",
                 $"Your saved progress could not be read ({path}). This run starts fresh and saves nothing; your file is left as it was.");
             return;
         }
-
-        var outcome = ProgressFileFormat.Read(bytes, ints, strings, out var problem);
+        var outcome = ProgressFileFormat.Read(read.Bytes, ints, strings, out var problem);
         if (outcome == ProgressFileFormat.Outcome.Whole) return;
 
         var kept = outcome == ProgressFileFormat.Outcome.Unusable ? "started with empty progress" : "kept every other value";

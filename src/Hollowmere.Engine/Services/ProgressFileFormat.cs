@@ -74,48 +74,43 @@ internal static class ProgressFileFormat
                 problem = "is not a JSON object";
                 return Outcome.Unusable;
             }
-            if (root.TryGetProperty("format", out var format) && (!format.TryGetInt32(out var f) || f > Format))
+            var fields = JsonFields.Of(root, out var unreadableRoot);
+            if (unreadableRoot > 0) Flaw(ref problem, "has a name that is not valid text");
+            if (fields.TryGetValue("format", out var format) && (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var f) || f > Format))
             {
                 problem = "has an unknown format " + format.GetRawText();
                 return Outcome.Unusable;
             }
-            if (root.TryGetProperty("ints", out var intMap))
+            if (fields.TryGetValue("ints", out var intMap))
             {
                 if (intMap.ValueKind != JsonValueKind.Object) Flaw(ref problem, "has \"ints\" that is not an object");
                 else
-                    foreach (var entry in intMap.EnumerateObject())
+                {
+                    var entries = JsonFields.Of(intMap, out var unreadable);
+                    foreach (var (name, value) in entries)
                     {
-                        if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value)) ints[entry.Name] = value;
-                        else Flaw(ref problem, $"has \"{entry.Name}\" that is not a 32-bit integer");
+                        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number)) ints[name] = number;
+                        else Flaw(ref problem, $"has \"{name}\" that is not a 32-bit integer");
                     }
+                    if (unreadable > 0) Flaw(ref problem, "has a name in \"ints\" that is not valid text");
+                }
             }
-            if (root.TryGetProperty("strings", out var stringMap))
+            if (fields.TryGetValue("strings", out var stringMap))
             {
                 if (stringMap.ValueKind != JsonValueKind.Object) Flaw(ref problem, "has \"strings\" that is not an object");
                 else
-                    foreach (var entry in stringMap.EnumerateObject())
+                {
+                    var entries = JsonFields.Of(stringMap, out var unreadable);
+                    foreach (var (name, value) in entries)
                     {
-                        if (TryText(entry.Value, out var text)) strings[entry.Name] = text;
-                        else Flaw(ref problem, $"has \"{entry.Name}\" that is not a text");
+                        if (JsonFields.TryText(value, out var text)) strings[name] = text;
+                        else Flaw(ref problem, $"has \"{name}\" that is not a text");
                     }
+                    if (unreadable > 0) Flaw(ref problem, "has a name in \"strings\" that is not valid text");
+                }
             }
         }
         return problem.Length == 0 ? Outcome.Whole : Outcome.SomeValuesDropped;
-    }
-
-    private static bool TryText(JsonElement value, out string text)
-    {
-        text = "";
-        if (value.ValueKind != JsonValueKind.String) return false;
-        try
-        {
-            text = value.GetString()!;
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false; // not UTF-8 inside the quotes
-        }
     }
 
     private static void Flaw(ref string problem, string what)

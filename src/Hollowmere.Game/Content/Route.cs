@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Input;
 using Hollowmere.Game.Levels;
 
@@ -78,18 +79,16 @@ public sealed class Route
 
     public static string DefaultDirectory => ContentFiles.Folder(ContentFiles.Routes);
 
+    /// <summary>A route is a page of goals; a file larger than this is not one and is not read.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     /// <summary>Reads level <paramref name="level"/>'s route, or the file at <paramref name="path"/> when given.</summary>
     public static Route Load(int level, string? path = null)
     {
         path ??= Path.Combine(DefaultDirectory, LevelTable.Row(level).Route);
-        try
-        {
-            return Parse(File.ReadAllText(path), Path.GetFileName(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new Route(Path.GetFileName(path), new List<RouteGoal>(), new List<string> { $"cannot read {path} ({e.GetType().Name})" });
-        }
+        var read = RegularFile.Read(path, MaxFileBytes);
+        if (!read.Ok) return new Route(Path.GetFileName(path), new List<RouteGoal>(), new List<string> { $"cannot read {path}: it {read.Problem}" });
+        return Parse(System.Text.Encoding.UTF8.GetString(read.Bytes), Path.GetFileName(path));
     }
 
     public static Route Parse(string text, string source = "route")

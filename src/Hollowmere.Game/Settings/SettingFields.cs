@@ -88,8 +88,8 @@ public static class SettingFields
         new Field<T>(name, get, set, (e, out v) =>
         {
             v = default;
-            return e.ValueKind == JsonValueKind.String && Enum.TryParse(e.GetString(), ignoreCase: true, out v) && Enum.IsDefined(v)
-                && !int.TryParse(e.GetString(), out _);
+            return Engine.Services.JsonFields.TryText(e, out var text) && Enum.TryParse(text, ignoreCase: true, out v) && Enum.IsDefined(v)
+                && !int.TryParse(text, out _);
         }, (w, v) => w.WriteStringValue(v.ToString()));
 
     private delegate bool Parse<T>(JsonElement e, out T value);

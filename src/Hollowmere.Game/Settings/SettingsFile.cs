@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Services;
 
 namespace Hollowmere.Game.Settings;
 
@@ -17,21 +18,31 @@ public static class SettingsFile
     private const string KeysSection = "keys";
     private const string PadSection = "pad";
 
-    /// <summary>What reading found: the settings, and one line about what fell back to its default (null when nothing did).</summary>
-    public readonly record struct LoadResult(GameSettings Settings, string? Report, bool Existed);
+    /// <summary>A settings file is a few kilobytes; what is far larger is not read into memory.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// What reading found: the settings, and one line about what fell back to its default (null when
+    /// nothing did). <see cref="Replaceable"/> is false when something that is not a settings file
+    /// the game may overwrite stands at the name (a pipe, a device, a folder, a file it could not read).
+    /// </summary>
+    public readonly record struct LoadResult(GameSettings Settings, string? Report, bool Existed, bool Replaceable = true);
 
     public static LoadResult Load(string path)
     {
         var settings = new GameSettings();
-        if (!File.Exists(path)) return new LoadResult(settings, null, false);
+        var read = RegularFile.Read(path, MaxFileBytes);
+        if (read.Outcome == RegularFile.Outcome.Missing) return new LoadResult(settings, null, false);
+        if (!read.Ok)
+            return new LoadResult(settings, $"Settings: {path} {read.Problem}; every setting is at its default and none is saved this run.", true, Replaceable: false);
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            doc = JsonDocument.Parse(read.Bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException)
         {
-            return new LoadResult(settings, $"Settings: {path} could not be read ({Reason(e)}){MoveAside(path)}; every setting is at its default.", true);
+            return new LoadResult(settings, $"Settings: {path} could not be read (not valid JSON){MoveAside(path)}; every setting is at its default.", true);
         }
         using (doc)
         {
@@ -44,29 +55,33 @@ public static class SettingsFile
         }
     }
 
+    private const string NotText = "(a name that is not valid text)";
+
     private static void Read(JsonElement root, GameSettings settings, List<string> problems)
     {
         var defaulted = new List<string>();
         var unknown = new List<string>();
-        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v))
+        var fields = JsonFields.Of(root, out var unreadable);
+        if (!fields.TryGetValue("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v))
             problems.Add("no version number, read as this version's file");
         else if (v > Version)
             problems.Add($"written by a newer version ({v}), read as far as this version knows it");
 
         foreach (var field in SettingFields.All)
         {
-            if (!root.TryGetProperty(field.Name, out var value)) defaulted.Add($"{field.Name} (missing)");
+            if (!fields.TryGetValue(field.Name, out var value)) defaulted.Add($"{field.Name} (missing)");
             else if (!field.Read(value, settings)) defaulted.Add($"{field.Name} (damaged)");
         }
-        if (!root.TryGetProperty(KeysSection, out var keys) || keys.ValueKind != JsonValueKind.Object)
+        if (!fields.TryGetValue(KeysSection, out var keys) || keys.ValueKind != JsonValueKind.Object)
             defaulted.Add($"{KeysSection} (missing)");
         else ReadKeys(keys, settings.Keys, defaulted, unknown);
-        if (!root.TryGetProperty(PadSection, out var pad) || pad.ValueKind != JsonValueKind.Object)
+        if (!fields.TryGetValue(PadSection, out var pad) || pad.ValueKind != JsonValueKind.Object)
             defaulted.Add($"{PadSection} (missing)");
         else ReadPad(pad, settings.Pad, defaulted, unknown);
 
-        foreach (var p in root.EnumerateObject())
-            if (p.Name is not ("version" or KeysSection or PadSection) && SettingFields.Find(p.Name) is null) unknown.Add(p.Name);
+        foreach (var name in fields.Keys)
+            if (name is not ("version" or KeysSection or PadSection) && SettingFields.Find(name) is null) unknown.Add(name);
+        if (unreadable > 0) unknown.Add(NotText);
 
         if (defaulted.Count > 0) problems.Add("default used for " + string.Join(", ", defaulted));
         if (unknown.Count > 0) problems.Add("unknown settings ignored: " + string.Join(", ", unknown));
@@ -74,10 +89,11 @@ public static class SettingsFile
 
     private static void ReadKeys(JsonElement keys, KeyBindings into, List<string> defaulted, List<string> unknown)
     {
+        var fields = JsonFields.Of(keys, out var unreadable);
         foreach (var row in GameActions.All)
         {
             var name = row.Action.ToString();
-            if (!keys.TryGetProperty(name, out var pair)) { defaulted.Add($"{KeysSection}.{name} (missing)"); continue; }
+            if (!fields.TryGetValue(name, out var pair)) { defaulted.Add($"{KeysSection}.{name} (missing)"); continue; }
             if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2
                 || !TryKey(pair[0], out var first) || !TryKey(pair[1], out var second))
             {
@@ -87,18 +103,20 @@ public static class SettingsFile
             into.Set(row.Action, 0, first);
             into.Set(row.Action, 1, second);
         }
-        foreach (var p in keys.EnumerateObject())
-            if (!Enum.TryParse<GameAction>(p.Name, out _)) unknown.Add($"{KeysSection}.{p.Name}");
+        foreach (var name in fields.Keys)
+            if (!Enum.TryParse<GameAction>(name, out _)) unknown.Add($"{KeysSection}.{name}");
+        if (unreadable > 0) unknown.Add($"{KeysSection}.{NotText}");
     }
 
     private static void ReadPad(JsonElement pad, PadBindings into, List<string> defaulted, List<string> unknown)
     {
+        var fields = JsonFields.Of(pad, out var unreadable);
         foreach (var row in GameActions.All)
         {
             if (row.Stick is not null) continue;
             var name = row.Action.ToString();
-            if (!pad.TryGetProperty(name, out var value)) { defaulted.Add($"{PadSection}.{name} (missing)"); continue; }
-            if (value.ValueKind != JsonValueKind.String || value.GetString() is not { } s || int.TryParse(s, out _)
+            if (!fields.TryGetValue(name, out var value)) { defaulted.Add($"{PadSection}.{name} (missing)"); continue; }
+            if (!JsonFields.TryText(value, out var s) || int.TryParse(s, out _)
                 || !Enum.TryParse<PadButton>(s, ignoreCase: false, out var button) || !Enum.IsDefined(button) || button == PadButton.Count)
             {
                 defaulted.Add($"{PadSection}.{name} (damaged)");
@@ -106,16 +124,15 @@ public static class SettingsFile
             }
             into.Set(row.Action, button);
         }
-        foreach (var p in pad.EnumerateObject())
-            if (!Enum.TryParse<GameAction>(p.Name, out var a) || !Enum.IsDefined(a) || GameActions.Of(a).Stick is not null) unknown.Add($"{PadSection}.{p.Name}");
+        foreach (var name in fields.Keys)
+            if (!Enum.TryParse<GameAction>(name, out var a) || !Enum.IsDefined(a) || GameActions.Of(a).Stick is not null) unknown.Add($"{PadSection}.{name}");
+        if (unreadable > 0) unknown.Add($"{PadSection}.{NotText}");
     }
 
     private static bool TryKey(JsonElement e, out PhysicalKey key)
     {
         key = PhysicalKey.None;
-        if (e.ValueKind != JsonValueKind.String) return false;
-        var s = e.GetString();
-        return s is not null && !int.TryParse(s, out _) && Enum.TryParse(s, ignoreCase: false, out key) && Enum.IsDefined(key);
+        return JsonFields.TryText(e, out var s) && !int.TryParse(s, out _) && Enum.TryParse(s, ignoreCase: false, out key) && Enum.IsDefined(key);
     }
 
     public static byte[] Serialize(GameSettings settings)
@@ -171,8 +188,6 @@ public static class SettingsFile
             return "";
         }
     }
-
-    private static string Reason(Exception e) => e is JsonException ? "not valid JSON" : e.Message;
 
     internal static string Text(GameSettings s) => Encoding.UTF8.GetString(Serialize(s));
 }

@@ -42,7 +42,7 @@ public sealed class SettingsService
         if (result.Report is { } report) log.Warn(report);
         else if (result.Existed) log.Info($"Settings read from {file}.");
         else log.Info($"No settings file yet at {file}; using the defaults.");
-        return new SettingsService(writable ? file : null, log, result.Settings);
+        return new SettingsService(writable && result.Replaceable ? file : null, log, result.Settings);
     }
 
     /// <summary>Sets a value for this run only (a command-line option); not saved.</summary>

@@ -66,6 +66,8 @@ public class HostOptionsTests
     [InlineData(new[] { "--headless", "--autoplay", "2", "--seconds", "5" }, "--seconds")]
     [InlineData(new[] { "--route", "x.route" }, "--route")]
     [InlineData(new[] { "--autoplay", "2", "--route", "/no/such/file.route" }, "--route")]
+    [InlineData(new[] { "--autoplay", "2", "--route", "/dev/zero" }, "'/dev/zero' is a device, not a route file")]
+    [InlineData(new[] { "--autoplay", "2", "--route", "/" }, "'/' is a folder, not a route file")]
     [InlineData(new[] { "--monkey", "1" }, "--monkey")]
     [InlineData(new[] { "--headless", "--monkey", "x" }, "--monkey")]
     [InlineData(new[] { "--headless", "--monkey", "1", "--level", "2" }, "--monkey")]

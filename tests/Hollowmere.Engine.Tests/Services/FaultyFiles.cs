@@ -65,7 +65,8 @@ internal sealed class FaultyFiles : FileOps
         base.Copy(from, to);
     }
 
-    public override byte[] ReadAll(string path) => FailRead is not null ? throw FailRead : base.ReadAll(path);
+    public override RegularFile.Result Read(string path, int maxBytes) =>
+        FailRead is not null ? new RegularFile.Result(RegularFile.Outcome.Failed, [], $"could not be read ({FailRead.Message})") : base.Read(path, maxBytes);
 
     public override void Move(string from, string to)
     {

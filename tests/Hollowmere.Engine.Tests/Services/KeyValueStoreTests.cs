@@ -105,6 +105,7 @@ public sealed class KeyValueStoreTests : IDisposable
         { "not JSON", Encoding.UTF8.GetBytes("not json at all") },
         { "an array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "a later format", Encoding.UTF8.GetBytes("{\"format\":99,\"ints\":{\"Coins\":15}}") },
+        { "a text as the format", Encoding.UTF8.GetBytes("{\"format\":\"one\",\"ints\":{\"Coins\":15}}") },
     };
 
     [Theory]
@@ -138,6 +139,11 @@ public sealed class KeyValueStoreTests : IDisposable
         { "an object as integer", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":1500,\"Bad\":{}},\"strings\":{\"Name\":\"Ann\"}}") },
         { "a number as text", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":1500},\"strings\":{\"Bad\":7,\"Name\":\"Ann\"}}") },
         { "bad UTF-8 in a text", [.. "{\"ints\":{\"Coins\":1500},\"strings\":{\"Bad\":\""u8, 0xC3, 0x28, .. "\",\"Name\":\"Ann\"}}"u8] },
+        { "a lone surrogate in a text", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":1500},\"strings\":{\"Bad\":\"\\uDFAA\",\"Name\":\"Ann\"}}") },
+        { "a lone surrogate as a name", Encoding.UTF8.GetBytes("{\"ints\":{\"\\uDFAA\":0,\"Coins\":1500},\"strings\":{\"Name\":\"Ann\"}}") },
+        { "a lone surrogate as a text's name", Encoding.UTF8.GetBytes("{\"ints\":{\"Coins\":1500},\"strings\":{\"Name\":\"Ann\",\"\\uD800x\":\"y\"}}") },
+        { "a lone surrogate as a name at the top", Encoding.UTF8.GetBytes("{\"\\uDFAA\":0,\"ints\":{\"Coins\":1500},\"strings\":{\"Name\":\"Ann\"}}") },
+        { "bad UTF-8 in a name", [.. "{\"ints\":{\"Coins\":1500,\""u8, 0xFF, .. "\":2},\"strings\":{\"Name\":\"Ann\"}}"u8] },
     };
 
     [Theory]
@@ -211,6 +217,45 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(store.Persisting, trouble.ToString());
         Assert.Single(log.Lines);
         Assert.Contains("saves nothing", Assert.Single(notices));
+    }
+
+    public static TheoryData<string> OddThings => new(OddFiles.Kinds);
+
+    [Theory]
+    [MemberData(nameof(OddThings))]
+    public void What_is_not_a_file_at_the_saves_name_is_passed_over_and_left_as_it_is(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        OddFiles.Make(kind, ProgressFile);
+
+        var store = OddFiles.Within(5, () => Open());
+        store.SetInt("Coins", 1);
+
+        Assert.Equal(1, store.GetInt("Coins"));
+        Assert.False(store.Persisting);
+        Assert.Contains(kind == "folder" ? "is a folder, not a file" : kind == "device" ? "is a device, not a file" : "is a named pipe, not a file", Assert.Single(log.Lines));
+        Assert.Contains("saves nothing", Assert.Single(notices));
+        Assert.Equal(kind == "folder", Directory.Exists(ProgressFile));
+        Assert.DoesNotContain(folder.FileNames(), n => n.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_damaged_save_that_is_a_link_is_set_aside_as_the_link_and_its_target_stays_out_of_the_folder()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var elsewhere = new TempFolder();
+        var target = elsewhere.File("notes.txt");
+        File.WriteAllText(target, "a private note, not a save");
+        File.CreateSymbolicLink(ProgressFile, target);
+
+        var store = Open();
+        store.SetInt("Coins", 2);
+
+        var aside = new FileInfo(folder.File(DamagedName));
+        Assert.Equal(target, aside.LinkTarget);
+        Assert.Equal("a private note, not a save", File.ReadAllText(target));
+        Assert.Null(new FileInfo(ProgressFile).LinkTarget);
+        Assert.Equal(2, Open().GetInt("Coins"));
     }
 
     [Fact]

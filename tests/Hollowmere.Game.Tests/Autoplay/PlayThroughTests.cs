@@ -128,6 +128,29 @@ public sealed class RouteTests
         Assert.Equal([$"level_09.route:2: cannot read the goal \"{goal}\""], route.Problems);
     }
 
+    public static TheoryData<string> OddThings => new([.. OddFiles.Kinds, "larger than a route"]);
+
+    [Theory]
+    [MemberData(nameof(OddThings))]
+    public void A_route_that_is_not_a_file_of_a_route_s_size_is_a_problem_at_once(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateTempSubdirectory("hollowmere-route-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "x.route");
+            if (kind == "larger than a route") File.WriteAllText(path, string.Concat(Enumerable.Repeat("wait 1\n", 60_000)));
+            else OddFiles.Make(kind, path);
+
+            var route = OddFiles.Within(5, () => Game.Autoplay.Route.Load(1, path));
+
+            Assert.Empty(route.Goals);
+            var problem = Assert.Single(route.Problems);
+            Assert.Contains(kind switch { "folder" => "is a folder", "device" => "is a device", "larger than a route" => "is larger than 256 KB", _ => "is a named pipe" }, problem);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     [Fact]
     public void Every_shipped_route_reads_without_problems()
     {

@@ -62,13 +62,22 @@ public sealed class SettingsFileTests : IDisposable
         { """{"version":1,"colourBlind":true,"musicVolume":0.2}""", "unknown settings ignored: colourBlind", s => s.MusicVolume == 0.2f },
         { """{"musicVolume":0.2}""", "no version number", s => s.MusicVolume == 0.2f },
         { """{"version":9,"musicVolume":0.2}""", "newer version (9)", s => s.MusicVolume == 0.2f },
+        // texts the JSON reader refuses: a lone surrogate escape, bytes that are not UTF-8 (<FF>)
+        { """{"version":1,"displayMode":"\uDFAA","vsync":false}""", "displayMode (damaged)", s => s.DisplayMode == DisplayMode.Windowed && !s.VSync },
+        { """{"version":1,"\uDFAA":0,"vsync":false}""", "unknown settings ignored: (a name that is not valid text)", s => !s.VSync },
+        { """{"version":1,"<FF>":0,"vsync":false}""", "unknown settings ignored: (a name that is not valid text)", s => !s.VSync },
+        { """{"version":1,"keys":{"Use":["\uDFAA","E"],"Run":["Z","None"]}}""", "keys.Use (damaged)",
+            s => s.Keys.Get(GameAction.Use, 0) == PhysicalKey.E && s.Keys.Get(GameAction.Run, 0) == PhysicalKey.Z },
+        { """{"version":1,"keys":{"\uDFAA":["R","E"],"Run":["Z","None"]}}""", "keys.(a name that is not valid text)",
+            s => s.Keys.Get(GameAction.Run, 0) == PhysicalKey.Z },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
     public void A_bad_setting_falls_back_alone_and_one_line_says_which(string text, string named, Func<GameSettings, bool> holds)
     {
-        File.WriteAllText(FilePath, text);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text.Replace("<FF>", "\u0001", StringComparison.Ordinal));
+        File.WriteAllBytes(FilePath, bytes.Select(b => b == 1 ? (byte)0xFF : b).ToArray());
 
         var settings = SettingsService.Open(folder, log).Current;
 
@@ -90,6 +99,25 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains("moved to", Assert.Single(Warnings));
         Assert.False(File.Exists(FilePath));
         Assert.Single(Directory.GetFiles(folder, SettingsFile.FileName + ".damaged-*"));
+    }
+
+    public static TheoryData<string> OddThings => new(OddFiles.Kinds);
+
+    [Theory]
+    [MemberData(nameof(OddThings))]
+    public void What_is_not_a_file_at_the_settings_name_is_passed_over_and_never_replaced(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        OddFiles.Make(kind, FilePath);
+
+        var service = OddFiles.Within(5, () => SettingsService.Open(folder, log));
+        service.Current.InvertY = true;
+        service.Changed(SettingFields.InvertY);
+
+        Assert.True(service.Current.InvertY);
+        Assert.Contains(kind == "folder" ? "is a folder, not a file" : kind == "device" ? "is a device, not a file" : "is a named pipe, not a file", Assert.Single(Warnings));
+        Assert.NotEqual(Engine.Services.RegularFile.Kind.Regular, Engine.Services.RegularFile.Of(FilePath));
+        Assert.DoesNotContain(Directory.GetFiles(folder), f => f.EndsWith(".tmp", StringComparison.Ordinal) || f.Contains(".damaged-", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -142,7 +142,7 @@ public sealed class RouteTests
             if (kind == "larger than a route") File.WriteAllText(path, string.Concat(Enumerable.Repeat("wait 1\n", 60_000)));
             else OddFiles.Make(kind, path);
 
-            var route = OddFiles.Within(5, () => Game.Autoplay.Route.Load(1, path));
+            var route = OddFiles.Within(5, () => Game.Content.Route.Load(1, path));
 
             Assert.Empty(route.Goals);
             var problem = Assert.Single(route.Problems);

@@ -75,7 +75,9 @@ public sealed class AdsManager : Script
         Ads.Initialize(consent);
         var status = Analytics.CheckAndPrepare();
         if (status.Available) Log.Info("Analytics available.");
-        else Log.Error("Analytics is not available: " + status.Status);
+        // A folder that cannot take the events file (read-only, full) is the player's machine, not
+        // a fault of the game: the events still reach the log.
+        else Log.Warn("Analytics is not available: " + status.Status);
     }
 
     protected override void onFrame()

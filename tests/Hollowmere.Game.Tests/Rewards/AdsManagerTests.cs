@@ -19,6 +19,14 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void An_events_file_the_folder_cannot_take_is_a_warning_not_an_error()
+    {
+        using var f = new RewardMenuFixture(h => h.Analytics.Available = false);
+        Assert.Contains("WARN Analytics is not available: Unavailable", f.H.Log.Lines);
+        Assert.DoesNotContain(f.H.Log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Each_change_of_the_answer_reaches_the_service_once()
     {
         using var f = new RewardMenuFixture();

@@ -16,6 +16,10 @@ public sealed class HollowmereGame : IGameContent
     /// <summary>The player's settings the scenes are built with; defaults in memory unless the host gives its own.</summary>
     public SettingsService Settings { get; set; } = SettingsService.InMemory();
 
+    /// <summary>Analytics events reach the host's sinks only while the player's answer to the consent question is yes.</summary>
+    public AppServices Prepare(AppServices services) =>
+        services with { Analytics = new Frontend.ConsentedAnalytics(services.Analytics, services.Store) };
+
     public void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(MenuScene, "Menu", scene => BuildScene(MenuScene, scene));

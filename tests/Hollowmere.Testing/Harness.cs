@@ -23,7 +23,8 @@ public sealed class Harness : IDisposable
         Store = store ?? new MemoryStore();
         Content = content;
         content?.ResetStatics();
-        App = new App(new AppServices(Store, Analytics, Ads, Platform, Log, Clock), seed) { RethrowScriptErrors = true };
+        var services = new AppServices(Store, Analytics, Ads, Platform, Log, Clock);
+        App = new App(content?.Prepare(services) ?? services, seed) { RethrowScriptErrors = true };
         content?.RegisterScenes(App.Scenes);
         App.SoundRequested += (source, clip) =>
         {

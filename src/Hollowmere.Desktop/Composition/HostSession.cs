@@ -46,7 +46,7 @@ internal sealed class HostSession : IDisposable
         var services = DefaultServices.Create(options.DataDir, () => app?.RequestQuit(), console);
         settings ??= OpenSettings(options, services.Log);
         var content = makeContent(settings);
-        app = new App(services.ToAppServices(TimeProvider.System), options.Seed);
+        app = new App(content.Prepare(services.ToAppServices(TimeProvider.System)), options.Seed);
         app.Scenes.BuildInBackground = true;
         // The window host opens its window while the first scene is built.
         app.Scenes.HoldFirstLoad = !options.Headless;

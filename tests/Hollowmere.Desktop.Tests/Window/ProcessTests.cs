@@ -92,4 +92,30 @@ public class ProcessTests
         }
         finally { Directory.Delete(data, recursive: true); }
     }
+
+    // The consent question asks whether the game may count the levels played: after NO (or
+    // before any answer) no event reaches the events file or the log; after YES they do.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void Analytics_events_reach_the_file_and_the_log_only_after_a_yes(int? setConsent, bool counted)
+    {
+        var data = Directory.CreateTempSubdirectory("hollowmere-consent-").FullName;
+        try
+        {
+            if (setConsent is { } answer)
+                File.WriteAllText(Path.Combine(data, "progress.json"), $$$"""{"format":1,"ints":{"showConsent":1,"setConsent":{{{answer}}}},"strings":{}}""");
+            var (code, output, err) = HostProcess.Run("--level", "3", "--headless", "--seconds", "2", "--data-dir", data);
+            Assert.True(code == 0, output + err);
+
+            var events = Path.Combine(data, "analytics.jsonl");
+            var lines = File.Exists(events) ? File.ReadAllLines(events) : [];
+            Assert.Equal(counted, lines.Any(l => l.Contains("\"event\":\"Quorin\"", StringComparison.Ordinal)));
+            Assert.Equal(counted ? 1 : 0, lines.Length);
+            Assert.Equal(counted, output.Contains("Analytics: Quorin", StringComparison.Ordinal));
+            Assert.DoesNotContain("Analytics: LevelProgression", output);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
 }

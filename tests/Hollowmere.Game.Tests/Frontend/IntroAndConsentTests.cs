@@ -9,7 +9,11 @@ namespace Hollowmere.Game.Tests.Frontend;
 
 public sealed class IntroAndConsentTests
 {
-    private static MenuFixture Unanswered() => new(beforeStart: h => h.Store.SetInt(ProgressKeys.ShowConsent, 0));
+    private static MenuFixture Unanswered() => new(beforeStart: h =>
+    {
+        h.Store.SetInt(ProgressKeys.ShowConsent, 0);
+        h.Store.SetInt(ProgressKeys.SetConsent, 0);
+    });
 
     private static bool IsOpen(MenuFixture m, string panel) =>
         m.H.Scene.FindIncludingInactive(panel)!.GetComponent<PanelToggle>()!.IsOpen;
@@ -153,6 +157,33 @@ public sealed class IntroAndConsentTests
         Assert.False(m.H.Ads.ConsentGiven);
         Assert.Equal(setConsent == 1 ? [true] : [], m.H.Ads.ConsentChanges);
         Assert.Equal(button == "ConsentPrivacyBtn" ? ["https://hollowmere.example/privacy"] : [], m.H.Platform.OpenedUrls);
+    }
+
+    // The question asks whether the game may count the levels played: only a yes lets it.
+    [Theory]
+    [InlineData("YesBtn", true)]
+    [InlineData("NoBtn", false)]
+    [InlineData("LaterBtn", false)]   // not answered yet
+    public void Only_a_yes_lets_the_game_count_the_levels_played(string button, bool counted)
+    {
+        using var m = Unanswered();
+        m.Click(button);
+        if (m.CM.DailyRewardPanel.ActiveSelf)
+        {
+            m.CM.DRToMM();
+            m.H.Seconds(1.5);
+        }
+        m.ToLevelSelector();
+        m.Tap(Key.Right);
+        m.Tap(Key.Enter);
+        m.H.Until(() => m.H.Scene.Number == HollowmereGame.GameplayScene, 3, "the gameplay scene");
+        var gm = m.H.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        m.H.Seconds(1);
+        gm.LevelCompletePopUp();
+        m.H.RealSeconds(1);
+
+        string[] all = ["LevelProgression/Started/Level2", "Quorin", "LevelProgression/Completed/Level3"];
+        Assert.Equal(counted ? all : [], m.H.Analytics.Events);
     }
 
     [Fact]

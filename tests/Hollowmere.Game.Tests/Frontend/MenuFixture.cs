@@ -15,7 +15,12 @@ internal sealed class MenuFixture : IDisposable
     public MenuFixture(bool firstStart = false, Action<Harness>? beforeStart = null)
     {
         H = new Harness(new HollowmereGame { SkipIntro = !firstStart });
-        if (!firstStart) H.Store.SetInt(ProgressKeys.ShowConsent, 1);
+        if (!firstStart)
+        {
+            // The question was answered yes at an earlier start.
+            H.Store.SetInt(ProgressKeys.ShowConsent, 1);
+            H.Store.SetInt(ProgressKeys.SetConsent, 1);
+        }
         beforeStart?.Invoke(H);
         H.Load(HollowmereGame.MenuScene);
         H.Frame();

@@ -15,7 +15,12 @@ internal sealed class GameFixture : IDisposable
         var game = new HollowmereGame { SkipIntro = !firstStart };
         if (settings is not null) game.Settings = settings;
         H = new Harness(game);
-        if (!firstStart) H.Store.SetInt(ProgressKeys.ShowConsent, 1);
+        if (!firstStart)
+        {
+            // The question was answered yes at an earlier start.
+            H.Store.SetInt(ProgressKeys.ShowConsent, 1);
+            H.Store.SetInt(ProgressKeys.SetConsent, 1);
+        }
         beforeStart?.Invoke(H);
         if (level is { } n)
         {

@@ -64,6 +64,10 @@ internal static class IntroScreens
         return card;
     }
 
+    /// <summary>What YES allows, and all it allows: the count of levels played (the analytics events), kept on this computer.</summary>
+    public const string ConsentQuestion =
+        "May Hollowmere count the levels you start, finish and fail? The count stays in a file on this computer and is sent nowhere. With NO nothing is counted; the optional videos for coins work either way. You can read the privacy policy first.";
+
     public static ConsentScript BuildConsent(Scene scene, CameraMovePoint cm, string privacyAddress)
     {
         var parent = UiKit.Canvas(scene, "ConsentParent", sortOrder: 20);
@@ -73,7 +77,7 @@ internal static class IntroScreens
         UiKit.Image(box, Rgba.White, "panel-frame");
         UiKit.Label(box, "Title", "BEFORE YOU GO IN", UIAnchor.Top, new Vector2(0, 90), new Vector2(1000, 110), 72, color: MenuScreens.TitleColor);
         var text = UiKit.Label(box, "Text",
-            "Hollowmere can show you optional videos for extra coins. May it use your answer to choose them and count how often levels are played? You can read the privacy policy first.",
+            ConsentQuestion,
             UIAnchor.Top, new Vector2(0, 225), new Vector2(1000, 210), 36);
         text.Align = HorizontalAlign.Center;
         var script = parent.AddComponent(new ConsentScript { PrivacyPolicy = privacyAddress, dialog = dialog });

@@ -1,3 +1,4 @@
+using Hollowmere.Engine.Services;
 using Hollowmere.Game.Autoplay;
 
 namespace Hollowmere.Desktop.Hosting;
@@ -14,7 +15,7 @@ internal static class AutoplayReport
             output.WriteLine($"Level {level} failed: the run ended before the bot was done.");
             return FailedExitCode;
         }
-        output.WriteLine(outcome.Line);
+        output.WriteLine(LineText.Escape(outcome.Line));
         output.WriteLine("Dialogues played: " + (outcome.DialoguesPlayed.Count == 0 ? "none" : string.Join(' ', outcome.DialoguesPlayed)));
         return outcome.Completed ? 0 : FailedExitCode;
     }

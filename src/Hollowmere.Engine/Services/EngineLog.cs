@@ -12,7 +12,8 @@ namespace Hollowmere.Engine.Services;
 /// comes, on <see cref="Flush"/> and on <see cref="Dispose"/>. When the file cannot be written (no
 /// permission, a full disk) the log goes on to the console alone, after one warning; the lines the
 /// file missed are counted and the count is said once more as the log closes. Nothing the file
-/// does is thrown. Thread-safe: scenes built on a worker thread log through it too.
+/// does is thrown. Control characters in a line (from a file's bad line) are written as escapes,
+/// so each call is one line. Thread-safe: scenes built on a worker thread log through it too.
 /// </summary>
 public sealed class EngineLog : ILog, IDisposable
 {
@@ -131,7 +132,7 @@ public sealed class EngineLog : ILog, IDisposable
 
     private void Write(string level, string text)
     {
-        var line = $"{Stamp()} {level} {text}";
+        var line = $"{Stamp()} {level} {LineText.Escape(text)}";
         console?.WriteLine(line);
         if (file is null || disposed)
         {

@@ -156,6 +156,19 @@ public sealed class EngineLogTests : IDisposable
         Assert.Matches(@"WARN \d+ log lines did not reach ", lost);
     }
 
+    [Theory]
+    [InlineData("bad line\n2026-03-14 12:00:00.000 INFO forged", "bad line\\n2026-03-14 12:00:00.000 INFO forged")]
+    [InlineData("\u001b[2J\u001b]0;title\u0007 = x", "\\u001b[2J\\u001b]0;title\\u0007 = x")]
+    [InlineData("cr\rtab\tdel\u007fc1\u009b", "cr\\rtab\\tdel\\u007fc1\\u009b")]
+    [InlineData("Ünïcödé — kept", "Ünïcödé — kept")]
+    public void Control_characters_in_a_line_are_written_as_escapes(string text, string written)
+    {
+        using (var log = Open()) log.Warn(text);
+
+        Assert.Equal(["WARN " + written], Lines());
+        Assert.Equal("WARN " + written, console.ToString().TrimEnd('\n')[24..]);
+    }
+
     [Fact]
     public void Lines_from_many_threads_arrive_whole()
     {

@@ -124,17 +124,16 @@ public class DisplayCheckTests
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"the check took {clock.Elapsed}");
     }
 
-    // Xlib itself, asked only after a refusal: it speaks every kind of authorisation, the check one.
-    [Theory]
-    [InlineData(FakeXServer.Behaviour.Refusing, false)]
-    [InlineData(FakeXServer.Behaviour.Silent, false)]
-    public void Xlib_is_asked_within_the_limit_and_a_display_it_cannot_open_stops_the_start(FakeXServer.Behaviour behaviour, bool opens)
+    // Xlib itself, asked only after a refusal (so never of a silent display: a thread left waiting in
+    // Xlib is killed by it when that display goes away): it speaks every kind of authorisation, the check one.
+    [Fact]
+    public void Xlib_is_asked_quickly_and_a_display_that_refuses_it_too_stops_the_start()
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var server = new FakeXServer(behaviour);
+        using var server = new FakeXServer(FakeXServer.Behaviour.Refusing);
         var clock = Stopwatch.StartNew();
 
-        Assert.Equal(opens, XlibDisplay.Opens(server.Display, Short));
+        Assert.False(XlibDisplay.Opens(server.Display, Short));
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"Xlib took {clock.Elapsed}");
     }
 

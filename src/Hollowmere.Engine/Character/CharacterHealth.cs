@@ -26,6 +26,9 @@ public sealed class CharacterHealth : Component
 
     public bool IsDead { get; private set; }
 
+    /// <summary>While set, blows (<see cref="TakeDamage"/>) take nothing off.</summary>
+    public bool Invulnerable { get; set; }
+
     /// <summary>Invoked with the character's entity when it dies.</summary>
     public Handler OnDeath { get; } = new();
 
@@ -34,7 +37,7 @@ public sealed class CharacterHealth : Component
 
     public void TakeDamage(float amount)
     {
-        if (IsDead || !(amount > 0)) return;
+        if (IsDead || Invulnerable || !(amount > 0)) return;
         CurrentHealth = current - amount;
         if (!IsDead) OnHurt.Invoke(Entity);
     }

@@ -164,6 +164,7 @@ public sealed class AIHuntPlayer : Script
     {
         if (!HasTarget) return;
         var victim = target!.Entity;
+        if (IsPlayer(victim) && !PlayerAlive) return;
         if (!PlayerInvisible && !PlayerShielded && !GameManager.teleport)
         {
             Catch();
@@ -275,7 +276,8 @@ public sealed class AIHuntPlayer : Script
 
     private bool HasTarget => target is not null && target.Entity.Exists;
 
-    private bool PlayerAlive => gameManager?.IsPlayerAlive ?? true;
+    // Down already, or the level is won: nobody to catch.
+    private bool PlayerAlive => gameManager?.PlayerCatchable ?? true;
 
     private CharacterController? Player => player is { Exists: true } ? player : player = FindScript<CharacterController>();
 

@@ -127,7 +127,7 @@ public sealed class AIZombieHuntPlayer : Script
     /// <summary>The catch: the player is frozen and knocked out and the level fails at once.</summary>
     public void HitTarget()
     {
-        if (!HasTarget) return;
+        if (!HasTarget || !PlayerAlive) return;
         var victim = target!.Entity;
         Input.Rumble(PadRumble.Caught.Strength, PadRumble.Caught.Seconds);
         gameManager?.DisableControls();
@@ -143,7 +143,8 @@ public sealed class AIZombieHuntPlayer : Script
 
     private bool HasTarget => target is not null && target.Entity.Exists;
 
-    private bool PlayerAlive => gameManager?.IsPlayerAlive ?? true;
+    // Down already, or the level is won: nobody to catch.
+    private bool PlayerAlive => gameManager?.PlayerCatchable ?? true;
 
     private CharacterController? Player => player is { Exists: true } ? player : player = FindScript<CharacterController>();
 

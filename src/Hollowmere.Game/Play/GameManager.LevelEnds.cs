@@ -26,18 +26,35 @@ public sealed partial class GameManager
     public bool RunEnded => runEnded;
 
     /// <summary>
-    /// A trigger that ends the level in success after a wait has decided it: she can no longer be
-    /// caught during that wait (her controls are already taken).
+    /// A trigger that ends the level in success after a wait has decided it: from her entry to the
+    /// panel no enemy can knock her down (her controls are already taken).
     /// </summary>
-    public void DecideLevel() => levelDecided = true;
+    public void DecideLevel()
+    {
+        levelDecided = true;
+        ProtectPlayer();
+    }
 
     private bool levelDecided;
+
+    /// <summary>
+    /// Whether an enemy may catch or hit her now: not once she is down, and not from the moment the
+    /// level is won or decided to be won, until the next run.
+    /// </summary>
+    public bool PlayerCatchable => IsPlayerAlive && !levelDecided && !runEnded;
+
+    // The package AI's blows go to her health: a won level takes none of them.
+    private void ProtectPlayer()
+    {
+        if (PlayerCharacter?.GetComponent<Engine.Character.CharacterHealth>() is { } health) health.Invulnerable = true;
+    }
 
     /// <summary>The level is won: progress advances, coins are counted in, the complete panel opens.</summary>
     public void LevelCompletePopUp()
     {
         if (runEnded) return;
         runEnded = true;
+        ProtectPlayer();
         ShowBanner(true);
         SelectRandomBanner();
         int current;

@@ -73,6 +73,8 @@ public sealed partial class RandomEvent : RandomEventStuff
             return;
         }
         if (Vector3.Distance(PlayerCharacter.Transform.Position, AIHunter.Transform.Position) >= 1f) return;
+        // Down already, or the level is won: she is not knocked out again.
+        if (gameManager is { PlayerCatchable: false }) return;
         if (PlayerCharacter.GetComponent<RigidBody>() is { } body) body.Constraints = RigidBodyConstraints.FreezeAll;
         Fire(AIHunter, CharacterControllers.Punch);
         Fire(PlayerCharacter, CharacterControllers.KnockedOut);

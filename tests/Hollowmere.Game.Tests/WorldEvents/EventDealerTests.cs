@@ -199,4 +199,36 @@ public sealed class EventDealerTests
         Assert.True(l.Completed);
         Assert.False(l.G.GM.FailPanel.GetComponent<PanelToggle>()!.IsOpen);
     }
+
+    // From her entry into an ending row to its panel, no enemy can knock her down: each kind
+    // stands at arm's reach for the whole wait.
+    [Theory]
+    [InlineData(1, "Trigger_4_end", 16f, "hunter")]
+    [InlineData(1, "Trigger_4_end", 16f, "zombie")]
+    [InlineData(7, "Trigger_2_end", 2f, "hunter")]
+    [InlineData(7, "Trigger_2_end", 2f, "package")]
+    public void An_enemy_at_arm_s_reach_in_an_ending_row_s_wait_cannot_knock_her_down(int level, string name, float wait, string enemy)
+    {
+        using var l = new Level(level);
+        var health = l.G.Player.GetComponent<CharacterHealth>();
+        var full = health?.CurrentHealth;
+        l.Enter(name);
+        var at = l.G.Player.Transform.Position + new Vector3(0.8f, 0, 0);
+        var player = l.G.Player.Transform;
+        switch (enemy)
+        {
+            case "hunter": EnemyRigs.Hunter(l.Root, "TestHunter", at, player).HuntPlayer = true; break;
+            case "zombie": EnemyRigs.Zombie(l.Root, "TestZombie", at, player).HuntPlayer = true; break;
+            default: EnemyRigs.PackageEnemy(l.Root, "TestEnemy", at, global::Hollowmere.Game.Cast.FigureKinds.Hunter, 3f, 5f); break;
+        }
+        l.G.H.Seconds(wait + 0.1);
+        l.G.H.RealSeconds(0.6);
+
+        Assert.True(l.G.GM.IsPlayerAlive);
+        Assert.Equal(full, health?.CurrentHealth);
+        Assert.DoesNotContain(l.G.H.Log.Lines, x => x.Contains("caught the player", StringComparison.Ordinal));
+        Assert.NotEqual("KnockedOut", l.G.Player.GetComponent<Engine.Animation.Animator>()!.CurrentState);
+        Assert.True(l.Completed);
+        Assert.False(l.G.GM.FailPanel.GetComponent<PanelToggle>()!.IsOpen);
+    }
 }

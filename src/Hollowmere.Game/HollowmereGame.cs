@@ -51,10 +51,16 @@ public sealed class HollowmereGame : IGameContent
         Frontend.VantrelScript.ResetStatics(SkipIntro);
     }
 
-    /// <summary>Opens the gameplay scene at a level, as a start from the level list does.</summary>
+    /// <summary>
+    /// Opens the gameplay scene at a level, as a start from the level list does (<c>--level</c>,
+    /// <c>--autoplay</c>). The studio intro belongs to a start at the menu: a run that began in a
+    /// level goes to the menu at the intro's end, where the consent question still comes while
+    /// it is unanswered.
+    /// </summary>
     public static void StartAtLevel(App app, int level)
     {
         if (!LevelTable.IsLevel(level)) throw new ArgumentOutOfRangeException(nameof(level), level, $"Levels run from 1 to {LevelTable.Count}.");
+        Frontend.VantrelScript.SkipRequested = true;
         app.Services.Store.SetInt(ProgressKeys.LevelNumber, level);
         app.Services.Store.SetInt(ProgressKeys.CurrentLevel, level);
         app.Scenes.Load(GameplayScene);

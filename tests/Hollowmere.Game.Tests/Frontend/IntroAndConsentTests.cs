@@ -159,6 +159,28 @@ public sealed class IntroAndConsentTests
         Assert.Equal(button == "ConsentPrivacyBtn" ? ["https://hollowmere.example/privacy"] : [], m.H.Platform.OpenedUrls);
     }
 
+    // --level N and --autoplay N start in a level: the menu they reach later is past the intro.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_run_that_began_in_a_level_reaches_the_menu_without_the_intro_and_asks_what_is_unanswered(int answered)
+    {
+        using var h = new Testing.Harness(new HollowmereGame());
+        h.Store.SetInt(ProgressKeys.ShowConsent, answered);
+        HollowmereGame.StartAtLevel(h.App, 4);
+        h.Until(() => h.App.ActiveScene?.Number == HollowmereGame.GameplayScene, 5, "level 4");
+        h.Seconds(1);
+        h.Scene.Find("GameManager")!.GetComponent<GameManager>()!.ToMainMenu();
+        h.Until(() => h.App.ActiveScene?.Number == HollowmereGame.MenuScene, 5, "the menu");
+        h.Frames(2);
+
+        var cm = CameraMovePoint.cm!;
+        Assert.False(cm.SplashScreen.ActiveSelf);
+        Assert.False(h.Scene.FindIncludingInactive("VantrelScript")!.GetComponent<VantrelScript>()!.IsPlaying);
+        Assert.True(h.Scene.FindIncludingInactive("BGMainMenuSound")!.ActiveSelf);
+        Assert.Equal(answered == 0, h.Scene.FindIncludingInactive("ConsentDialog")!.ActiveInHierarchy);
+    }
+
     // The question asks whether the game may count the levels played: only a yes lets it.
     [Theory]
     [InlineData("YesBtn", true)]

@@ -2,6 +2,7 @@ using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.Tweens;
 using Hollowmere.Game.Frontend;
+using Hollowmere.Game.Levels;
 
 namespace Hollowmere.Game.Play;
 
@@ -61,6 +62,9 @@ public sealed partial class GameManager
         // The level reached and the coins it pays (CoinAnim's first step) are saved as one unit.
         using (Store.Batch())
         {
+            var completed = Store.GetInt(ProgressKeys.CurrentLevel, 0);
+            if (LevelTable.IsLevel(completed))
+                Store.SetInt(ProgressKeys.CompletedLevels, Store.GetInt(ProgressKeys.CompletedLevels, 0) | (1 << (completed - 1)));
             Store.SetInt(ProgressKeys.LevelNumber, Store.GetInt(ProgressKeys.LevelNumber, 0) + 1);
             Store.SetInt(ProgressKeys.CurrentLevel, Store.GetInt(ProgressKeys.CurrentLevel, 0) + 1);
             current = Store.GetInt(ProgressKeys.CurrentLevel, 0);
@@ -91,8 +95,23 @@ public sealed partial class GameManager
         DialogePanel.SetActive(false);
         PauseBtn.SetActive(false);
         DisableControls();
+        if (GameEndThanks is not null) GameEndThanks.Text = GameEndLine(Store.GetInt(ProgressKeys.CompletedLevels, 0));
         StartRoutine(WaitAndDisplay(1f, GameEndPanel));
         StartRoutine(StopClockAfterGameEnd());
+    }
+
+    /// <summary>
+    /// The end panel's last line: "every level" only when every level was completed, the last one now
+    /// (its end is this panel, so it counts without being stored).
+    /// </summary>
+    public static string GameEndLine(int completedLevels)
+    {
+        var played = 1;
+        for (var level = 1; level < LevelTable.Count; level++)
+            if ((completedLevels & (1 << (level - 1))) != 0) played++;
+        return played == LevelTable.Count
+            ? "Every level played. Thank you for playing."
+            : $"{played} of the {LevelTable.Count} levels played; CHOOSE A LEVEL on the main menu has the others. Thank you for playing.";
     }
 
     private IEnumerator<Wait> StopClockAfterGameEnd()

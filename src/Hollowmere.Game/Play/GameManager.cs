@@ -31,6 +31,9 @@ public sealed partial class GameManager : Script
     public Entity CompletePanel = null!;
     public Entity PausePanel = null!;
     public Entity GameEndPanel = null!;
+
+    /// <summary>The end panel's line on how many levels were played.</summary>
+    public Engine.UI.UIText? GameEndThanks;
     public Entity lastLEvelPanel = null!;
     public Entity DialogePanel = null!;
     public Entity PauseBtn = null!;

@@ -25,6 +25,12 @@ public static class ProgressKeys
     /// <summary>Position in the seven-day reward cycle.</summary>
     public const string RewardDay = "M_Day";
 
+    /// <summary>
+    /// The levels completed at least once: bit n - 1 for level n. The game's end panel says "all ten"
+    /// only when they were; nothing else reads it.
+    /// </summary>
+    public const string CompletedLevels = "completedLevels";
+
     /// <summary>Number (1-7) of the last daily reward collected.</summary>
     public const string LastCollectedReward = "DR_LastCollected";
 }

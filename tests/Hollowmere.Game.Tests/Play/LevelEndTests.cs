@@ -216,6 +216,31 @@ public sealed class LevelEndTests
         Assert.Equal(1f, g.H.App.Time.TimeScale);
     }
 
+    // Which levels were completed before the last one ends: the panel says "every level" only when all were.
+    [Theory]
+    [InlineData(0b0_0000_0000, "1 of the 10 levels played")]
+    [InlineData(0b1_1110_1111, "9 of the 10 levels played")]
+    [InlineData(0b1_1111_1111, "Every level played.")]
+    [InlineData(0b11_1111_1111, "Every level played.")]
+    public void The_game_end_panel_counts_the_levels_completed_with_the_last_one_now(int completed, string says)
+    {
+        using var g = new GameFixture(10, h => h.Store.SetInt(ProgressKeys.CompletedLevels, completed));
+        g.GM.LastLevelCompletePopUp();
+        g.H.Seconds(1.01);
+
+        var line = g.GM.GameEndPanel.FindChild("Thanks")!.GetComponent<Engine.UI.UIText>()!.Text;
+        Assert.StartsWith(says, line);
+        Assert.Equal(completed, g.H.Store.GetInt(ProgressKeys.CompletedLevels));
+    }
+
+    [Fact]
+    public void A_completed_level_is_kept_beside_the_ones_before()
+    {
+        using var g = new GameFixture(3, h => h.Store.SetInt(ProgressKeys.CompletedLevels, 0b1));
+        g.GM.LevelCompletePopUp();
+        Assert.Equal(0b101, g.H.Store.GetInt(ProgressKeys.CompletedLevels));
+    }
+
     [Fact]
     public void The_level_start_event_is_sent_once_and_no_progress_is_written()
     {

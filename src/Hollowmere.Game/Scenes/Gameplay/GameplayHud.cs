@@ -167,7 +167,7 @@ internal static class GameplayHud
         for (var i = 0; i < story.Length; i++)
             UiKit.Label(end, $"Story{i + 1}", story[i], UIAnchor.Center, new Vector2(0, -170 + i * 70), new Vector2(1600, 64), 38);
         UiKit.Label(end, "TheEnd", "THE END", UIAnchor.Center, new Vector2(0, 90), new Vector2(1000, 90), 64, color: new Rgba(230, 225, 215));
-        UiKit.Label(end, "Thanks", "Every level played. Thank you for playing.", UIAnchor.Center, new Vector2(0, 170), new Vector2(1400, 56), 32, color: new Rgba(150, 146, 140));
+        gm.GameEndThanks = UiKit.Label(end, "Thanks", GameManager.GameEndLine(0), UIAnchor.Center, new Vector2(0, 170), new Vector2(1600, 56), 32, color: new Rgba(150, 146, 140));
         UiKit.Button(end, "MenuBtn", "MAIN MENU", UIAnchor.Center, new Vector2(0, 290), WideButton, gm.ToMainMenu, Key.Enter);
         end.SetActive(false);
         gm.GameEndPanel = end;

@@ -98,6 +98,9 @@ public static class LevelTable
     public static LevelRow Row(int number) =>
         IsLevel(number) ? rows[number - 1] : throw new ArgumentOutOfRangeException(nameof(number), number, $"Levels run from 1 to {rows.Length}.");
 
+    /// <summary>Whether she can strike in level <paramref name="number"/> (false for a number that is no level).</summary>
+    public static bool IsArmed(int number) => IsLevel(number) && rows[number - 1].IsArmed;
+
     /// <summary>Whether <paramref name="number"/> is a level whose enemies are of <paramref name="family"/>.</summary>
     public static bool Has(int number, EnemyFamily family) => IsLevel(number) && rows[number - 1].Enemies == family;
 

@@ -57,7 +57,7 @@ public sealed class ControlsHint : Script
         {
             shownVersion = Settings.Version;
             shownFace = ControlPrompts.Face(Input);
-            Text.Text = ControlPrompts.Lines(Settings.Current, Input);
+            Text.Text = ControlPrompts.Lines(Settings.Current, Input, Levels.LevelTable.IsArmed(gameManager.LevelNumber));
         }
         shown += Time.RealDeltaTime;
         if (Input.Move.LengthSquared() > 0.04f) walked += Time.DeltaTime;

@@ -278,4 +278,26 @@ public sealed class SettingsScreenTests
         again.H.Seconds(0.5);
         Assert.False(again.H.Scene.FindIncludingInactive("ControlsHint")!.ActiveSelf);
     }
+
+    // She can strike only in the levels whose enemies fight back: the hint and the pause panel's
+    // controls name the attack there and nowhere else, on the keyboard and on a pad.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(6, false)]
+    [InlineData(7, true)]
+    [InlineData(10, true)]
+    public void The_controls_name_the_attack_only_where_she_can_strike(int level, bool armed)
+    {
+        using var f = new GameFixture(level: level, settings: SettingsService.InMemory());
+        f.H.Seconds(0.5);
+        var hint = f.H.Scene.FindIncludingInactive("ControlsHint")!.FindChild("Text")!.GetComponent<UIText>()!;
+        Assert.Contains("flashlight", hint.Text);
+        Assert.Equal(armed, hint.Text.Contains("attack", StringComparison.Ordinal));
+        Assert.Equal(armed, hint.Text.Contains("Q  attack", StringComparison.Ordinal));
+
+        f.H.Input.LastDevice = InputDevice.Gamepad;
+        f.H.Frame();
+        Assert.Equal(armed, hint.Text.Contains("X  attack", StringComparison.Ordinal));
+        Assert.Contains("Y  flashlight", hint.Text);
+    }
 }

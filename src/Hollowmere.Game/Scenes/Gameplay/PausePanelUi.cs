@@ -68,6 +68,6 @@ public sealed class PausePanelText : Script
         if (shownVersion == Settings.Version && shownFace == ControlPrompts.Face(Input)) return;
         shownVersion = Settings.Version;
         shownFace = ControlPrompts.Face(Input);
-        Controls.Text = ControlPrompts.Lines(Settings.Current, Input);
+        Controls.Text = ControlPrompts.Lines(Settings.Current, Input, Levels.LevelTable.IsArmed(gameManager.LevelNumber));
     }
 }

@@ -37,6 +37,7 @@ internal static class DocShot
             settings.Override(SettingFields.GraphicsQuality, static g => g.GraphicsQuality = GraphicsQuality.High);
             configure?.Invoke(settings);
             using var session = HostSession.Start(options, s => new Staged(new HollowmereGame { SkipIntro = options.SkipIntro, Settings = s }, scene, stageHand), HollowmereGame.StartAtLevel, settings: settings);
+            Window.HiddenWindow.BeforeOpening();
             Assert.Equal(0, WindowHost.Run(session));
             Assert.True(File.Exists(options.ScreenshotFile), $"no screenshot at {options.ScreenshotFile}");
         }

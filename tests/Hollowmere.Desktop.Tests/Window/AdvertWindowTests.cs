@@ -35,6 +35,7 @@ public sealed class AdvertWindowTests
             store.SetInt(ProgressKeys.FirstTime, 1);
             var hand = new StageHand();
             var log = new StringWriter();
+            HiddenWindow.BeforeOpening();
             using (var session = HostSession.Start(new HostOptions { Mute = true, DataDir = data, SkipIntro = true }, _ => new Staged(hand), console: log))
             {
                 // Whatever the keys did, the window closes in the end.

@@ -20,7 +20,7 @@ public class ShadowWindowTests
     [DisplayFact]
     public void The_flashlight_and_the_strongest_lamp_cast_shadows_where_the_quality_asks_for_them()
     {
-        using var window = new HiddenWindow();
+        using var window = new HiddenWindow(640, 360);
         // A block just in front of the flashlight throws its shadow high on the wall, above where
         // the block itself hides the wall from the eye.
         var flashWall = new Vector3(0, 3.3f, 5.9f);
@@ -109,21 +109,5 @@ public class ShadowWindowTests
             finally { Raylib.UnloadImage(image); }
         }
         return result;
-    }
-
-    private sealed class HiddenWindow : IDisposable
-    {
-        public HiddenWindow()
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(640, 360, "Hollowmere shadow test");
-        }
-
-        public void Dispose()
-        {
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            Raylib.CloseWindow();
-        }
     }
 }

@@ -63,7 +63,7 @@ public sealed partial class GameManager
         using (Store.Batch())
         {
             var completed = Store.GetInt(ProgressKeys.CurrentLevel, 0);
-            if (LevelTable.IsLevel(completed))
+            if (LevelTable.IsLevel(completed) && completed <= 31)
                 Store.SetInt(ProgressKeys.CompletedLevels, Store.GetInt(ProgressKeys.CompletedLevels, 0) | (1 << (completed - 1)));
             Store.SetInt(ProgressKeys.LevelNumber, Store.GetInt(ProgressKeys.LevelNumber, 0) + 1);
             Store.SetInt(ProgressKeys.CurrentLevel, Store.GetInt(ProgressKeys.CurrentLevel, 0) + 1);

@@ -18,8 +18,8 @@ internal sealed class HiddenWindow : IDisposable
 
     /// <summary>
     /// Waits a moment before a window of this process opens. Opened right after one closed, the
-    /// window library now and then cannot open the display, and then dies in its first drawing
-    /// call, taking the whole test run with it; a short pause after the close avoids that.
+    /// window library now and then cannot open the display (seen with a loop of hidden windows:
+    /// one in a few fails at once, none with a pause), and the test's window is not made.
     /// </summary>
     public static void BeforeOpening() => Thread.Sleep(300);
 

@@ -48,6 +48,7 @@ public static class GameplayScene
         goals.PauseText = UiKit.BoxOf(gm.PausePanel).FindChild(PausePanelUi.GoalLabel)?.GetComponent<Engine.UI.UIText>();
         goals.Levels = new GoalPoint[LevelTable.Count][];
         Frontend.UiSounds.Build(scene);
+        ThreatHud.Build(scene, gm, settings);
 
         gm.LevelDependendItem = new Entity[LevelTable.Count];
         gm.LevelScripts = new LevelScript[LevelTable.Count];

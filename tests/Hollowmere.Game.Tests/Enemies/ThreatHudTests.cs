@@ -1,0 +1,105 @@
+using System.Numerics;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Game.Play;
+using Hollowmere.Game.World;
+
+namespace Hollowmere.Game.Tests.Enemies;
+
+/// <summary>What the HUD says of what she cannot see: the captions of the sounds around her, and pointers to chasing enemies out of the picture.</summary>
+public sealed class ThreatHudTests
+{
+    private static SoundCaptions Captions(Arena a, bool on = true)
+    {
+        var captions = a.H.Scene.FindComponent<SoundCaptions>()!;
+        captions.Settings!.Current.SoundCaptions = on;
+        return captions;
+    }
+
+    /// <summary>A point seen from the live camera: <paramref name="ahead"/> along its view and <paramref name="right"/> to its right, on her floor.</summary>
+    private static Vector3 FromView(Arena a, float ahead, float right)
+    {
+        var eye = a.GM.PlayerCharacterCamera.Transform;
+        var f = eye.Forward with { Y = 0 };
+        var r = eye.Right with { Y = 0 };
+        var p = eye.Position + Vector3.Normalize(f) * ahead + Vector3.Normalize(r) * right;
+        return p with { Y = a.Player.Transform.Position.Y };
+    }
+
+    [Theory]
+    [InlineData(0f, -6f, SoundNames.Footsteps, "\u2190 [footsteps, left]")]
+    [InlineData(0f, 6f, SoundNames.Footsteps, "\u2192 [footsteps, right]")]
+    [InlineData(9f, 0f, SoundNames.DoorCreak, "\u2191 [a door creaks ahead]")]
+    [InlineData(-5f, 0f, SoundNames.Growl, "\u2193 [a growl, behind]")]
+    [InlineData(7f, 7f, SoundNames.Scrape, "\u2197 [something scrapes right]")]
+    public void A_sound_is_captioned_with_the_side_it_comes_from_as_the_player_sees_it(float ahead, float right, string clip, string caption)
+    {
+        using var a = new Arena();
+        var captions = Captions(a);
+        a.H.Frame();
+        var source = a.Root.CreateChild("Noise").AddComponent(new AudioSource { Clip = clip });
+        source.Transform.Position = FromView(a, ahead, right);
+        source.PlayOneShot(clip);
+        a.H.Frame();
+        Assert.Equal(caption, captions.Rows[0].Text);
+        Assert.True(captions.Rows[0].Entity.ActiveInHierarchy);
+
+        // It stays a while after its sound, then goes.
+        a.H.RealSeconds(SoundCaptions.ShownFor + 0.1);
+        Assert.False(captions.Rows[0].Entity.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void An_enemy_close_behind_is_heard_breathing_and_her_own_steps_faint_sounds_and_captions_off_show_nothing()
+    {
+        using var a = new Arena();
+        var captions = Captions(a);
+        var threats = a.Root.GetComponent<ThreatSounds>()!;
+        var hunter = a.Hunter(a.Player.Transform.Position);
+        var back = Vector3.Normalize(a.GM.PlayerCharacterCamera.Transform.Forward with { Y = 0 });
+        hunter.Transform.Position = a.Player.Transform.Position - back * 2.5f;
+        threats.Enemies.Add(hunter.Transform);
+        a.H.Frame();
+        Assert.Contains("[breathing, close behind]", captions.Rows[0].Text);
+        threats.Enemies.Remove(hunter.Transform);
+        hunter.Entity.SetActive(false);
+        a.H.RealSeconds(SoundCaptions.ShownFor + 0.1);
+
+        a.Player.GetComponent<AudioSource>()!.PlayOneShot(SoundNames.Footsteps);
+        var far = a.Root.CreateChild("FarAway").AddComponent(new AudioSource { Clip = SoundNames.Footsteps });
+        far.Transform.Position = FromView(a, 0, -SoundFalloff.Far - 5);
+        far.PlayOneShot(SoundNames.Footsteps);
+        a.H.Frame();
+        Assert.False(captions.Rows[0].Entity.ActiveInHierarchy, captions.Rows[0].Text);
+
+        Captions(a, on: false);
+        var near = a.Root.CreateChild("Near").AddComponent(new AudioSource { Clip = SoundNames.Growl });
+        near.Transform.Position = FromView(a, 3, 0);
+        near.PlayOneShot(SoundNames.Growl);
+        a.H.Frame();
+        Assert.False(captions.Rows[0].Entity.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(-3f, -6f, true, -1)]
+    [InlineData(-3f, 6f, true, 1)]
+    [InlineData(6f, 0f, true, 0)]
+    [InlineData(-3f, -6f, false, 0)]
+    public void A_chasing_enemy_out_of_the_picture_shows_as_a_pointer_on_its_side(float ahead, float right, bool hunting, int side)
+    {
+        using var a = new Arena();
+        var markers = a.H.Scene.FindComponent<ThreatMarkers>()!;
+        var hunter = a.Hunter(FromView(a, ahead, right));
+        hunter.HuntPlayer = hunting;
+        a.H.RealSeconds(1.1);
+        var shown = markers.Marks.Where(m => m.Entity.ActiveInHierarchy).ToList();
+        if (side == 0)
+        {
+            Assert.Empty(shown);
+            return;
+        }
+        var mark = Assert.Single(shown);
+        Assert.Equal(side < 0 ? ThreatMarkers.LeftMark : ThreatMarkers.RightMark, mark.Text);
+        var x = mark.GetComponent<Engine.UI.UIRect>()!.ScreenRect.Min.X;
+        Assert.True(side < 0 ? x < 200 : x > a.H.Input.ScreenSize.X - 200, $"at x {x}");
+    }
+}

@@ -12,6 +12,7 @@ using Hollowmere.Bench;
     ("level-pacing", "each of the ten levels at 1280x720 as the host draws it beside a bare loop drawing its geometry (count: frames a level)", 600, LevelPacingBenchmark.Run),
     ("enemy-scaling", "headless frame cost at level 2 with 0, 10, 100 and 400 chasing hunters (count: frames each)", 1200, EnemyScalingBenchmark.Run),
     ("monkey-hour", "one game hour of seeded random input across the menu and every level (count: game seconds)", 3600, MonkeyHourBenchmark.Run),
+    ("sound-mix", "the real mixed output from a PulseAudio null sink: loop seams, peak, clipping, loudness, the heart's tempo, the enemy's side (count: recordings of each)", 1, SoundMixBenchmark.Run),
 ];
 
 if (args is [HostStartupBenchmark.BareWindowArgument]) return HostStartupBenchmark.BareWindow();

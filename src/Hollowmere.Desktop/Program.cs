@@ -34,8 +34,8 @@ internal static class Program
         }
         if (options.Autoplay is { } level) return Autoplay(options, level);
         if (options.Monkey is { } seed) return Hosting.Monkey.MonkeyRun.Run(options, seed);
-        using var session = options.Demo
-            ? HostSession.Start(options, _ => new HostDemoContent())
+        using var session = options.Demo ? HostSession.Start(options, _ => new HostDemoContent())
+            : options.SoundRoom ? HostSession.Start(options, _ => new SoundRoom())
             : HostSession.Start(options, s => new HollowmereGame { SkipIntro = options.SkipIntro, Settings = s }, HollowmereGame.StartAtLevel);
         return options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
     }

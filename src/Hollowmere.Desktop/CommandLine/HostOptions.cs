@@ -50,6 +50,9 @@ public sealed record HostOptions
     /// <summary>Run the host's own demonstration scene instead of the game (the host's tests use it).</summary>
     public bool Demo { get; init; }
 
+    /// <summary>Run the host's sound check room instead of the game (the recording tests use it).</summary>
+    public bool SoundRoom { get; init; }
+
     /// <summary>Level the play-through bot plays, or null for a person at the controls.</summary>
     public int? Autoplay { get; init; }
 
@@ -94,6 +97,7 @@ public static class HostOptionsParser
         var volume = Decimal("--volume", "Sound volume from 0 to 1 (this run only).", "a number from 0 to 1", 0, 1, 1.0);
         var demo = new Option<bool>("--demo") { Description = "Show the host's own demonstration scene instead of the game." };
         var skipIntro = new Option<bool>("--skip-intro") { Description = "Start at the main menu, without the studio intro." };
+        var soundRoom = new Option<bool>("--sound-room") { Description = "Play the host's sound check room (an enemy coming closer on her left, then a crowd), for recordings of the mix." };
         var autoplay = new Option<int?>("--autoplay")
         {
             Description = $"Let the play-through bot play this level (1-{LevelTable.Count}); exit code 0 only if it completes it.",
@@ -132,7 +136,7 @@ public static class HostOptionsParser
 
         var root = new RootCommand("Hollowmere: a third-person horror adventure.")
         {
-            windowed, fullscreen, width, height, dataDir, configDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume, demo, skipIntro, autoplay, route, monkey,
+            windowed, fullscreen, width, height, dataDir, configDir, level, screenshot, after, mute, seed, headless, seconds, frameCap, volume, demo, skipIntro, soundRoom, autoplay, route, monkey,
         };
         root.Validators.Add(r =>
         {
@@ -143,6 +147,8 @@ public static class HostOptionsParser
                 if (r.GetResult(after) is { Implicit: false } && r.GetValue(screenshot) is null) r.AddError("--after goes with --screenshot.");
                 if (r.GetResult(seconds) is { Implicit: false } && !r.GetValue(headless) && r.GetValue(autoplay) is null) r.AddError("--seconds goes with --headless.");
                 if (r.GetValue(demo) && r.GetValue(level) is not null) r.AddError("--level opens the game; it cannot be used with --demo.");
+                if (r.GetValue(soundRoom) && (r.GetValue(demo) || r.GetValue(level) is not null || r.GetValue(autoplay) is not null || r.GetValue(monkey) is not null))
+                    r.AddError("--sound-room opens its own room; it cannot be used with --demo, --level, --autoplay or --monkey.");
                 if (r.GetValue(autoplay) is not null)
                 {
                     if (r.GetValue(level) is not null) r.AddError("--autoplay opens its own level; it cannot be used with --level.");
@@ -196,6 +202,7 @@ public static class HostOptionsParser
             Volume = (float)result.GetValue(volume),
             Demo = result.GetValue(demo),
             SkipIntro = result.GetValue(skipIntro),
+            SoundRoom = result.GetValue(soundRoom),
             Autoplay = result.GetValue(autoplay),
             Route = result.GetValue(route),
             Monkey = result.GetValue(monkey),

@@ -49,7 +49,7 @@ public sealed class EnemySteps : Script, IAnimationEventReceiver
         last = at;
         if (Breath is null) return;
         var running = moved > RunPerStep;
-        Breath.Volume += ((running ? 0.8f : 0.35f) - Breath.Volume) * 0.05f;
+        Breath.Volume += ((running ? MixLevels.BreathRun : MixLevels.BreathRest) - Breath.Volume) * 0.05f;
         Breath.Pitch += ((running ? BreathPitch * 1.15f : BreathPitch) - Breath.Pitch) * 0.02f;
     }
 }

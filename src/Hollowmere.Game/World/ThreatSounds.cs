@@ -110,7 +110,7 @@ public sealed class ThreatSounds : Script
             if (!heartOn) { heartOn = true; Heartbeat?.Play(); }
             if (Heartbeat is not null)
             {
-                Heartbeat.Volume = 0.35f + 0.65f * (1f - nearest / HeartRange);
+                Heartbeat.Volume = MixLevels.HeartFar + (MixLevels.HeartNear - MixLevels.HeartFar) * (1f - nearest / HeartRange);
                 Heartbeat.RepeatEvery = 60f / Bpm(nearest);
             }
         }

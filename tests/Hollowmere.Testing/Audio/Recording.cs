@@ -105,16 +105,21 @@ public sealed class Recording
     }
 
     /// <summary>The same recording through a second-order high-pass at <paramref name="hz"/>, as a laptop's small speaker plays it.</summary>
-    public Recording HighPassed(double hz)
+    public Recording HighPassed(double hz) => Filtered(hz, high: true);
+
+    /// <summary>The same recording through a second-order low-pass at <paramref name="hz"/> (the low thumps alone).</summary>
+    public Recording LowPassed(double hz) => Filtered(hz, high: false);
+
+    private Recording Filtered(double hz, bool high)
     {
         return new Recording(Filter(Left), Filter(Right), Rate);
 
         float[] Filter(float[] x)
         {
-            // Butterworth high-pass (bilinear transform).
+            // Butterworth (bilinear transform).
             var k = Math.Tan(Math.PI * hz / Rate);
             var norm = 1 / (1 + Math.Sqrt(2) * k + k * k);
-            double b0 = norm, b1 = -2 * norm, b2 = norm;
+            double b0 = high ? norm : k * k * norm, b1 = high ? -2 * norm : 2 * k * k * norm, b2 = b0;
             var a1 = 2 * (k * k - 1) * norm;
             var a2 = (1 - Math.Sqrt(2) * k + k * k) * norm;
             double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
@@ -130,9 +135,10 @@ public sealed class Recording
     }
 
     /// <summary>
-    /// The beat's tempo in beats a minute: the lag, between <paramref name="minBpm"/> and
-    /// <paramref name="maxBpm"/>, at which the loudness envelope (in 5 ms steps) best matches
-    /// itself. NaN when nothing repeats.
+    /// The beat's tempo in beats a minute: the shortest lag, between <paramref name="minBpm"/>
+    /// and <paramref name="maxBpm"/>, at which the rises of the loudness envelope (in 5 ms steps)
+    /// match themselves nearly as well as at the best lag (so a beat is not read at half its
+    /// tempo). NaN when nothing repeats.
     /// </summary>
     public double TempoBpm(double minBpm = 50, double maxBpm = 170)
     {
@@ -152,16 +158,20 @@ public sealed class Recording
         for (var j = 0; j < n; j++) rise[j] -= mean;
         var minLag = (int)(200 * 60 / maxBpm);
         var maxLag = (int)(200 * 60 / minBpm);
+        var top = Math.Min(maxLag, n / 2);
+        if (top < minLag) return double.NaN;
+        var score = new double[top + 2];
         var best = double.NegativeInfinity;
-        var bestLag = -1;
-        for (var lag = minLag; lag <= maxLag && lag < n / 2; lag++)
+        for (var lag = minLag - 1; lag <= top + 1 && lag < n; lag++)
         {
             double c = 0;
             for (var j = 0; j + lag < n; j++) c += rise[j] * rise[j + lag];
-            c /= n - lag;
-            if (c > best) { best = c; bestLag = lag; }
+            score[Math.Min(lag, top + 1)] = c / (n - lag);
+            if (lag >= minLag && lag <= top) best = Math.Max(best, score[lag]);
         }
-        if (bestLag < 0 || best <= 0) return double.NaN;
-        return 200.0 * 60 / bestLag;
+        if (best <= 0) return double.NaN;
+        for (var lag = minLag; lag <= top; lag++)
+            if (score[lag] >= best * 0.8 && score[lag] >= score[lag - 1] && score[lag] >= score[lag + 1]) return 200.0 * 60 / lag;
+        return double.NaN;
     }
 }

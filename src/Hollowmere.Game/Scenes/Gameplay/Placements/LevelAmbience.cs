@@ -25,7 +25,7 @@ internal static class LevelAmbience
             Clip = s?.Text("ambience") ?? SoundNames.Ambience,
             Loop = true,
             Spatial = false,
-            Volume = 0.45f,
+            Volume = MixLevels.Ambience,
             PlayOnActivate = true,
         });
         Stinger(b);
@@ -46,7 +46,7 @@ internal static class LevelAmbience
     {
         if (b.Root.FindChild(StingerName)?.GetComponent<StingCue>() is { } cue) return cue;
         var stinger = b.Root.CreateChild(StingerName);
-        return stinger.AddComponent(new StingCue { Sound = stinger.AddComponent(new AudioSource { Clip = SoundNames.Sting, Spatial = false, Volume = 0.8f }) });
+        return stinger.AddComponent(new StingCue { Sound = stinger.AddComponent(new AudioSource { Clip = SoundNames.Sting, Spatial = false, Volume = MixLevels.Sting }) });
     }
 
     /// <summary>Every enemy of the level gets steps, breath and its blows' sounds; the root watches them all.</summary>
@@ -54,7 +54,7 @@ internal static class LevelAmbience
     {
         var threats = b.Root.AddComponent(new ThreatSounds { Player = b.Manager?.PlayerCharacter.Transform });
         var chase = b.Root.CreateChild("ChaseCue");
-        threats.Chase = chase.AddComponent(new AudioSource { Clip = SoundNames.Chase, Loop = true, Spatial = false, Volume = 0.55f });
+        threats.Chase = chase.AddComponent(new AudioSource { Clip = SoundNames.Chase, Loop = true, Spatial = false, Volume = MixLevels.Chase });
         var heart = b.Root.CreateChild("Heartbeat");
         threats.Heartbeat = heart.AddComponent(new AudioSource { Clip = SoundNames.Heartbeat, Loop = true, Spatial = false, Volume = 0f, RepeatEvery = 1f });
         var enemies = new List<Entity>();
@@ -64,13 +64,13 @@ internal static class LevelAmbience
             var e = enemies[i];
             threats.Enemies.Add(e.Transform);
             if (e.GetComponent<NpcSound>() is null) e.AddComponent(new NpcSound());
-            var steps = e.AddComponent(new AudioSource { Clip = SoundNames.Footsteps, Volume = 0.9f });
+            var steps = e.AddComponent(new AudioSource { Clip = SoundNames.Footsteps, Volume = MixLevels.EnemySteps });
             var breath = e.CreateChild("Breath");
             breath.Transform.LocalPosition = new System.Numerics.Vector3(0, 1.6f, 0);
             var (startAt, pitch) = EnemySteps.BreathOf(i);
             var breathing = breath.AddComponent(new AudioSource
             {
-                Clip = SoundNames.Breath, Loop = true, Volume = 0.5f, PlayOnActivate = true, StartAt = startAt, Pitch = pitch,
+                Clip = SoundNames.Breath, Loop = true, Volume = MixLevels.BreathRest, PlayOnActivate = true, StartAt = startAt, Pitch = pitch,
             });
             e.AddComponent(new EnemySteps { Steps = steps, Breath = breathing, BreathPitch = pitch });
         }

@@ -36,13 +36,13 @@ public sealed class CharacterController : Script
     /// <summary>World units per second moved in the last step.</summary>
     public float CurrentSpeed { get; private set; }
 
-    /// <summary>Degrees between her way and a wall's face below which she slides along it freely.</summary>
+    /// <summary>Degrees between the character's way and a wall's face below which it slides along it freely.</summary>
     public float SlideFreeBelow { get; set; } = 35f;
 
-    /// <summary>Degrees between her way and a wall's face above which she stops against it.</summary>
+    /// <summary>Degrees between the character's way and a wall's face above which it stops against it.</summary>
     public float SlideNoneAbove { get; set; } = 55f;
 
-    // Whether the last physics step moved her, so its contacts stand for the walls she touches now.
+    // Whether the last physics step moved the character, so its contacts stand for the walls it touches now.
     private bool movedLastStep;
 
     private CharacterInput? input;

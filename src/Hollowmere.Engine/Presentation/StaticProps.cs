@@ -11,7 +11,7 @@ public readonly record struct PropPart(PropShape Shape, Vector3 Min, Vector3 Max
 /// <summary>
 /// The still furnishing of one room (furniture, clutter, trails on the floor), which the host
 /// merges into one mesh per material and draws in a few calls. Parts do not move once the room is
-/// built; what blocks her has its own colliders.
+/// built; what blocks a body has its own colliders.
 /// </summary>
 public sealed class StaticProps : Component
 {

@@ -7,7 +7,7 @@ namespace Hollowmere.Engine.Character.AI;
 /// tagged <see cref="TagToDetect"/> that enters becomes the target of the nearest
 /// <see cref="AIMotor"/> at or above the sensor; when that target leaves, the motor lets it go
 /// (unless <see cref="ForgetOnExit"/> is off). An inactive sensor notices nothing, and
-/// deactivating it sends no exit: the powers that hide the player clear the target themselves.
+/// deactivating it sends no exit: content that hides the target clears it itself.
 /// </summary>
 public sealed class AISensor : Script
 {

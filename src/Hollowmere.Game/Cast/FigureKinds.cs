@@ -28,8 +28,9 @@ public static class FigureKinds
         null, new Rgba(255, 40, 20)) { Face = FigureFace.Hood, Gait = FigureGait.Stalk };
 
     /// <summary>The fighters of the last levels: lean, hooded and quick on their feet.</summary>
+    // Pale as ash under the fighters' grey tint (which halves them), so they read in the dark.
     public static readonly FigureBuild Ashen = new(0.9f, 0.85f, 0.95f, 0.12f, 0f,
-        new Rgba(170, 170, 165), new Rgba(60, 60, 62), new Rgba(40, 40, 42), new Rgba(20, 20, 20),
+        new Rgba(240, 236, 228), new Rgba(140, 134, 128), new Rgba(104, 100, 98), new Rgba(40, 38, 36),
         null, new Rgba(255, 50, 30)) { Face = FigureFace.Hood, Gait = FigureGait.Quick };
 
     public static readonly FigureBuild Stranger = new(0.85f, 0.85f, 0.95f, 0.05f, 0f,

@@ -175,31 +175,28 @@ internal static class ShaderSources
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
 
-        // Edge smoothing on the 3D image's own pixels (a light FXAA: the four diagonal neighbours
-        // find the edge's direction, two look-ups along it blur across the steps), then a sharpen
-        // away from edges, so a scaled-up image reads crisp without its jaggies.
+        // Edge smoothing on the 3D image's own pixels and a sharpen away from the edges, in five
+        // look-ups: the four diagonal neighbours (each blends a 2 x 2 block) tell how much the
+        // pixel's surroundings differ; where they differ (an edge, a stair step) the pixel takes
+        // their mean, elsewhere it is pushed away from it, so a scaled-up image reads crisp
+        // without its jaggies. No look-up depends on another: a software driver pays for every one.
         vec3 smoothed(vec2 uv)
         {
-            vec2 px = 1.0 / resolution;
+            vec2 px = 0.5 / resolution;
             vec3 m = texture(texture0, uv).rgb;
-            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * px).rgb;
-            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * px).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * px).rgb;
-            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * px).rgb;
+            vec3 nw = texture(texture0, uv + vec2(-px.x, -px.y)).rgb;
+            vec3 ne = texture(texture0, uv + vec2(px.x, -px.y)).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-px.x, px.y)).rgb;
+            vec3 se = texture(texture0, uv + vec2(px.x, px.y)).rgb;
             const vec3 toLuma = vec3(0.299, 0.587, 0.114);
-            float lm = dot(m, toLuma), lnw = dot(nw, toLuma), lne = dot(ne, toLuma), lsw = dot(sw, toLuma), lse = dot(se, toLuma);
-            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            float contrast = hi - lo;
+            float lm = dot(m, toLuma);
+            vec4 l = vec4(dot(nw, toLuma), dot(ne, toLuma), dot(sw, toLuma), dot(se, toLuma));
+            float lo = min(lm, min(min(l.x, l.y), min(l.z, l.w)));
+            float hi = max(lm, max(max(l.x, l.y), max(l.z, l.w)));
             vec3 around = (nw + ne + sw + se) * 0.25;
-            if (contrast < max(0.03, hi * 0.12))
-                return clamp(m + (m - around) * sharpen, 0.0, 1.0);
-            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -6.0, 6.0) * px;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
-            float la = dot(a, toLuma);
-            return (la < lo || la > hi) ? m : a;
+            float edge = smoothstep(0.03, 0.12, (hi - lo) / max(hi, 0.05));
+            vec3 sharp = m + (m - around) * sharpen;
+            return clamp(mix(sharp, mix(m, around, 0.7), edge), 0.0, 1.0);
         }
 
         void main()

@@ -12,7 +12,7 @@ internal readonly record struct GraphicsProfile(float RenderScale, int ShadowSiz
     public static GraphicsProfile For(GraphicsQuality quality) => quality switch
     {
         GraphicsQuality.High => new(1f, 1024, true, ShaderSources.MaxLights),
-        GraphicsQuality.Medium => new(0.8f, 512, false, 6),
+        GraphicsQuality.Medium => new(0.75f, 512, false, 6),
         _ => new(0.667f, 0, false, 4),
     };
 }

@@ -61,8 +61,8 @@ internal static class ShaderSources
         uniform vec2 shadowTexel;
         out vec4 finalColor;
 
-        // Share of a light that reaches p past what its depth map saw: four blended look-ups a
-        // few texels apart, so a shadow's edge is soft. p is moved off the surface along its
+        // Share of a light that reaches p past what its depth map saw: two blended look-ups (each
+        // blends four depth tests) a texel or so apart, so a shadow's edge is soft. p is moved off the surface along its
         // normal first by about two of the map's texels at its distance (texel: a texel's width
         // one unit from the light), so that a lit face does not shadow itself.
         float lit(sampler2DShadow map, mat4 vp, vec3 p, vec3 n, float dist, float texel)
@@ -71,10 +71,9 @@ internal static class ShaderSources
             if (c.w <= 0.0) return 1.0;
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.y <= 0.0 || s.x >= 1.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            float r = 1.5 / float(textureSize(map, 0).x);
+            float r = 1.2 / float(textureSize(map, 0).x);
             s.z -= 0.00005;
-            return 0.25 * (texture(map, vec3(s.xy + vec2(-r, -0.4 * r), s.z)) + texture(map, vec3(s.xy + vec2(r, 0.4 * r), s.z))
-                + texture(map, vec3(s.xy + vec2(0.4 * r, -r), s.z)) + texture(map, vec3(s.xy + vec2(-0.4 * r, r), s.z)));
+            return 0.5 * (texture(map, vec3(s.xy + vec2(-r, -0.5 * r), s.z)) + texture(map, vec3(s.xy + vec2(r, 0.5 * r), s.z)));
         }
 
         vec3 shade(vec3 n, vec3 v, vec3 toLight, float dist, float range, vec3 color, vec3 spotDir, float cosCone)

@@ -14,6 +14,25 @@ public class ProcessTests
         Assert.Contains(option, line);
     }
 
+    [Fact]
+    public void Version_prints_the_one_version_the_build_sets_and_nothing_else()
+    {
+        var (code, output, _) = HostProcess.Run("--version");
+        Assert.Equal(0, code);
+        // Set in one place, beside the solution.
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Equal(version, output.Trim());
+        Assert.Equal(version, Game.GameVersion.Text);
+    }
+
+    internal static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Hollowmere.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("the tests do not run inside the repository");
+    }
+
     public enum NoWindow { NoDisplay, WaylandOnly, StaleDisplay, SilentDisplay, RefusingDisplay }
 
     // Before the display was asked first, the stale, silent, refusing and Wayland-only cases died

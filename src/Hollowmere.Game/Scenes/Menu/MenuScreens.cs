@@ -90,6 +90,9 @@ internal static class MenuScreens
         UiKit.Button(links, "RateBtn", "RATE US", UIAnchor.Center, Vector2.Zero, new Vector2(270, 66), cm.RateButton, fontSize: 28);
         UiKit.Button(links, "MoreAppsBtn", "MORE GAMES", UIAnchor.Right, Vector2.Zero, new Vector2(270, 66), cm.MoreAppButton, fontSize: 28);
         Sliding(links, new Vector2(-70, 200));
+        // The version, small in the corner, as a player quotes it in a report.
+        UiKit.Label(first, "Version", "v" + GameVersion.Text, UIAnchor.BottomLeft, new Vector2(110, -40), new Vector2(300, 40), 24,
+            HorizontalAlign.Left, new Rgba(120, 115, 110));
 
         cm.FirstScreen = first;
         cm.MMItems = [title, column, coins, links];

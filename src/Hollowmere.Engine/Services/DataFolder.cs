@@ -14,7 +14,7 @@ public static class DataFolder
     public static string Locate(string? overridePath = null)
     {
         if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
-        return DefaultFor(CurrentSystem(), Environment.GetEnvironmentVariable, HomeFolder());
+        return DefaultFor(CurrentSystem(), Environment.GetEnvironmentVariable, Home());
     }
 
     /// <summary>
@@ -62,7 +62,7 @@ public static class DataFolder
         }
     }
 
-    private static string HomeFolder()
+    internal static string Home()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? "";

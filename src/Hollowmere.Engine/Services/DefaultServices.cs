@@ -35,7 +35,10 @@ public sealed class DefaultServices : IDisposable
     {
         var folder = DataFolder.Locate(dataFolderOverride);
         var usable = DataFolder.TryCreate(folder, out var problem);
-        var log = new EngineLog(usable ? folder : null, console);
+        // The log lives in the state folder (the data folder itself under --data-dir); one left
+        // in the data folder by an older version stays where it is.
+        var logFolder = RunFolders.State(dataFolderOverride);
+        var log = new EngineLog(DataFolder.TryCreate(logFolder, out _) ? logFolder : null, console);
         var platform = new DesktopPlatform(log, onQuit);
         if (!usable)
         {

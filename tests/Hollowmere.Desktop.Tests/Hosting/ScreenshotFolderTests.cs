@@ -12,7 +12,7 @@ public sealed class ScreenshotFolderTests : IDisposable
     public void Screenshots_go_to_the_pictures_folder_or_else_the_data_folder_with_a_date_time_name_that_never_overwrites()
     {
         var pictures = Directory.CreateDirectory(Path.Combine(folder, "Pictures")).FullName;
-        Assert.Equal(pictures, ScreenshotFolder.Folder(pictures, folder));
+        Assert.Equal(Path.Combine(pictures, "Hollowmere"), ScreenshotFolder.Folder(pictures, folder));
         Assert.Equal(Path.Combine(folder, "screenshots"), ScreenshotFolder.Folder(Path.Combine(folder, "NoSuchFolder"), folder));
         Assert.Equal(Path.Combine(folder, "screenshots"), ScreenshotFolder.Folder(null, folder));
 

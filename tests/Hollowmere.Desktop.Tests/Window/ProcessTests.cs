@@ -26,6 +26,31 @@ public class ProcessTests
         Assert.Equal(version, Game.GameVersion.Text);
     }
 
+    [Fact]
+    public void The_log_goes_to_the_state_folder_and_an_old_log_in_the_data_folder_is_left_as_it_was()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var home = Directory.CreateTempSubdirectory("hollowmere-xdg-").FullName;
+        try
+        {
+            var data = Directory.CreateDirectory(Path.Combine(home, "data", "Hollowmere")).FullName;
+            var oldLog = Path.Combine(data, "hollowmere.log");
+            File.WriteAllText(oldLog, "an older version's log\n");
+            using var game = new HostProcess(["--headless", "--seconds", "1"], env =>
+            {
+                env["HOME"] = home;
+                env["XDG_DATA_HOME"] = Path.Combine(home, "data");
+                env["XDG_STATE_HOME"] = Path.Combine(home, "state");
+                env["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+            });
+            var (code, output, err) = game.Wait();
+            Assert.True(code == 0, output + err);
+            Assert.Contains("Scene 0 (Menu) loaded.", File.ReadAllText(Path.Combine(home, "state", "Hollowmere", "hollowmere.log")));
+            Assert.Equal("an older version's log\n", File.ReadAllText(oldLog));
+        }
+        finally { Directory.Delete(home, recursive: true); }
+    }
+
     internal static string RepoRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

@@ -30,7 +30,7 @@ public class ScreenshotKeyTests
             }
             while (!game.WaitForOutput("Screenshot saved to", seconds: 3) && DateTime.UtcNow < until);
 
-            var shot = Assert.Single(Directory.GetFiles(pictures));
+            var shot = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Hollowmere")));
             Assert.Matches(@"Hollowmere \d{4}-\d\d-\d\d \d\d-\d\d-\d\d\.png$", shot);
             Assert.True(new FileInfo(shot).Length > 1000);
             Assert.Equal(before, Directory.GetFiles(AppContext.BaseDirectory, "screenshot*.png").Length);

@@ -21,6 +21,23 @@ public sealed class DataFolderTests
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), path.Replace('/', Path.DirectorySeparatorChar));
     }
 
+    [Theory]
+    [InlineData("Linux", "XDG_STATE_HOME", "/xdg/state", "/xdg/state/Hollowmere", "XDG_CACHE_HOME", "/xdg/cache", "/xdg/cache/Hollowmere")]
+    [InlineData("Linux", "XDG_STATE_HOME", "rel", Home + "/.local/state/Hollowmere", "XDG_CACHE_HOME", "", Home + "/.cache/Hollowmere")]
+    [InlineData("MacOS", "XDG_STATE_HOME", "/xdg/state", Home + "/Library/Logs/Hollowmere", "XDG_CACHE_HOME", "/xdg/cache", Home + "/Library/Caches/Hollowmere")]
+    [InlineData("Windows", "LOCALAPPDATA", "/local", "/local/Hollowmere", "LOCALAPPDATA", "/local", "/local/Hollowmere/Cache")]
+    public void The_log_goes_to_the_state_folder_and_the_start_up_profile_to_the_cache_folder(string system,
+        string stateVariable, string stateValue, string state, string cacheVariable, string cacheValue, string cache)
+    {
+        var os = Enum.Parse<DesktopSystem>(system);
+        string N(string p) => p.Replace('/', Path.DirectorySeparatorChar);
+        Assert.Equal(N(state), N(RunFolders.StateFor(os, name => name == stateVariable ? stateValue : null, Home)));
+        Assert.Equal(N(cache), N(RunFolders.CacheFor(os, name => name == cacheVariable ? cacheValue : null, Home)));
+        // A run given a data folder of its own keeps them in it.
+        Assert.Equal(Path.GetFullPath("run-data"), RunFolders.State("run-data"));
+        Assert.Equal(Path.GetFullPath("run-data"), RunFolders.Cache("run-data"));
+    }
+
     [Fact]
     public void An_override_wins_and_is_made_absolute()
     {

@@ -11,6 +11,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         // The display is asked whether it answers while the command line is read; a headless run never waits for it.
         var display = Task.Run(() => DisplayCheck.Check());
         var parsed = HostOptionsParser.Parse(args);

@@ -28,8 +28,8 @@ internal class FileOps
         else stream.Flush();
     }
 
-    /// <summary>Renames over an existing target in one step.</summary>
-    public virtual void Replace(string from, string to) => File.Move(from, to, overwrite: true);
+    /// <summary>Renames over an existing target in one step, through to the disk on Windows too.</summary>
+    public virtual void Replace(string from, string to) => DurableReplace.Replace(from, to);
 
     /// <summary>Renames to a target that must not exist.</summary>
     public virtual void Move(string from, string to) => File.Move(from, to, overwrite: false);

@@ -11,9 +11,10 @@ internal static class DisplayCheck
 
     private const string Way = "run it in a desktop session with X11 (on Wayland: with XWayland), or use --headless.";
 
-    /// <summary>Said when the window library fails even though the display answered.</summary>
-    public const string WindowFailedMessage =
-        "Hollowmere could not open its window (OpenGL 3.3 is needed); " + Way;
+    /// <summary>Said when the window library fails even though the display answered; X11 only where the window speaks it.</summary>
+    public static string WindowFailedMessage => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
+        ? "Hollowmere could not open its window (OpenGL 3.3 is needed); " + Way
+        : "Hollowmere could not open its window: it needs OpenGL 3.3; update the graphics driver, or use --headless.";
 
     /// <summary>
     /// One line for the player about the display. <see cref="OnlyRefused"/>: the server answered

@@ -51,6 +51,18 @@ public class ProcessTests
         finally { Directory.Delete(home, recursive: true); }
     }
 
+    // Before the check, the window library died inside its start (GLXBadFBConfig, exit 139).
+    [DisplayFact]
+    public void Too_old_an_OpenGL_is_one_line_saying_what_the_game_needs_and_exit_2()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var game = new HostProcess(["--mute"], env => env["MESA_GL_VERSION_OVERRIDE"] = "2.1");
+        var (code, output, err) = game.Wait();
+        Assert.True(code == 2, $"exit {code}\n{output}{err}");
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("needs OpenGL 3.3", line);
+    }
+
     internal static string RepoRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

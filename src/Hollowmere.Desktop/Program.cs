@@ -26,6 +26,8 @@ internal static class Program
             Console.Error.WriteLine(noWindow.Line);
             return HostOptionsParser.UsageExitCode;
         }
+        // Its OpenGL is asked whether it makes a 3.3 context while the game starts; the window waits for the answer.
+        if (!options.Headless) GlCheck.Start();
         if (!options.Headless) JitProfile.Start(options.DataDir);
         if (!options.Headless)
         {

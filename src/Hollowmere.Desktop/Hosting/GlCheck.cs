@@ -13,6 +13,14 @@ internal static unsafe class GlCheck
     public const string Needs = "Hollowmere needs OpenGL 3.3";
     private const string Way = "update the graphics driver (Mesa's software renderer is enough), or use --headless.";
 
+    private static Task<string?>? asking;
+
+    /// <summary>Begins asking on a worker thread; <see cref="Answer"/> waits for it.</summary>
+    public static void Start() => asking ??= Task.Run(Problem);
+
+    /// <summary>What <see cref="Start"/> found (null: fine, or never asked). Must be awaited before the process ends: a GL call cut off by the exit crashes it.</summary>
+    public static string? Answer() => asking?.Result;
+
     /// <summary>Null when a 3.3 context can be made (or this system is not asked); otherwise the one line that says what is missing.</summary>
     public static string? Problem()
     {

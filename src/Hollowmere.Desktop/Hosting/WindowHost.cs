@@ -23,6 +23,11 @@ internal static class WindowHost
         var log = session.Services.Log;
         var started = System.Diagnostics.Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (GlCheck.Answer() is { } noGl)
+        {
+            Console.Error.WriteLine(noGl);
+            return CommandLine.HostOptionsParser.UsageExitCode;
+        }
         var settings = session.Settings.Current;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);

@@ -206,3 +206,25 @@ public sealed class PeakLimiterTests
         Assert.True(limiter.TakeDeepestGain() < 0.35f);
     }
 }
+
+public sealed class AudioDeviceReportTests
+{
+    [Fact]
+    public void The_log_names_the_backend_and_what_the_device_plays_and_the_limiter_takes_its_rate()
+    {
+        string[] raylib =
+        [
+            "AUDIO: Device initialized successfully",
+            "    > Backend:       miniaudio | PulseAudio",
+            "    > Format:        32-bit IEEE Floating Point -> 16-bit Signed Integer",
+            "    > Channels:      2 -> 2",
+            "    > Sample rate:   44100 -> 48000",
+            "    > Periods size:  1344",
+        ];
+        Assert.Equal("miniaudio | PulseAudio, 16-bit Signed Integer, 2 channels at 48000 Hz, period 1344 frames", AudioDevice.Describe(raylib, out var rate));
+        Assert.Equal(48000, rate);
+
+        Assert.Equal("unknown backend", AudioDevice.Describe(["AUDIO: Device initialized successfully"], out rate));
+        Assert.Equal(48000, rate);
+    }
+}

@@ -41,6 +41,21 @@ public sealed class CatchMomentTests
     }
 
     [Fact]
+    public void A_fights_knock_down_turns_the_view_to_the_enemy_that_felled_her()
+    {
+        using var a = new Arena(level: 8);
+        var near = a.PackageEnemy(a.At(1.5f), "Near").Entity;
+        a.PackageEnemy(a.At(6f), "Far");
+        a.H.Frame();
+        a.Player.GetComponent<Engine.Character.CharacterHealth>()!.TakeDamage(1000);
+        a.H.Frame();
+        Assert.False(a.GM.IsPlayerAlive);
+        Assert.Same(near, a.GM.GetComponent<CatchMoment>()!.Catcher);
+        Assert.True(a.GM.CutSceneCamera.ActiveSelf);
+        Assert.True(a.GM.FailPanel.GetComponent<PanelToggle>()!.IsOpen);
+    }
+
+    [Fact]
     public void A_key_during_the_moment_brings_the_panel_at_once_and_later_keys_reach_the_panel()
     {
         using var a = new Arena();

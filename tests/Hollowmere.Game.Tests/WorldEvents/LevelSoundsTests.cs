@@ -51,6 +51,23 @@ public sealed class LevelSoundsTests
     }
 
     [Fact]
+    public void A_running_enemy_is_heard_once_a_footfall_not_in_pairs()
+    {
+        using var a = new Arena();
+        var hunter = a.Hunter(a.At(12), gait: true);
+        hunter.Entity.AddComponent(new EnemySteps { Steps = hunter.Entity.AddComponent(new AudioSource { Clip = SoundNames.Footsteps }) });
+        hunter.HuntPlayer = true;
+        a.H.Until(() => Tests.Enemies.Arena.State(hunter) == "Sprint", 3, "the sprint");
+        a.H.Sounds.Clear();
+        a.H.Seconds(1.8);
+        var steps = a.H.Sounds.Where(s => s.Source == hunter.Entity.Name && s.Clip == SoundNames.Footsteps).Select(s => s.Time).ToList();
+        var gaps = steps.Zip(steps.Skip(1), (x, y) => y - x).ToList();
+        // The run's stride is 0.7 s with two footfalls: a step every 0.35 s.
+        Assert.True(gaps.Count >= 3, $"{steps.Count} steps");
+        Assert.All(gaps, g => Assert.InRange(g, 0.3, 0.4));
+    }
+
+    [Fact]
     public void Her_heart_beats_quicker_the_nearer_the_nearest_enemy_from_sixty_to_a_hundred_and_forty()
     {
         using var a = new Arena();

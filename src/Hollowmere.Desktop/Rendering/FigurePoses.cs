@@ -16,7 +16,7 @@ internal static class FigurePoses
     private static readonly Dictionary<string, PoseAt> ByState = new(StringComparer.Ordinal)
     {
         [Idle] = IdlePose,
-        [CharacterControllers.Walk] = static t => Stride(t, 1.7f, 0.5f, 0.35f, 0.04f),
+        [CharacterControllers.Walk] = static t => Stride(t, CharacterControllers.WalkStrides, 0.5f, 0.35f, 0.04f),
         [CharacterControllers.Sprint] = SprintPose,
         [CharacterControllers.Punch] = PunchPose,
         [CharacterControllers.Dying] = DyingPose,
@@ -269,7 +269,7 @@ internal static class FigurePoses
 
     private static FigurePose SprintPose(float t)
     {
-        var pose = Stride(t, 2.6f, 0.8f, 0.8f, 0.07f);
+        var pose = Stride(t, CharacterControllers.SprintStrides, 0.8f, 0.8f, 0.07f);
         pose.Spine = 0.28f;
         pose.HeadPitch = 0.25f;
         pose.ElbowL = pose.ElbowR = 1.4f;

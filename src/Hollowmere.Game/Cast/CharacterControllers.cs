@@ -17,6 +17,12 @@ public static class CharacterControllers
     /// <summary>The animation event of each footfall of a walk or a run.</summary>
     public const string Footfall = "Walk";
 
+    /// <summary>
+    /// Strides a second of the walk and the run, as the figures swing their legs: each clip is one
+    /// stride, its two footfalls where a leg swings furthest forward (a quarter and three quarters in).
+    /// </summary>
+    public const float WalkStrides = 1.7f, SprintStrides = 2.6f;
+
     public const string Idle = Locomotion.Idle;
     public const string Walk = Locomotion.Walk;
     public const string Sprint = Locomotion.Sprint;
@@ -75,13 +81,18 @@ public static class CharacterControllers
 
     public static AnimatorController Enemy() => Humanoid("Enemy");
 
+    private static void Stride(AnimatorController c, string state, float stridesPerSecond)
+    {
+        var stride = 1f / stridesPerSecond;
+        c.AddState(state, stride, loop: true).AddEvent(stride * 0.25f, Footfall).AddEvent(stride * 0.75f, Footfall);
+    }
+
     private static AnimatorController Humanoid(string name)
     {
         var c = new AnimatorController(name);
         c.AddState(Idle, 2.4f, loop: true);
-        // A footfall at each half of the stride.
-        c.AddState(Walk, 1.0f, loop: true).AddEvent(0f, Footfall).AddEvent(0.5f, Footfall);
-        c.AddState(Sprint, 0.7f, loop: true).AddEvent(0f, Footfall).AddEvent(0.35f, Footfall);
+        Stride(c, Walk, WalkStrides);
+        Stride(c, Sprint, SprintStrides);
         c.AddState(Punch, 0.8f).AddEvent(0.4f, "Punch");
         c.AddState(Dying, 1.8f).HoldLastFrame = true;
         c.AddState(KnockedOut, 1.6f).HoldLastFrame = true;

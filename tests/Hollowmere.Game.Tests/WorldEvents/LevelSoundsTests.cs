@@ -62,9 +62,10 @@ public sealed class LevelSoundsTests
         a.H.Seconds(1.8);
         var steps = a.H.Sounds.Where(s => s.Source == hunter.Entity.Name && s.Clip == SoundNames.Footsteps).Select(s => s.Time).ToList();
         var gaps = steps.Zip(steps.Skip(1), (x, y) => y - x).ToList();
-        // The run's stride is 0.7 s with two footfalls: a step every 0.35 s.
+        // Two footfalls a stride of the run.
+        var between = 0.5 / Game.Cast.CharacterControllers.SprintStrides;
         Assert.True(gaps.Count >= 3, $"{steps.Count} steps");
-        Assert.All(gaps, g => Assert.InRange(g, 0.3, 0.4));
+        Assert.All(gaps, g => Assert.InRange(g, between - 0.03, between + 0.03));
     }
 
     [Fact]

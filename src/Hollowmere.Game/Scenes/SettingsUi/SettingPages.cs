@@ -50,7 +50,7 @@ internal static class SettingPages
             SettingRow.Percent("Music", SettingFields.MusicVolume, s => s.MusicVolume, (s, v) => s.MusicVolume = v),
             SettingRow.Percent("Effects", SettingFields.EffectsVolume, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
             SettingRow.Percent("Voices", SettingFields.VoiceVolume, s => s.VoiceVolume, (s, v) => s.VoiceVolume = v),
-            SettingRow.Toggle("Mute when the window is not focused", SettingFields.MuteUnfocused, s => s.MuteUnfocused, (s, v) => s.MuteUnfocused = v),
+            SettingRow.Toggle("Mute when not focused", SettingFields.MuteUnfocused, s => s.MuteUnfocused, (s, v) => s.MuteUnfocused = v),
         ],
         Game =>
         [

@@ -76,6 +76,14 @@ internal sealed unsafe class UIFont : IDisposable
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, BaseSize, Padding, 0);
+            // Text drawn into a picture takes the glyphs' own images: rasterised they are grey with
+            // no alpha, so each letter would come with a black box. Crops of the atlas (grey and
+            // alpha), as raylib's own font loading makes them, draw the letter alone.
+            for (var i = 0; i < points.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
             Raylib.ImageMipmaps(ref atlas);
             return new Prepared(path, atlas, (nint)glyphs, (nint)recs, points.Length);
         }

@@ -159,7 +159,8 @@ internal sealed class UIPictures : IDisposable
         Raylib.ImageDrawTriangle(ref i, new Vector2(0, 512), new Vector2(224, 290), new Vector2(384, 512), new Color(40, 32, 28, 255));
         Raylib.ImageDrawRectangleLines(ref i, new Rectangle(0, 0, 384, 512), 6, new Color(110, 84, 70, 255));
         var number = name.Length > "level-card".Length ? name["level-card".Length..].Trim('-', ' ') : "";
-        if (number.Length > 0) Centered(ref i, number, 140, Bone, 0.25f);
+        // Above the doorway (from 170 of 512 down), not over it.
+        if (number.Length > 0) Centered(ref i, number, 120, Bone, 0.15f);
         return i;
     }
 

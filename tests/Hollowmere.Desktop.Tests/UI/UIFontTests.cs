@@ -61,6 +61,32 @@ public sealed unsafe class UIFontTests
         }
     }
 
+    // The level cards and the advert draw their words into pictures: each letter alone, no box around it.
+    [Window.DisplayFact]
+    public void Text_drawn_into_a_picture_leaves_the_ground_around_its_letters()
+    {
+        using var window = new Window.HiddenWindow();
+        using var font = new UIFont(new Testing.RecordingLog());
+        var image = Raylib.GenImageColor(400, 200, new Color(200, 30, 30, 255));
+        try
+        {
+            Raylib.ImageDrawTextEx(ref image, font.Font, "3 1 8", new System.Numerics.Vector2(20, 20), 140, 0, Color.White);
+
+            var black = 0;
+            var white = 0;
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R < 60) black++;
+                    if (c is { R: > 240, G: > 240, B: > 240 }) white++;
+                }
+            Assert.True(white > 500, $"{white} pixels of the letters");
+            Assert.Equal(0, black);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     private static byte[][] Glyphs(byte[] font, int[] points)
     {
         fixed (byte* data = font)

@@ -32,6 +32,17 @@ public sealed partial class CameraMovePoint
     public Entity LoadScreen = null!;
     public SceneLoad? load;
 
+    /// <summary>The camera that glides between the stations; the builder hands it in.</summary>
+    public Transform? MenuCamera;
+
+    /// <summary>
+    /// Farther than this from the level station it is to show, the camera cuts to it instead of
+    /// gliding: quick steps through the levels would otherwise glide for seconds over the dark
+    /// between stations whose set-pieces are off. The builder sets it a little over one step, so one
+    /// step glides as before.
+    /// </summary>
+    public float LongestGlide = float.PositiveInfinity;
+
     public void OnNexLevelSelect()
     {
         // The last level is shown.
@@ -41,6 +52,7 @@ public sealed partial class CameraMovePoint
         currentLevel = levelCounter + 1;
         Stuffs[counter]?.SetActive(true);
         Target(Points[counter]);
+        CutWhenFar();
         StartRoutine(DestroyObj(Stuffs[counter - 1]));
         LevelImage.Picture = LevelImages[counter];
     }
@@ -54,7 +66,15 @@ public sealed partial class CameraMovePoint
         Stuffs[counter]?.SetActive(true);
         StartRoutine(DestroyObj(Stuffs[counter + 1]));
         Target(Points[counter]);
+        CutWhenFar();
         LevelImage.Picture = LevelImages[counter];
+    }
+
+    private void CutWhenFar()
+    {
+        if (MenuCamera is null || System.Numerics.Vector3.Distance(MenuCamera.Position, newPos) <= LongestGlide) return;
+        MenuCamera.Position = newPos;
+        MenuCamera.Rotation = rot;
     }
 
     /// <summary>Bound to a button that does nothing.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine.Input;
 using Hollowmere.Game.Frontend;
 using Hollowmere.Game.Levels;
@@ -134,5 +135,30 @@ public sealed class LevelSelectionTests
         g.H.Until(() => g.H.Scene.Number == HollowmereGame.GameplayScene, 3, "level 10");
         g.H.Frame();
         Assert.Equal(10, g.GM.LevelNumber);
+    }
+
+    // Nine quick presses: the card shows level 1 at once, and the camera has at most the last step
+    // to glide, as after one press; a single step glides as before.
+    [Fact]
+    public void Quick_steps_through_the_levels_leave_the_camera_one_step_to_glide_at_most()
+    {
+        using var m = new MenuFixture();
+        m.ToLevelSelector();
+        m.H.RealSeconds(5);
+        var cam = m.Camera.Transform;
+        var step = Vector3.Distance(m.CM.Points[0].Position, m.CM.Points[1].Position);
+        for (var i = 0; i < 9; i++) m.Tap(Key.Right);
+        m.H.RealSeconds(5);
+
+        for (var i = 0; i < 9; i++) m.Tap(Key.Left);
+        Assert.Equal(0, m.CM.counter);
+        Assert.True(Vector3.Distance(cam.Position, m.CM.Points[0].Position) <= step + 0.01f,
+            $"the camera is {Vector3.Distance(cam.Position, m.CM.Points[0].Position):0.0} from level 1's station, {step:0.0} a step");
+        m.H.RealSeconds(3);
+        Assert.True(Vector3.Distance(cam.Position, m.CM.Points[0].Position) < 2f, "the last step's glide is over within 3 s");
+
+        var before = cam.Position;
+        m.Tap(Key.Right);
+        Assert.InRange(Vector3.Distance(before, cam.Position), 0.001f, step * 0.1f);
     }
 }

@@ -42,6 +42,8 @@ public static class MenuScene
         camera.Transform.Rotation = set.DefaultPoint.Transform.Rotation;
         camera.AddComponent(new CameraView { FieldOfView = 55f });
         camera.AddComponent(new CameraMovement());
+        cm.MenuCamera = camera.Transform;
+        cm.LongestGlide = 1.5f * MenuSet.StationSpacing;
 
         var canvas = UiKit.Canvas(scene, "MenuCanvas");
         MenuScreens.Build(canvas, cm, rewards);

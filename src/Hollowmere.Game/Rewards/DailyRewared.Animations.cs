@@ -13,6 +13,21 @@ public sealed partial class DailyRewared
     public const double StepSeconds = 0.1;
     public const double DoubleOfferSeconds = 10;
 
+    public const string TodayCaption = "TODAY'S REWARD", BalanceCaption = "YOUR COINS";
+
+    // The double offer's words for each second it has left, made once.
+    private static readonly string[] OfferWords = MakeOfferWords();
+
+    private static string[] MakeOfferWords()
+    {
+        var words = new string[(int)DoubleOfferSeconds + 1];
+        for (var s = 0; s < words.Length; s++) words[s] = $"WATCH A VIDEO: x2  ({s} s)";
+        return words;
+    }
+
+    /// <summary>The double offer's words with <paramref name="secondsLeft"/> seconds left.</summary>
+    public static string OfferText(int secondsLeft) => OfferWords[Math.Clamp(secondsLeft, 0, OfferWords.Length - 1)];
+
     private bool doublingOffered;
     private Entity? flyingCoin;
 
@@ -35,7 +50,12 @@ public sealed partial class DailyRewared
             rewardBtnTimer.FillAmount = 1f;
             Tween.ImageFill(rewardBtnTimer, 0f, (float)DoubleOfferSeconds, ease: Ease.Linear);
         }
-        yield return Wait.Seconds(DoubleOfferSeconds);
+        // The offer says how long it stands: its seconds count down in its own words.
+        for (var left = (int)DoubleOfferSeconds; left > 0; left--)
+        {
+            if (rewardBtnLabel is not null) rewardBtnLabel.Text = OfferText(left);
+            yield return Wait.Seconds(1);
+        }
         rewardBtn.SetActive(false);
     }
 
@@ -159,7 +179,7 @@ public sealed partial class DailyRewared
         flyingCoin = null;
     }
 
-    /// <summary>Cards read at a glance: claimed days ticked, today's ribbon, the next day tagged with the time left.</summary>
+    /// <summary>Cards read at a glance: claimed days ticked, today's ribbon, the next day tagged (the time left is the countdown panel's).</summary>
     private void RefreshCards()
     {
         var claimed = Store.GetInt(ClaimedDaysKey, 0);
@@ -172,12 +192,6 @@ public sealed partial class DailyRewared
             Child(i, 4)?.SetActive(day == next);
             Child(i, 5)?.SetActive(isToday);
         }
-        if (next >= 1 && next <= _dailyPanels.Count && remaingTimeTextInPopup.Entity.GetComponent<UIRect>() is { } tag)
-        {
-            var card = _dailyPanels[next - 1].GetComponent<UIRect>();
-            if (card is not null) tag.Offset = tag.Offset with { X = card.Offset.X };
-        }
-        remaingTimeTextInPopup.Entity.SetActive(next >= 1);
     }
 
     /// <summary>The day the ladder offers after one more day.</summary>

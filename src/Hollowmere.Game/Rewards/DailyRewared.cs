@@ -60,6 +60,12 @@ public sealed partial class DailyRewared : Script
     /// <summary>The text of the popup that confirms a doubled reward; optional.</summary>
     public UIText? doubledText;
 
+    /// <summary>What the figure is: today's reward while it is offered, the balance from the claim on; optional.</summary>
+    public UIText? figureCaption;
+
+    /// <summary>The double offer's own words, which count its seconds down; optional.</summary>
+    public UIText? rewardBtnLabel;
+
     public int rewaredNo = 1;
     public bool _rewaredReady;
     public Routine? _showtimeCoroutin;
@@ -101,6 +107,7 @@ public sealed partial class DailyRewared : Script
         for (var i = 0; i < _dailyPanels.Count; i++) SetCard(i, claimable: false);
         rewardBigImage.Entity.SetActive(false);
         txt_rewaredquantity.Text = "";
+        if (figureCaption is not null) figureCaption.Text = "";
         Claimbtn.SetActive(false);
         StartRoutine(EnableDailyRewardRemainingTimeText());
         RefreshCards();
@@ -178,6 +185,7 @@ public sealed partial class DailyRewared : Script
         if (n <= rewardBigImages.Count) rewardBigImage.Picture = rewardBigImages[n - 1];
         rewardBigImage.Entity.SetActive(true);
         txt_rewaredquantity.Text = "+" + DayCoins(n);
+        if (figureCaption is not null) figureCaption.Text = TodayCaption;
         Claimbtn.SetActive(true);
         nextRewardTime.SetActive(false);
         _rewaredReady = true;
@@ -211,6 +219,7 @@ public sealed partial class DailyRewared : Script
             Mark(rewaredNo - 1)?.SetActive(true);
         }
         Claimbtn.SetActive(false);
+        if (figureCaption is not null) figureCaption.Text = BalanceCaption;
         var amount = DayCoins(rewaredNo);
         var before = Store.GetInt(ProgressKeys.EarnedCoins, 0);
         Store.SetInt(ProgressKeys.EarnedCoins, before + amount);

@@ -20,7 +20,7 @@ public static class DailyRewardPanel
     /// <summary>The coins of days 1 to 7.</summary>
     public static readonly int[] DayCoins = { 50, 100, 150, 200, 250, 300, 500 };
 
-    public const float CardWidth = 180, CardHeight = 250, CardPitch = 200, CardsY = -55, LowerY = 230;
+    public const float CardWidth = 180, CardHeight = 250, CardPitch = 200, CardsY = -55, LowerY = 205;
 
     private static readonly Rgba Gold = new(236, 196, 92);
     private static readonly Rgba Ribbon = new(170, 22, 26);
@@ -48,23 +48,25 @@ public static class DailyRewardPanel
             r.Coins.Add(DayCoins[day - 1]);
             r.rewardBigImages.Add("reward-coins-" + day);
         }
-        r.remaingTimeTextInPopup = UiKit.Label(box, "DR_NextCardTime", "", UIAnchor.Center,
-            new Vector2(0, CardsY + CardHeight / 2 + 26), new Vector2(CardWidth + 20, 40), 30, color: Gold);
-
-        // Today's reward: the picture, the figure that counts during a claim, and the claim.
-        var big = UiKit.Element(box, "rewardBigImage", UIAnchor.Center, new Vector2(-480, LowerY - 5), new Vector2(200, 200));
+        // Today's reward: the picture beside the figure that counts during a claim (with what the
+        // figure is above it), and the claim. The pile stands on the figure's baseline (its picture
+        // draws the coins from the bottom up).
+        var big = UiKit.Element(box, "rewardBigImage", UIAnchor.Center, new Vector2(-460, LowerY - 20), new Vector2(180, 180));
         r.rewardBigImage = UiKit.Image(big, Rgba.White, "reward-coins-1");
-        r.coinsInitialPos = UiKit.Element(box, "coinsInitialPos", UIAnchor.Center, new Vector2(-480, LowerY - 5), new Vector2(10, 10)).GetComponent<UIRect>()!;
+        r.coinsInitialPos = UiKit.Element(box, "coinsInitialPos", UIAnchor.Center, new Vector2(-460, LowerY + 30), new Vector2(10, 10)).GetComponent<UIRect>()!;
         r.coinsFinalPos = UiKit.Element(box, "coinsFinalPos", UIAnchor.Center, new Vector2(-658, -330), new Vector2(10, 10)).GetComponent<UIRect>()!;
-        r.txt_rewaredquantity = UiKit.Label(box, "txt_rewaredquantity", "", UIAnchor.Center, new Vector2(-180, LowerY), new Vector2(380, 110), 84, color: Gold);
+        r.figureCaption = UiKit.Label(box, "DR_FigureCaption", "", UIAnchor.Center, new Vector2(-200, LowerY - 62), new Vector2(320, 40), 30);
+        r.txt_rewaredquantity = UiKit.Label(box, "txt_rewaredquantity", "", UIAnchor.Center, new Vector2(-200, LowerY + 10), new Vector2(320, 100), 84, color: Gold);
 
         var claim = UiKit.Button(box, "Claimbtn", "CLAIM", UIAnchor.Center, new Vector2(330, LowerY), new Vector2(440, 120), r.ClaimRewared, Key.Enter, fontSize: 56);
         r.Claimbtn = claim.Entity;
 
         var dispatcher = menu.GetComponent<RewardedAdsManager>();
-        var doubleBtn = UiKit.Button(box, "rewardBtn", "WATCH A VIDEO: x2", UIAnchor.Center, new Vector2(-300, LowerY + 150), new Vector2(520, 84),
-            () => dispatcher?.CallReward(RewardedAdsManager.DailyRewardCoins), fontSize: 44);
-        var bar = UiKit.Element(doubleBtn.Entity, "OfferTime", UIAnchor.Bottom, new Vector2(0, -8), new Vector2(480, 10));
+        // Inside the box's frame, under the figure; its words and its bar count its 10 s down.
+        var doubleBtn = UiKit.Button(box, "rewardBtn", DailyRewared.OfferText((int)DailyRewared.DoubleOfferSeconds), UIAnchor.Center, new Vector2(-290, LowerY + 130), new Vector2(560, 84),
+            () => dispatcher?.CallReward(RewardedAdsManager.DailyRewardCoins), fontSize: 40);
+        r.rewardBtnLabel = doubleBtn.Entity.FindChild("Label")?.GetComponent<UIText>();
+        var bar = UiKit.Element(doubleBtn.Entity, "OfferTime", UIAnchor.Bottom, new Vector2(0, -8), new Vector2(520, 10));
         r.rewardBtnTimer = UiKit.Image(bar, Gold);
         r.rewardBtn = doubleBtn.Entity;
         r.rewardBtn.SetActive(false);
@@ -73,6 +75,8 @@ public static class DailyRewardPanel
         UiKit.Image(next, new Rgba(24, 20, 26, 220), "panel-frame");
         UiKit.Label(next, "Caption", "NEXT REWARD IN", UIAnchor.Top, new Vector2(0, 22), new Vector2(560, 46), 36);
         r.remainingTimetxt = UiKit.Label(next, "remainingTimetxt", "", UIAnchor.Center, new Vector2(0, 28), new Vector2(560, 96), 80, color: Gold);
+        // One countdown on screen: both of the script's countdown texts are this one.
+        r.remaingTimeTextInPopup = r.remainingTimetxt;
         r.nextRewardTime = next;
         next.SetActive(false);
 

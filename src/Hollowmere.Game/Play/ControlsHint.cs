@@ -29,11 +29,19 @@ public sealed class ControlsHint : Script
 
     public bool Showing => active;
 
+    /// <summary>
+    /// The panels along the top of a level (this hint, the goal) stop short of the power column at
+    /// the right edge, down to a window of 4:3: narrower than the screen and a little left of its middle.
+    /// </summary>
+    public const float TopPanelWidth = 1400;
+
+    public static Vector2 TopPanelOffset(float y) => new(-100, y);
+
     public static ControlsHint Build(Entity canvas, GameManager gm, SettingsService settings)
     {
-        var panel = UiKit.Element(canvas, "ControlsHint", UIAnchor.Top, new Vector2(0, 150), new Vector2(1500, 190));
+        var panel = UiKit.Element(canvas, "ControlsHint", UIAnchor.Top, TopPanelOffset(150), new Vector2(TopPanelWidth, 190));
         UiKit.Image(panel, new Rgba(8, 8, 10, 200), "panel-frame");
-        var text = UiKit.Label(panel, "Text", "", UIAnchor.Center, Vector2.Zero, new Vector2(1440, 170), 30);
+        var text = UiKit.Label(panel, "Text", "", UIAnchor.Center, Vector2.Zero, new Vector2(TopPanelWidth - 60, 170), 30);
         panel.SetActive(false);
         return canvas.AddComponent(new ControlsHint { gameManager = gm, Settings = settings, Panel = panel, Text = text });
     }

@@ -87,9 +87,9 @@ public sealed class GoalTracker : Script
 
     public static GoalTracker Build(Entity canvas, GameManager gm, SettingsService settings)
     {
-        var banner = UiKit.Element(canvas, "GoalBanner", UIAnchor.Top, new Vector2(0, 330), new Vector2(1500, 84));
+        var banner = UiKit.Element(canvas, "GoalBanner", UIAnchor.Top, ControlsHint.TopPanelOffset(330), new Vector2(ControlsHint.TopPanelWidth, 84));
         UiKit.Image(banner, new Rgba(8, 8, 10, 190), "panel-frame");
-        var text = UiKit.Label(banner, "Text", "", UIAnchor.Center, Vector2.Zero, new Vector2(1440, 70), 34, color: new Rgba(236, 214, 160));
+        var text = UiKit.Label(banner, "Text", "", UIAnchor.Center, Vector2.Zero, new Vector2(ControlsHint.TopPanelWidth - 60, 70), 32, color: new Rgba(236, 214, 160));
         banner.SetActive(false);
         var light = gm.Entity.CreateChild("GoalHintLight");
         light.AddComponent(new LightSource { Color = new Rgba(255, 200, 120), Intensity = 1.6f, Range = 6f, Flicker = true });

@@ -91,7 +91,9 @@ internal static class GameplayHud
         gm.ActionBtn = action.Entity;
 
         // Above the dialogue popup's right end and left of the power column, so it covers neither.
-        var attack = UiKit.Button(hud, "AttackBtn", "ATTACK", UIAnchor.BottomRight, new Vector2(-340, -520), new Vector2(200, 200), () => { }, Key.Q, "icon-attack");
+        // The word under the ring, so it does not lie over the slashes.
+        var attack = UiKit.Button(hud, "AttackBtn", "", UIAnchor.BottomRight, new Vector2(-340, -520), new Vector2(200, 200), () => { }, Key.Q, "icon-attack");
+        UiKit.Label(attack.Entity, "Caption", "ATTACK", UIAnchor.Bottom, new Vector2(0, 50), new Vector2(220, 44), 32);
         attack.Focusable = false;
         attack.Entity.SetActive(false);
 

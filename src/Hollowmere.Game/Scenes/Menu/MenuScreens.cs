@@ -122,10 +122,11 @@ internal static class MenuScreens
     {
         var card = UiKit.Element(screen, "Stats_" + (i + 1), UIAnchor.Right, new Vector2(-280, 20), new Vector2(560, 540));
         UiKit.Image(card, Rgba.White, "panel-frame");
-        var icon = UiKit.Element(card, "Icon", UIAnchor.Top, new Vector2(0, 110), new Vector2(150, 150));
+        // Icon, name and text one under the other, none over the next.
+        var icon = UiKit.Element(card, "Icon", UIAnchor.Top, new Vector2(0, 55), new Vector2(150, 150));
         UiKit.Image(icon, Rgba.White, PowerIcons[i]);
         icon.Transform.LocalScale = Vector3.Zero;
-        var name = UiKit.Label(card, "Name", $"{i + 1}  {PowerNames[i]}", UIAnchor.Top, new Vector2(300, 220), new Vector2(500, 70), 48, color: new Rgba(230, 200, 160)).Entity;
+        var name = UiKit.Label(card, "Name", $"{i + 1}  {PowerNames[i]}", UIAnchor.Top, new Vector2(300, 225), new Vector2(500, 70), 48, color: new Rgba(230, 200, 160)).Entity;
         var text = UiKit.Label(card, "Text", PowerTexts[i], UIAnchor.Top, new Vector2(300, 310), new Vector2(480, 200), 32).Entity;
         card.AddComponent(new MainMenuAnim
         {

@@ -19,6 +19,9 @@ public sealed class SettingsScreen : Script
 {
     public const int CanvasOrder = 30;
     private static readonly Vector2 BoxSize = new(1640, 1000);
+
+    // A page's rows, top to bottom; seven of them end above the hint line.
+    private const float RowsTop = 280, RowPitch = 78, RowHeight = 68;
     private static readonly Rgba TabOn = new(150, 24, 28, 245);
 
     private readonly List<(SettingRow Row, UIText Value)> values = new();
@@ -44,7 +47,8 @@ public sealed class SettingsScreen : Script
     {
         var canvas = UiKit.Canvas(scene, "SettingsCanvas", CanvasOrder);
         var root = UiKit.Fill(canvas, "SettingsScreen");
-        UiKit.Image(root, new Rgba(0, 0, 0, 235));
+        // Opaque: the screen is a page of its own, and nothing of what lies behind peeks past its edges.
+        UiKit.Image(root, new Rgba(0, 0, 0, 255));
         var screen = root.AddComponent(new SettingsScreen());
         screen.Build(root, settings);
         root.SetActive(false);
@@ -83,9 +87,9 @@ public sealed class SettingsScreen : Script
         }
 
         UiKit.Label(box, "Hint", "Arrows or d-pad choose  |  Left / Right change  |  Enter or A select  |  Esc or B back",
-            UIAnchor.Bottom, new Vector2(0, -160), new Vector2(1500, 50), 28, color: new Rgba(170, 165, 155));
-        UiKit.Button(box, "ResetBtn", "RESET PAGE", UIAnchor.Bottom, new Vector2(-280, -70), new Vector2(420, 90), ResetPage, fontSize: 36);
-        UiKit.Button(box, "BackBtn", "BACK", UIAnchor.Bottom, new Vector2(280, -70), new Vector2(420, 90), Close, Key.Escape, fontSize: 36);
+            UIAnchor.Bottom, new Vector2(0, -115), new Vector2(1500, 50), 28, color: new Rgba(170, 165, 155));
+        UiKit.Button(box, "ResetBtn", "RESET PAGE", UIAnchor.Bottom, new Vector2(-280, -22), new Vector2(420, 84), ResetPage, fontSize: 36);
+        UiKit.Button(box, "BackBtn", "BACK", UIAnchor.Bottom, new Vector2(280, -22), new Vector2(420, 84), Close, Key.Escape, fontSize: 36);
         keys.BuildOverlay(root);
         ShowPage(0);
     }
@@ -96,8 +100,8 @@ public sealed class SettingsScreen : Script
         for (var i = 0; i < rows.Length; i++)
         {
             var row = rows[i];
-            var y = 290 + i * 86;
-            var button = UiKit.Button(content, "Row" + i, "", UIAnchor.Top, new Vector2(-260, y), new Vector2(1020, 74), () => Step(row, 1));
+            var y = RowsTop + i * RowPitch;
+            var button = UiKit.Button(content, "Row" + i, "", UIAnchor.Top, new Vector2(-260, y), new Vector2(1020, RowHeight), () => Step(row, 1));
             button.OnAdjust = d => Step(row, d);
             UiKit.Label(button.Entity, "Label", row.Label, UIAnchor.Left, new Vector2(30, 0), new Vector2(560, 60), 34, HorizontalAlign.Left);
             var value = UiKit.Label(button.Entity, "Value", "", UIAnchor.Right, new Vector2(-90, 0), new Vector2(300, 60), 34, color: new Rgba(255, 215, 190));

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.UI;
+using Hollowmere.Game.Rewards;
+using Hollowmere.Game.Scenes.SettingsUi;
+using Hollowmere.Game.Settings;
+using Hollowmere.Game.Tests.Frontend;
+using Hollowmere.Game.Tests.Play;
+using Hollowmere.Testing;
+
+namespace Hollowmere.Game.Tests.Settings;
+
+/// <summary>
+/// What a new player saw lying over something else, at window sizes from 4:3 to 21:9: the panels
+/// along a level's top and the power column, a power's icon and its title, the attack's word and
+/// its ring, a settings page's rows and its hint line, the daily reward's picture, figure and offer.
+/// </summary>
+public sealed class NothingOverlapsTests
+{
+    public static TheoryData<int, int> Windows => new() { { 800, 600 }, { 1280, 720 }, { 2560, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_levels_top_panels_stop_short_of_the_power_column_and_the_attack_word_lies_under_its_ring(int width, int height)
+    {
+        using var g = new GameFixture(level: 7, settings: SettingsService.InMemory());
+        g.H.Input.ScreenSize = new Vector2(width, height);
+        g.H.Seconds(0.5);
+        var hint = Live(g.H, "ControlsHint");
+        var goal = g.H.Scene.FindIncludingInactive("GoalBanner")!;
+        foreach (var power in new[] { "InvisibleBtn", "ShieldBtn", "TeleportBtn", "KillAllBtn" })
+        {
+            AssertApart(hint, Live(g.H, power), $"{width}x{height}");
+            AssertApart(goal, Live(g.H, power), $"{width}x{height}");
+        }
+        var attack = Live(g.H, "AttackBtn");
+        AssertApart(attack.FindChild("Caption")!, attack, $"{width}x{height}");
+        Assert.Null(attack.FindChild("Label"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Each_powers_icon_name_and_text_lie_one_under_the_other(int width, int height)
+    {
+        using var m = new MenuFixture();
+        m.H.Input.ScreenSize = new Vector2(width, height);
+        m.ToPowerSelector();
+        for (var power = 0; power < m.CM.stats.Length; power++)
+        {
+            m.H.RealSeconds(1.5);
+            var card = m.CM.stats.Single(s => s.ActiveSelf);
+            AssertApart(card.FindChild("Icon")!, card.FindChild("Name")!, $"power {power + 1} at {width}x{height}");
+            AssertApart(card.FindChild("Name")!, card.FindChild("Text")!, $"power {power + 1} at {width}x{height}");
+            m.CM.NextPower();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_row_of_a_settings_page_touches_its_hint_line_or_its_buttons(int width, int height)
+    {
+        using var g = new GameFixture(level: 1);
+        g.H.Input.ScreenSize = new Vector2(width, height);
+        var screen = g.H.Scene.FindIncludingInactive("SettingsScreen")!.GetComponent<SettingsScreen>()!;
+        screen.Open();
+        var box = screen.Entity.FindChild("Box")!;
+        var below = new[] { box.FindChild("Hint")!, box.FindChild("ResetBtn")!, box.FindChild("BackBtn")! };
+        // Opaque, so that nothing behind it shows at its edges (the menu's coin box did).
+        Assert.Equal(255, screen.Entity.GetComponent<UIImage>()!.Color.A);
+        for (var page = 0; page < SettingPages.Names.Length; page++)
+        {
+            screen.ShowPage(page);
+            g.H.Frame();
+            var content = box.FindChild("Page" + SettingPages.Names[page])!;
+            foreach (var child in content.Transform.Children)
+            {
+                if (!child.Entity.ActiveSelf || child.Entity.GetComponent<UIRect>() is null) continue;
+                foreach (var b in below) AssertApart(child.Entity, b, $"{SettingPages.Names[page]} at {width}x{height}", gap: 4);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_daily_rewards_picture_figure_and_offer_lie_apart_and_inside_the_frame(int width, int height)
+    {
+        using var m = new MenuFixture();
+        m.H.Input.ScreenSize = new Vector2(width, height);
+        m.Click("DR_btn");
+        m.H.RealSeconds(1.5);
+        var daily = m.CM.DailyRewardPanel.GetComponent<DailyRewared>()!;
+        var where = $"{width}x{height}";
+        var picture = daily.rewardBigImage.Entity;
+        var figure = daily.txt_rewaredquantity.Entity;
+        var caption = daily.figureCaption!.Entity;
+        AssertApart(picture, figure, where);
+        AssertApart(caption, figure, where);
+        AssertApart(picture, daily.Claimbtn, where);
+        Assert.Equal(DailyRewared.TodayCaption, daily.figureCaption.Text);
+
+        m.Click("Claimbtn");
+        m.H.Seconds(2.5);
+        Assert.Equal(DailyRewared.BalanceCaption, daily.figureCaption.Text);
+        Assert.StartsWith("WATCH A VIDEO: x2  (10 s)", daily.rewardBtnLabel!.Text);
+        var box = daily.dailyRewardParent.GetComponent<UIRect>()!.ScreenRect;
+        var offer = daily.rewardBtn.GetComponent<UIRect>()!.ScreenRect;
+        // The frame's border is some 30 reference pixels wide.
+        var border = 30 * daily.dailyRewardParent.GetComponent<UIRect>()!.ScreenScale.Y;
+        Assert.True(offer.Bottom <= box.Bottom - border && offer.X >= box.X + border, $"{where}: the offer {offer} lies on the frame of {box}");
+        AssertApart(daily.rewardBtn, daily.nextRewardTime, where);
+        AssertApart(daily.rewardBtn, figure, where);
+        // One countdown on screen.
+        Assert.Same(daily.remainingTimetxt, daily.remaingTimeTextInPopup);
+        m.H.Seconds(3);
+        Assert.StartsWith("WATCH A VIDEO: x2  (7 s)", daily.rewardBtnLabel.Text);
+    }
+
+    private static Entity Live(Harness h, string name) => h.Scene.Find(name) ?? throw new InvalidOperationException($"no active {name}");
+
+    private static void AssertApart(Entity a, Entity b, string where, float gap = 0)
+    {
+        var ra = a.GetComponent<UIRect>()!.ScreenRect;
+        var rb = b.GetComponent<UIRect>()!.ScreenRect;
+        var overlap = MathF.Min(ra.Right, rb.Right) - MathF.Max(ra.X, rb.X) > -gap && MathF.Min(ra.Bottom, rb.Bottom) - MathF.Max(ra.Y, rb.Y) > -gap;
+        Assert.False(overlap, $"{where}: {a.Name} {ra} and {b.Name} {rb} {(gap > 0 ? "touch" : "overlap")}");
+    }
+}

@@ -75,6 +75,8 @@ internal sealed class FramePresenter : IDisposable
     public SceneCollector Scene => collector;
     public UIFont Font => font;
 
+    public UIPainter Painter => ui;
+
     /// <summary>Draws the 3D image of the app's scene into the render target and plays its sounds.</summary>
     public void Render(App app, float realSeconds)
     {

@@ -31,6 +31,7 @@ internal sealed class SettingsApplier(SettingsService service, InputMapper input
         }
         frame.Quality = s.GraphicsQuality;
         frame.Renderer.Post.Brightness = s.Brightness;
+        frame.Painter.TextScale = s.TextSize;
         frame.Renderer.ReduceFlashes = s.ReduceFlashes;
         if (!mute) frame.Audio.Volume = s.MasterVolume;
         frame.Audio.MusicGain = s.MusicVolume;

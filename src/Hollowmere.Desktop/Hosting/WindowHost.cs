@@ -187,7 +187,7 @@ internal static class WindowHost
         if (session.Services.Platform.CurrentMessage is not { } text) return;
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        var size = MathF.Max(16, h / 30f);
+        var size = MathF.Max(16, h / 30f) * session.Settings.Current.TextSize;
         var spacing = font.Spacing(size);
         var lines = Toast.For(text, font.Font, size, spacing, w * 0.8f);
         var widest = 0f;

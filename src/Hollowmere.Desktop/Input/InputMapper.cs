@@ -64,6 +64,7 @@ internal sealed class InputMapper
     private readonly bool[] down = new bool[(int)EngineKey.Count];
     private readonly bool[] pressed = new bool[(int)EngineKey.Count];
     private int stickX, stickY;
+    private bool running, moving;
 
     public InputMapper() => Apply(new GameSettings());
 
@@ -72,6 +73,9 @@ internal sealed class InputMapper
     public bool InvertY { get; private set; }
     public float DeadZone { get; private set; } = 0.18f;
 
+    /// <summary>Run is a toggle: a press starts it, another press or her stopping ends it.</summary>
+    public bool RunToggle { get; private set; }
+
     /// <summary>Takes the bindings and look settings; call when the settings change.</summary>
     public void Apply(GameSettings settings)
     {
@@ -79,6 +83,8 @@ internal sealed class InputMapper
         StickLookSpeed = StickDegreesPerSecond * settings.PadLookSensitivity;
         InvertY = settings.InvertY;
         DeadZone = settings.PadDeadZone;
+        RunToggle = settings.RunToggle;
+        if (!RunToggle) running = false;
         keyMap.Clear();
         foreach (var f in FixedKeys) keyMap.Add(f);
         foreach (var row in GameActions.All)
@@ -170,6 +176,7 @@ internal sealed class InputMapper
             stickY = sy;
         }
 
+        if (RunToggle) ToggleRun(move);
         for (var i = 1; i < (int)EngineKey.Count; i++)
         {
             input.SetDown((EngineKey)i, down[i]);
@@ -183,6 +190,18 @@ internal sealed class InputMapper
         input.Look = look;
         input.Pointer = device.MousePosition;
         input.ScreenSize = device.ScreenSize;
+    }
+
+    // The run key (or button) flips running; she stops running when she stops moving, as toggle runs do.
+    private void ToggleRun(Vector2 move)
+    {
+        var run = (int)EngineKey.LeftShift;
+        if (pressed[run]) running = !running;
+        var nowMoving = move.LengthSquared() > 0.0025f;
+        if (moving && !nowMoving) running = false;
+        moving = nowMoving;
+        down[run] = running;
+        pressed[run] = false;
     }
 
     private float Axis(EngineKey positive, EngineKey negative) => (down[(int)positive] ? 1f : 0f) - (down[(int)negative] ? 1f : 0f);

@@ -131,10 +131,13 @@ internal sealed class UIPainter : IDisposable
         else Raylib.DrawRectangleRec(dst, color);
     }
 
+    /// <summary>The player's text size: every text of every canvas is drawn this much larger, wrapped within its own box.</summary>
+    public float TextScale { get; set; } = 1f;
+
     private void PaintText(UIText text, RectF rect, float scale, Color color)
     {
         // A panel growing from nothing carries its text with it: too small to read is not drawn.
-        var size = text.FontSize * scale;
+        var size = text.FontSize * scale * TextScale;
         if (size < 3f || color.A == 0) return;
         var spacing = font.Spacing(size);
         var lines = layout.Layout(text, font.Font, size, spacing, rect.Width);

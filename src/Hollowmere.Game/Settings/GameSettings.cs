@@ -70,6 +70,12 @@ public sealed class GameSettings
     /// <summary>How far a stick must lean (0 to 1) before it counts.</summary>
     public float PadDeadZone { get; set; } = 0.18f;
 
+    /// <summary>Run is pressed once to start and stops with her (true), or held (false).</summary>
+    public bool RunToggle { get; set; }
+
+    /// <summary>Scale of every text of the UI (the dialogue's on top of its subtitle size).</summary>
+    public float TextSize { get; set; } = 1f;
+
     public KeyBindings Keys { get; } = new();
 
     public PadBindings Pad { get; } = new();

@@ -44,6 +44,8 @@ public static class SettingFields
     public static readonly SettingField SoundCaptions = Flag("soundCaptions", s => s.SoundCaptions, (s, v) => s.SoundCaptions = v);
     public static readonly SettingField Rumble = Flag("rumble", s => s.Rumble, (s, v) => s.Rumble = v);
     public static readonly SettingField PadDeadZone = Number("padDeadZone", s => s.PadDeadZone, (s, v) => s.PadDeadZone = v, 0.05f, 0.5f);
+    public static readonly SettingField RunToggle = Flag("runToggle", s => s.RunToggle, (s, v) => s.RunToggle = v);
+    public static readonly SettingField TextSize = Number("textSize", s => s.TextSize, (s, v) => s.TextSize = v, 0.75f, 1.5f);
     public static readonly SettingField HintsShown = Whole("hintsShown", s => s.HintsShown, (s, v) => s.HintsShown = v, 0, int.MaxValue);
 
     public static readonly SettingField[] All =
@@ -52,7 +54,7 @@ public static class SettingFields
         MasterVolume, MusicVolume, EffectsVolume, VoiceVolume,
         DisplayMode, WindowWidth, WindowHeight, VSync, FrameCap, GraphicsQuality, Brightness,
         SubtitleSize, TypedDialogue, HoldDialogue, ReduceFlashes, Hints, HintsShown, MuteUnfocused, SoundCaptions,
-        Rumble, PadDeadZone,
+        Rumble, PadDeadZone, RunToggle, TextSize,
     ];
 
     public static SettingField? Find(string name)

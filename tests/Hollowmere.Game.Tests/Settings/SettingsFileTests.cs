@@ -31,6 +31,8 @@ public sealed class SettingsFileTests : IDisposable
         s.HoldDialogue = true; first.Changed(SettingFields.HoldDialogue);
         s.PadDeadZone = 0.3f; first.Changed(SettingFields.PadDeadZone);
         s.Rumble = false; first.Changed(SettingFields.Rumble);
+        s.RunToggle = true; first.Changed(SettingFields.RunToggle);
+        s.TextSize = 1.25f; first.Changed(SettingFields.TextSize);
         s.Keys.Set(GameAction.MoveForward, 0, PhysicalKey.I); first.ChangedKeys();
         s.Pad.Set(GameAction.Attack, PadButton.RightStick); first.ChangedKeys();
 

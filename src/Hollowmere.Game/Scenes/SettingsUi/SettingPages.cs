@@ -27,6 +27,7 @@ internal static class SettingPages
             SettingRow.Slider("Gamepad dead zone", SettingFields.PadDeadZone, s => s.PadDeadZone, (s, v) => s.PadDeadZone = v, 0.05f, 0.5f, 0.01f,
                 v => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + " %"),
             SettingRow.Toggle("Gamepad rumble", SettingFields.Rumble, s => s.Rumble, (s, v) => s.Rumble = v),
+            SettingRow.Toggle("Run", SettingFields.RunToggle, s => s.RunToggle, (s, v) => s.RunToggle = v, "TOGGLE", "HOLD"),
         ],
         Display =>
         [
@@ -54,6 +55,8 @@ internal static class SettingPages
         ],
         Game =>
         [
+            SettingRow.Slider("Text size", SettingFields.TextSize, s => s.TextSize, (s, v) => s.TextSize = v, 0.75f, 1.5f, 0.25f,
+                v => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + " %"),
             SettingRow.Slider("Subtitle size", SettingFields.SubtitleSize, s => s.SubtitleSize, (s, v) => s.SubtitleSize = v, 0.75f, 1.75f, 0.25f,
                 v => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + " %"),
             SettingRow.Toggle("Dialogue text", SettingFields.TypedDialogue, s => s.TypedDialogue, (s, v) => s.TypedDialogue = v, "TYPED", "INSTANT"),

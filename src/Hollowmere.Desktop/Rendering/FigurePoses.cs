@@ -395,7 +395,7 @@ internal static class FigurePoses
         var reach = Ease((t - 0.2f) / 0.2f) * (1 - Ease((t - 0.55f) / 0.3f));
         return new FigurePose
         {
-            Spine = 0.05f + down * 0.6f, HeadPitch = -0.35f * down, BodyLift = -0.32f * down, BodyForward = 0.05f * down,
+            Spine = 0.05f + down * 0.6f, HeadPitch = -0.35f * down, BodyLift = -0.41f * down, BodyForward = 0.05f * down,
             HipL = 1.3f * down, KneeL = 1.9f * down, AnkleL = -0.4f * down, HipR = 0.3f * down, KneeR = 1.8f * down, AnkleR = 0.6f * down,
             ShoulderR = 0.4f + reach * 0.6f, ElbowR = 0.4f - reach * 0.3f, ArmOutR = 0.1f, Wrist = 0.5f * reach,
             ShoulderL = 0.3f * down, ElbowL = 0.9f * down, ArmOutL = 0.25f,
@@ -409,7 +409,7 @@ internal static class FigurePoses
         var push = Ease((t - 0.25f) / 0.25f) * (1 - Ease((t - 0.55f) / 0.25f));
         return new FigurePose
         {
-            ShoulderR = lift * 1.15f + push * 0.25f, ElbowR = 0.9f - push * 0.6f, ArmOutR = 0.05f, Wrist = -0.3f * lift,
+            ShoulderR = lift * 0.85f + push * 0.2f, ElbowR = 0.9f - push * 0.6f, ArmOutR = 0.05f, Wrist = -0.3f * lift,
             ShoulderL = 0.1f, ElbowL = 0.2f, ArmOutL = 0.1f,
             Spine = 0.06f + push * 0.12f, SpineTwist = -0.12f * lift, BodyForward = push * 0.1f, HeadPitch = -0.08f,
             HipL = 0.25f * push, KneeL = 0.15f * push, HipR = -0.15f * push, KneeR = 0.1f,
@@ -436,7 +436,7 @@ internal static class FigurePoses
         var glance = MathF.Sin(t * 0.9f);
         return new FigurePose
         {
-            BodyLift = -0.5f + breath * 0.006f, BodyForward = 0.05f, Spine = 0.55f + breath * 0.02f,
+            BodyLift = -0.6f + breath * 0.006f, BodyForward = 0.05f, Spine = 0.55f + breath * 0.02f,
             HipL = 1.9f, HipR = 1.8f, KneeL = 2.3f, KneeR = 2.2f, AnkleL = -0.5f, AnkleR = -0.45f,
             ShoulderL = 0.9f, ShoulderR = 0.85f, ElbowL = 1.2f, ElbowR = 1.3f, ArmOutL = -0.05f, ArmOutR = -0.05f,
             HeadPitch = -0.1f + MathF.Max(0f, glance) * 0.3f, HeadYaw = glance * 0.25f,

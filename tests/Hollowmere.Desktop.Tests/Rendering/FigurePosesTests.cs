@@ -73,6 +73,23 @@ public class FigurePosesTests
         Assert.True(MathF.Abs(slip) < speed * 0.3f, $"the planted foot slides at {slip:0.00} units a second at {speed} (gait {gait})");
     }
 
+    /// <summary>Standing, crouching or bending, the lower foot stays on the floor: the ankle about its own height above it, not floating nor sunk.</summary>
+    [Theory]
+    [InlineData("Idle", 0.4f)]
+    [InlineData("Crouch", 1f)]
+    [InlineData("PickUp", 0.45f)]
+    [InlineData("UseDoor", 0.4f)]
+    [InlineData("Pointing", 1f)]
+    [InlineData("KillAll", 0.6f)]
+    [InlineData("Punch", 0.3f)]
+    public void The_lower_foot_stays_on_the_floor(string state, float t)
+    {
+        var bones = new System.Numerics.Matrix4x4[FigureSkeleton.Count];
+        FigureSkeleton.Pose(FigureKinds.Player, FigurePoses.Evaluate(state, t), bones);
+        var lower = MathF.Min(bones[FigureSkeleton.FootL].M42, bones[FigureSkeleton.FootR].M42);
+        Assert.InRange(lower, -0.01f, 0.09f);
+    }
+
     [Fact]
     public void A_figure_turns_its_head_toward_what_it_watches()
     {

@@ -30,8 +30,9 @@ internal static class HostFrameBenchmark
         try
         {
             var empty = Empty(frames);
-            var bare = Bare(frames);
+            // The host first: it sets the render scale of its graphics quality, at which the bare loop then draws.
             var host = Host(frames, out var allocated);
+            var bare = Bare(frames);
             Report("empty frame (clear and swap only)", empty);
             Report("bare raylib loop", bare);
             Report("host", host);

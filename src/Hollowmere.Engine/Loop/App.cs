@@ -84,13 +84,37 @@ public sealed class App
     internal void RaiseSoundRequested(Presentation.AudioSource source, string clip) => SoundRequested?.Invoke(source, clip);
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    private (Func<bool> Done, double MaxSeconds)? fastForward;
+    private double lastFrameSeconds = 1.0 / 60;
+
+    /// <summary>
+    /// After this frame, runs the game on in frames as long as this one (between 1/240 and 1/30 s),
+    /// with no input and nothing drawn, until <paramref name="done"/> holds or <paramref name="maxSeconds"/>
+    /// of real time have passed: what a skipped cut-scene would have done, done at once and the same way.
+    /// </summary>
+    public void FastForward(Func<bool> done, double maxSeconds) => fastForward = (done, maxSeconds);
+
     public void Frame(double realDeltaSeconds)
+    {
+        OneFrame(realDeltaSeconds);
+        if (fastForward is not { } ff) return;
+        fastForward = null;
+        var step = Math.Clamp(lastFrameSeconds, 1.0 / 240, 1.0 / 30);
+        for (var t = 0.0; !ff.Done() && t < ff.MaxSeconds; t += step)
+        {
+            Input.Clear();
+            OneFrame(step);
+        }
+    }
+
+    private void OneFrame(double realDeltaSeconds)
     {
         if (!double.IsFinite(realDeltaSeconds) || realDeltaSeconds < 0) realDeltaSeconds = 0;
         var real = Math.Min(realDeltaSeconds, GameTime.MaxFrameDelta);
         var scaled = real * Time.TimeScale;
         Time.FrameCount++;
         Time.RealDeltaTime = (float)real;
+        lastFrameSeconds = real;
         Time.RealTime += real;
         Time.DeltaTime = (float)scaled;
         Time.Time += scaled;

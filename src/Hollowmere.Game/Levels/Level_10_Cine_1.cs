@@ -29,6 +29,7 @@ public sealed class Level_10_Cine_1 : Script
 
     private IEnumerator<Wait> check()
     {
+        if (gameManager is not null) gameManager.CinematicsPlaying++;
         EndPoint1?.SetActive(true);
         EndPoint2?.SetActive(true);
         Toggle();
@@ -39,6 +40,7 @@ public sealed class Level_10_Cine_1 : Script
         if (gameManager?.level_10 is { } level) level.DisplayDialouge2 = true;
         yield return Wait.Seconds(2);
         if (UserCompanion?.GetComponent<CompanionFollow>() is { } follow) follow.Enabled = true;
+        if (gameManager is not null) gameManager.CinematicsPlaying--;
     }
 
     private void Toggle() => FadePanel?.GetComponent<PanelToggle>()?.Play();

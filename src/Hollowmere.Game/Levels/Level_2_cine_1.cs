@@ -29,6 +29,7 @@ public sealed class Level_2_cine_1 : Script
 
     private IEnumerator<Wait> Story()
     {
+        if (gameManager is not null) gameManager.CinematicsPlaying++;
         Boss?.Entity.SetActive(true);
         if (gameManager?.level_2 is { } level) level.DisplayDialouge4 = true;
         if (Boss is not null && Npc is not null)
@@ -53,6 +54,7 @@ public sealed class Level_2_cine_1 : Script
         yield return Wait.Seconds(1);
         // A level without its sound entity still ends.
         if (Find("AudioSource")?.GetComponent<AudioSource>() is { } sound) sound.Enabled = false;
+        if (gameManager is not null) gameManager.CinematicsPlaying--;
         gameManager?.LevelCompletePopUp();
     }
 

@@ -18,6 +18,7 @@ namespace Hollowmere.Game.Scenes.Gameplay;
 internal static class CutSceneRig
 {
     public const string BarsName = "CutSceneBars";
+    public const string SkipName = "CutSceneSkip";
     public const string FadeName = "FadePanel";
     public const float BarHeight = 130f;
 
@@ -33,6 +34,18 @@ internal static class CutSceneRig
         }
         bars.SetActive(false);
         canvas.AddComponent(new CutSceneBars { CutSceneCamera = gm.CutSceneCamera, Bars = bars });
+
+        // "Hold to skip", in the lower bar's corner, while a cut-scene plays.
+        var skip = UiKit.Element(canvas, SkipName, UIAnchor.BottomRight, new Vector2(-60, -40), new Vector2(420, 56));
+        skip.GetComponent<UIRect>()!.Pivot = UIAnchor.BottomRight;
+        UiKit.Label(skip, "Label", "HOLD SPACE / A TO SKIP", UIAnchor.Top, Vector2.Zero, new Vector2(420, 40), 26, color: new Rgba(200, 195, 185));
+        var track = UiKit.Element(skip, "Track", UIAnchor.Bottom, Vector2.Zero, new Vector2(400, 8));
+        UiKit.Image(track, new Rgba(60, 56, 52)).BlocksClicks = false;
+        var fill = UiKit.Image(UiKit.Element(track, "Fill", UIAnchor.Left, Vector2.Zero, new Vector2(400, 8)), new Rgba(200, 40, 40));
+        fill.BlocksClicks = false;
+        fill.FillAmount = 0f;
+        skip.SetActive(false);
+        canvas.AddComponent(new CutSceneSkip { gameManager = gm, Prompt = skip, Fill = fill });
 
         // The fade covers the HUD too, under the loading screen.
         var fadeCanvas = UiKit.Canvas(scene, "FadeCanvas", sortOrder: 5);

@@ -20,6 +20,7 @@ public sealed class Level_10_Cine_1 : Script
     public Entity? EndPoint2;
 
     private GameManager? gameManager;
+    private bool counted;
 
     protected override void onBegin()
     {
@@ -29,7 +30,7 @@ public sealed class Level_10_Cine_1 : Script
 
     private IEnumerator<Wait> check()
     {
-        if (gameManager is not null) gameManager.CinematicsPlaying++;
+        Counted(true);
         EndPoint1?.SetActive(true);
         EndPoint2?.SetActive(true);
         Toggle();
@@ -40,8 +41,18 @@ public sealed class Level_10_Cine_1 : Script
         if (gameManager?.level_10 is { } level) level.DisplayDialouge2 = true;
         yield return Wait.Seconds(2);
         if (UserCompanion?.GetComponent<CompanionFollow>() is { } follow) follow.Enabled = true;
-        if (gameManager is not null) gameManager.CinematicsPlaying--;
+        Counted(false);
     }
 
     private void Toggle() => FadePanel?.GetComponent<PanelToggle>()?.Play();
+
+    // Counted in while it plays (a skip runs it to its end); its entity switched off mid-way counts it out.
+    private void Counted(bool playing)
+    {
+        if (gameManager is null || counted == playing) return;
+        counted = playing;
+        gameManager.CinematicsPlaying += playing ? 1 : -1;
+    }
+
+    protected override void onDeactivate() => Counted(false);
 }

@@ -20,6 +20,7 @@ public sealed class Level_2_cine_1 : Script
     public Transform? BossMovePoint;
 
     private GameManager? gameManager;
+    private bool counted;
 
     protected override void onBegin()
     {
@@ -29,7 +30,7 @@ public sealed class Level_2_cine_1 : Script
 
     private IEnumerator<Wait> Story()
     {
-        if (gameManager is not null) gameManager.CinematicsPlaying++;
+        Counted(true);
         Boss?.Entity.SetActive(true);
         if (gameManager?.level_2 is { } level) level.DisplayDialouge4 = true;
         if (Boss is not null && Npc is not null)
@@ -54,9 +55,19 @@ public sealed class Level_2_cine_1 : Script
         yield return Wait.Seconds(1);
         // A level without its sound entity still ends.
         if (Find("AudioSource")?.GetComponent<AudioSource>() is { } sound) sound.Enabled = false;
-        if (gameManager is not null) gameManager.CinematicsPlaying--;
+        Counted(false);
         gameManager?.LevelCompletePopUp();
     }
 
     private static void Fire(Transform? t, string trigger) => t?.Entity.GetComponent<Animator>()?.SetTrigger(trigger);
+
+    // Counted in while it plays (a skip runs it to its end); its entity switched off mid-way counts it out.
+    private void Counted(bool playing)
+    {
+        if (gameManager is null || counted == playing) return;
+        counted = playing;
+        gameManager.CinematicsPlaying += playing ? 1 : -1;
+    }
+
+    protected override void onDeactivate() => Counted(false);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.World;
 using Raylib_cs;
 
@@ -11,9 +12,6 @@ namespace Hollowmere.Desktop.Rendering;
 /// </summary>
 internal sealed class LevelMeshes : IDisposable
 {
-    /// <summary>Height of a doorway's opening; the lintel fills the rest up to the ceiling.</summary>
-    public const float DoorHeight = 2.2f;
-
     /// <summary>A chunk is this many cells square: small enough that few lights reach it and whole chunks drop out of view.</summary>
     public const int ChunkCells = 8;
 
@@ -146,30 +144,12 @@ internal sealed class LevelMeshes : IDisposable
     private static void BuildDoorFrames(LevelGrid g, MeshBuilder b, int cx0, int cz0, int cx1, int cz1)
     {
         var frame = new Color(200, 200, 200, 255);
+        Span<Bounds3> boxes = stackalloc Bounds3[DoorFrame.BoxCount];
         for (var z = cz0; z < cz1; z++)
             for (var x = cx0; x < cx1; x++)
             {
-                if (g[x, z] != CellKind.Door) continue;
-                var o = new Vector3(g.Origin.X + x, g.FloorY, g.Origin.Z + z);
-                var top = g.WallHeight;
-                // The doorway sits in the wall that flanks it: walls beside it along x mean a
-                // passage along z, with the lintel spanning x.
-                var wallsAlongX = (g[x - 1, z] == CellKind.Wall ? 1 : 0) + (g[x + 1, z] == CellKind.Wall ? 1 : 0);
-                var wallsAlongZ = (g[x, z - 1] == CellKind.Wall ? 1 : 0) + (g[x, z + 1] == CellKind.Wall ? 1 : 0);
-                var alongZ = wallsAlongX >= wallsAlongZ;
-                const float post = 0.12f;
-                if (alongZ)
-                {
-                    b.Box(o + new Vector3(0, DoorHeight, 0.3f), o + new Vector3(1, top, 0.7f), frame, UvScale);
-                    b.Box(o + new Vector3(0, 0, 0.25f), o + new Vector3(post, DoorHeight, 0.75f), frame, UvScale);
-                    b.Box(o + new Vector3(1 - post, 0, 0.25f), o + new Vector3(1, DoorHeight, 0.75f), frame, UvScale);
-                }
-                else
-                {
-                    b.Box(o + new Vector3(0.3f, DoorHeight, 0), o + new Vector3(0.7f, top, 1), frame, UvScale);
-                    b.Box(o + new Vector3(0.25f, 0, 0), o + new Vector3(0.75f, DoorHeight, post), frame, UvScale);
-                    b.Box(o + new Vector3(0.25f, 0, 1 - post), o + new Vector3(0.75f, DoorHeight, 1), frame, UvScale);
-                }
+                var n = DoorFrame.Boxes(g, x, z, boxes);
+                for (var i = 0; i < n; i++) b.Box(boxes[i].Min, boxes[i].Max, frame, UvScale);
             }
     }
 

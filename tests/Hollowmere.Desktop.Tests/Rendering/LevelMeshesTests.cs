@@ -80,7 +80,7 @@ public class LevelMeshesTests
         var b = new MeshBuilder();
         LevelMeshes.BuildDoorFrames(grid, b);
         Assert.True(b.VertexCount > 0);
-        var lintel = b.Positions.Where(p => p.Y > LevelMeshes.DoorHeight - 0.01f).ToList();
+        var lintel = b.Positions.Where(p => p.Y > DoorFrame.OpeningHeight - 0.01f).ToList();
         var span = spansX ? lintel.Max(p => p.X) - lintel.Min(p => p.X) : lintel.Max(p => p.Z) - lintel.Min(p => p.Z);
         Assert.Equal(1f, span, 3);
     }

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Hollowmere.Engine.World;
+
+namespace Hollowmere.Engine.Physics;
+
+/// <summary>
+/// Queries with a size: a sphere swept along a ray, and how far a point stands from the nearest
+/// solid. Both meet the level grids' wall cells, their doorways' frames (<see cref="DoorFrame"/>)
+/// and the solid colliders on the mask's layers; triggers never. A shape the sphere starts in
+/// (or touches) is passed through, so a sweep from a point pressed against a wall still moves.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// The first solid that a sphere of <paramref name="radius"/> meets moving from
+    /// <paramref name="origin"/> along <paramref name="direction"/> within
+    /// <paramref name="maxDistance"/>: <see cref="RaycastHit.Distance"/> is how far the centre
+    /// travels, <see cref="RaycastHit.Point"/> the centre there.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (!(len > 1e-8f) || !(maxDistance > 0) || !(radius >= 0) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        var dir = direction / len;
+        EnsureShapes();
+        var best = maxDistance;
+        var found = false;
+        var end = origin + dir * maxDistance;
+
+        queried.Clear();
+        solids.GatherAlong(origin, end, radius + ContactMargin, colliders, queried);
+        BroadPhase.Order(queried);
+        for (var i = 0; i < queried.Count; i++)
+        {
+            var c = queried[i];
+            if (c.IsTrigger || !mask.Contains(c.Entity.Layer)) continue;
+            if (!ShapeSweep.Cast(c.Shape, origin, radius, dir, best, out var d, out var n)) continue;
+            if (found && d >= hit.Distance) continue;
+            best = d;
+            found = true;
+            hit = new RaycastHit { Point = origin + dir * d, Normal = n, Distance = d, Collider = c, Entity = c.Entity };
+        }
+
+        Span<Bounds3> frame = stackalloc Bounds3[DoorFrame.BoxCount];
+        for (var gi = 0; gi < grids.Count; gi++)
+        {
+            var g = grids[gi];
+            if (!mask.Contains(g.Entity.Layer)) continue;
+            var grid = g.Grid!;
+            var lo = grid.FloorY;
+            var hi = grid.FloorY + grid.WallHeight;
+            if (MathF.Max(origin.Y, end.Y) + radius <= lo || MathF.Min(origin.Y, end.Y) - radius >= hi) continue;
+            CellRange(grid, Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius), out var x0, out var z0, out var x1, out var z1);
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++)
+                {
+                    if (grid.IsSolid(x, z))
+                    {
+                        var min = new Vector3(grid.Origin.X + x, lo, grid.Origin.Z + z);
+                        if (ShapeSweep.CastBox(min, new Vector3(min.X + 1, hi, min.Z + 1), origin, radius, dir, best, out var d, out var n))
+                            Take(ref hit, ref best, ref found, g, origin, dir, d, n, (x, z));
+                        continue;
+                    }
+                    var boxes = DoorFrame.Boxes(grid, x, z, frame);
+                    for (var k = 0; k < boxes; k++)
+                        if (ShapeSweep.CastBox(frame[k].Min, frame[k].Max, origin, radius, dir, best, out var d, out var n))
+                            Take(ref hit, ref best, ref found, g, origin, dir, d, n, (x, z));
+                }
+        }
+        return found;
+    }
+
+    private static void Take(ref RaycastHit hit, ref float best, ref bool found, GridCollider g, Vector3 origin, Vector3 dir, float d, Vector3 n, (int, int) cell)
+    {
+        if (found && d >= hit.Distance) return;
+        best = d;
+        found = true;
+        hit = new RaycastHit { Point = origin + dir * d, Normal = n, Distance = d, Entity = g.Entity, Cell = cell };
+    }
+
+    /// <summary>
+    /// How far <paramref name="point"/> stands from the nearest wall cell, doorway frame, floor
+    /// or ceiling of a level grid, or solid collider on a layer of <paramref name="mask"/>: 0
+    /// inside one, at most <paramref name="within"/>.
+    /// </summary>
+    public float Clearance(Vector3 point, float within, LayerMask mask)
+    {
+        var best = within;
+        EnsureShapes();
+        var reach = new Vector3(within);
+        var near = Around(new Bounds3(point - reach, point + reach), 0f, includeTriggers: false);
+        for (var i = 0; i < near.Count; i++)
+        {
+            var c = near[i];
+            if (c.IsTrigger || !mask.Contains(c.Entity.Layer)) continue;
+            best = MathF.Min(best, ShapeSweep.Distance(c.Shape, point));
+        }
+
+        Span<Bounds3> frame = stackalloc Bounds3[DoorFrame.BoxCount];
+        for (var gi = 0; gi < grids.Count; gi++)
+        {
+            var g = grids[gi];
+            if (!mask.Contains(g.Entity.Layer)) continue;
+            var grid = g.Grid!;
+            var lo = grid.FloorY;
+            var hi = grid.FloorY + grid.WallHeight;
+            var (cx, cz) = grid.CellOf(point);
+            // Standing over the grid's floor, its floor and ceiling are surfaces too.
+            if (grid.IsWalkable(cx, cz) && point.Y > lo - within && point.Y < hi + within)
+                best = MathF.Min(best, MathF.Max(0f, MathF.Min(point.Y - lo, hi - point.Y)));
+            if (point.Y - within >= hi || point.Y + within <= lo) continue;
+            CellRange(grid, point - reach, point + reach, out var x0, out var z0, out var x1, out var z1);
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++)
+                {
+                    if (grid.IsSolid(x, z))
+                    {
+                        var min = new Vector3(grid.Origin.X + x, lo, grid.Origin.Z + z);
+                        best = MathF.Min(best, MathF.Sqrt(ShapeSweep.DistanceSquaredToBox(point, min, new Vector3(min.X + 1, hi, min.Z + 1))));
+                        continue;
+                    }
+                    var boxes = DoorFrame.Boxes(grid, x, z, frame);
+                    for (var k = 0; k < boxes; k++)
+                        best = MathF.Min(best, MathF.Sqrt(ShapeSweep.DistanceSquaredToBox(point, frame[k].Min, frame[k].Max)));
+                }
+        }
+        return best;
+    }
+
+    /// <summary>The floor and ceiling heights over the walkable cell under <paramref name="point"/>, if a grid has one there.</summary>
+    public bool RoomAt(Vector3 point, out float floor, out float ceiling)
+    {
+        for (var gi = 0; gi < grids.Count; gi++)
+        {
+            var grid = grids[gi].Grid!;
+            var (x, z) = grid.CellOf(point);
+            if (!grid.IsWalkable(x, z) || point.Y < grid.FloorY - 0.5f) continue;
+            floor = grid.FloorY;
+            ceiling = grid.FloorY + grid.WallHeight;
+            return true;
+        }
+        floor = ceiling = 0;
+        return false;
+    }
+
+    /// <summary>The grid cells (with the blocking ring outside the map) that a box overlaps.</summary>
+    private static void CellRange(LevelGrid grid, Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Max(-1, (int)MathF.Floor(min.X - grid.Origin.X));
+        z0 = Math.Max(-1, (int)MathF.Floor(min.Z - grid.Origin.Z));
+        x1 = Math.Min(grid.Width, (int)MathF.Floor(max.X - grid.Origin.X));
+        z1 = Math.Min(grid.Depth, (int)MathF.Floor(max.Z - grid.Origin.Z));
+    }
+}

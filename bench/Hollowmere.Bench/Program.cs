@@ -10,6 +10,7 @@ using Hollowmere.Bench;
     ("host-frame", "frame time at 1280x720 of a 40x40 level, 8 lights, 10 figures, fog, HUD: host vs bare raylib loop", 600, HostFrameBenchmark.Run),
     ("host-startup", "cold start to the first drawn frame: menu, --level 1 and a bare raylib window in turns (median of 7)", 7, HostStartupBenchmark.Run),
     ("level-pacing", "each of the ten levels at 1280x720 as the host draws it beside a bare loop drawing its geometry (count: frames a level)", 600, LevelPacingBenchmark.Run),
+    ("camera-view", "each level's route by the bot at 1280x720: her figure visible, the camera inside geometry, near surfaces filling the view (HOLLOWMERE_BENCH_LEVELS picks levels)", 0, CameraViewBenchmark.Run),
     ("enemy-scaling", "headless frame cost at level 2 with 0, 10, 100 and 400 chasing hunters (count: frames each)", 1200, EnemyScalingBenchmark.Run),
     ("monkey-hour", "one game hour of seeded random input across the menu and every level (count: game seconds)", 3600, MonkeyHourBenchmark.Run),
     ("sound-mix", "the real mixed output from a PulseAudio null sink: loop seams, peak, clipping, loudness, the heart's tempo, the enemy's side (count: recordings of each)", 1, SoundMixBenchmark.Run),

@@ -62,8 +62,8 @@ internal sealed class FigureDrawer : IDisposable
     /// <summary>Figures nearer the eye than this get the finer mesh.</summary>
     public const float FineDistance = 8f;
 
-    /// <summary>Draws a figure with the current surface look; its glowing eyes wait for <see cref="DrawEyes"/>.</summary>
-    public void Draw(FigureRenderer figure, in FigurePose pose, byte alpha, float distance) => Draw(figure, pose, alpha, distance, shader.Material, eyesToo: true);
+    /// <summary>Draws a figure with the current surface look; its glowing eyes, if asked for, wait for <see cref="DrawEyes"/>.</summary>
+    public void Draw(FigureRenderer figure, in FigurePose pose, byte alpha, float distance, bool withEyes = true) => Draw(figure, pose, alpha, distance, shader.Material, eyesToo: withEyes);
 
     /// <summary>Draws a figure's body into the shadow pass with its depth material.</summary>
     public void DrawDepth(FigureRenderer figure, in FigurePose pose, float distance, Material depth) => Draw(figure, pose, 255, distance, depth, eyesToo: false);
@@ -81,6 +81,12 @@ internal sealed class FigureDrawer : IDisposable
         skin.Material = material;
         cloth.Texture = textures.For(figure.Material == Materials.SeeThrough ? Materials.Plain : figure.Material);
         skin.Texture = textures.For(Materials.Skin);
+        if (shader.MaskColor is { } flat && material.Shader.Id == shader.Shader.Id)
+        {
+            // A view mask: the figure flat in the mask's colour.
+            tint = flat;
+            cloth.Texture = skin.Texture = textures.White;
+        }
         cloth.AddSkinned(model.Cloth, bones, tint);
         skin.AddSkinned(model.Skin, bones, tint);
         cloth.Flush();

@@ -7,7 +7,7 @@ namespace Hollowmere.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int viewPos, ambient, fogColor, fogDistance, lightCount, lightPosRange, lightColor, lightDirCone;
-    private readonly int flashPos, flashDir, surface, rimColor, time;
+    private readonly int flashPos, flashDir, surface, rimColor, time, opacity;
     private readonly int shadows, flashVP, lampVP, lampShadowAt, shadowTexel;
 
     // Texture units of the two depth maps, apart from the units raylib gives a material's maps.
@@ -43,9 +43,12 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "flashShadow"), &unit, ShaderUniformDataType.Int);
         unit = LampUnit;
         Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "lampShadow"), &unit, ShaderUniformDataType.Int);
+        opacity = Raylib.GetShaderLocation(Shader, "opacity");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         SetSurface(SurfaceLook.Matte);
+        var whole = 1f;
+        Raylib.SetShaderValue(Shader, opacity, &whole, ShaderUniformDataType.Float);
     }
 
     public Shader Shader { get; }
@@ -121,11 +124,51 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
+    private float currentOpacity = 1f;
+
+    /// <summary>How much of the next draws is left by the dither: 1 whole, 0 gone.</summary>
+    public void SetOpacity(float value)
+    {
+        value = Math.Clamp(value, 0f, 1f);
+        if (value == currentOpacity) return;
+        currentOpacity = value;
+        Raylib.SetShaderValue(Shader, opacity, &value, ShaderUniformDataType.Float);
+    }
+
+    private Color? maskColor;
+    private Texture2D maskTexture;
+
+    /// <summary>
+    /// From now every draw is flat: this colour (set again between draws with
+    /// <see cref="SetMaskColor"/>), no texture and, with the frame's lights and fog off, no light.
+    /// The view masks read what a frame drew this way.
+    /// </summary>
+    public void BeginMask(Texture2D white, Color color)
+    {
+        maskTexture = white;
+        maskColor = color;
+        current = new(-1, -1, -1, -1, default);
+        SetSurface(SurfaceLook.Flat);
+    }
+
+    public void SetMaskColor(Color color) => maskColor = color;
+
+    /// <summary>The colour every draw takes while a mask is drawn; null otherwise.</summary>
+    public Color? MaskColor => maskColor;
+
+    public void EndMask()
+    {
+        maskColor = null;
+        current = new(-1, -1, -1, -1, default);
+        SetSurface(SurfaceLook.Matte);
+    }
+
     private SurfaceLook current = new(-1, -1, -1, -1, default);
 
     /// <summary>Sets the per-surface look (rim, emissive, specular, shimmer) when it changes.</summary>
-    public void SetSurface(in SurfaceLook look)
+    public void SetSurface(in SurfaceLook wanted)
     {
+        var look = maskColor is null ? wanted : SurfaceLook.Flat;
         if (look == current) return;
         current = look;
         var s = new Vector4(look.Rim, look.Emissive, look.Specular, look.Shimmer);
@@ -134,9 +177,9 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, rimColor, &rim, ShaderUniformDataType.Vec3);
     }
 
-    public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = maskColor is null ? texture : maskTexture;
 
-    public void SetColor(Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+    public void SetColor(Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = maskColor ?? color;
 
     public void Dispose()
     {
@@ -154,6 +197,9 @@ internal readonly record struct SurfaceLook(float Rim, float Emissive, float Spe
     public static readonly SurfaceLook Glow = new(0f, 1.2f, 0f, 0f, Vector3.Zero);
     public static readonly SurfaceLook SeeThrough = new(0.9f, 0.35f, 0.4f, 0f, new Vector3(0.4f, 0.65f, 1.0f));
     public static readonly SurfaceLook Shield = new(1.8f, 0.15f, 0.6f, 0.6f, new Vector3(0.35f, 0.85f, 1.0f));
+
+    /// <summary>Its colour alone: with no light and no fog, what a mask draws.</summary>
+    public static readonly SurfaceLook Flat = new(0f, 1f, 0f, 0f, Vector3.Zero);
 }
 
 /// <summary>

@@ -6,7 +6,8 @@ namespace Hollowmere.Desktop.Rendering;
 
 /// <summary>
 /// Draws the named particle effects as small additive sparks whose paths are a pure function of
-/// the effect's elapsed time, so nothing is stored per particle.
+/// the effect's elapsed time, so nothing is stored per particle. Sparks dim out near the eye, so
+/// an effect around her never fills the screen when the camera stands inside it.
 /// </summary>
 internal static class ParticleDrawer
 {
@@ -29,9 +30,9 @@ internal static class ParticleDrawer
             var life = e.Duration > 0 ? Math.Clamp(e.Elapsed / e.Duration, 0f, 1f) : 0f;
             switch (e.Effect)
             {
-                case Teleport: DrawTeleport(origin, e.Elapsed, life, visible); break;
-                case KillAll: DrawKillAll(origin, e.Elapsed, life, visible); break;
-                default: DrawDust(origin, e.Elapsed, visible, e.Effect == Dust); break;
+                case Teleport: DrawTeleport(origin, e.Elapsed, life, visible, eye); break;
+                case KillAll: DrawKillAll(origin, e.Elapsed, life, visible, eye); break;
+                default: DrawDust(origin, e.Elapsed, visible, e.Effect == Dust, eye); break;
             }
         }
         Raylib.EndBlendMode();
@@ -43,7 +44,15 @@ internal static class ParticleDrawer
         return new Color((byte)(rgb.X * 255 * k), (byte)(rgb.Y * 255 * k), (byte)(rgb.Z * 255 * k), (byte)255);
     }
 
-    private static void DrawTeleport(Vector3 o, float t, float life, float visible)
+    /// <summary>A spark, dimmed by how near it is to the eye; none at all within the near distance.</summary>
+    private static void Spark(Vector3 p, float sx, float sy, float sz, Vector3 rgb, float k, Vector3 eye)
+    {
+        var share = ViewFade.SparkShare(p, eye);
+        if (share <= 0f) return;
+        Raylib.DrawCube(p, sx, sy, sz, Scaled(rgb, k * share));
+    }
+
+    private static void DrawTeleport(Vector3 o, float t, float life, float visible, Vector3 eye)
     {
         // A column of sparks spiralling up and inwards, violet at the core, cyan at the rim.
         const int count = 120;
@@ -61,19 +70,19 @@ internal static class ParticleDrawer
             var fade = (1f - life) * visible;
             var color = Vector3.Lerp(new Vector3(0.75f, 0.35f, 1f), new Vector3(0.3f, 0.95f, 1f), r1);
             var size = 0.02f + r0 * 0.03f;
-            Raylib.DrawCube(p, size, size, size, Scaled(color, fade));
+            Spark(p, size, size, size, color, fade, eye);
         }
         // A ring of light on the floor that shrinks as the sparks rise.
         var ring = 0.7f * (1f - life);
         for (var k = 0; k < 24; k++)
         {
             var a = k / 24f * MathF.Tau + t * 2f;
-            Raylib.DrawCube(o + new Vector3(MathF.Cos(a) * ring, 0.02f, MathF.Sin(a) * ring), 0.04f, 0.015f, 0.04f,
-                Scaled(new Vector3(0.5f, 0.6f, 1f), (1f - life) * visible));
+            Spark(o + new Vector3(MathF.Cos(a) * ring, 0.02f, MathF.Sin(a) * ring), 0.04f, 0.015f, 0.04f,
+                new Vector3(0.5f, 0.6f, 1f), (1f - life) * visible, eye);
         }
     }
 
-    private static void DrawKillAll(Vector3 o, float t, float life, float visible)
+    private static void DrawKillAll(Vector3 o, float t, float life, float visible, Vector3 eye)
     {
         // A blood-red shock ring racing outwards, with embers thrown up behind it.
         const int ring = 96;
@@ -83,7 +92,7 @@ internal static class ParticleDrawer
             var a = k / (float)ring * MathF.Tau;
             var wobble = Noise.Signed((uint)k + 77) * 0.15f;
             var p = o + new Vector3(MathF.Cos(a) * (radius + wobble), 0.15f + MathF.Sin(a * 5 + t * 9) * 0.05f, MathF.Sin(a) * (radius + wobble));
-            Raylib.DrawCube(p, 0.09f, 0.05f, 0.09f, Scaled(new Vector3(1f, 0.15f, 0.08f), (1f - life) * visible));
+            Spark(p, 0.09f, 0.05f, 0.09f, new Vector3(1f, 0.15f, 0.08f), (1f - life) * visible, eye);
         }
         const int embers = 70;
         for (var i = 0; i < embers; i++)
@@ -93,11 +102,11 @@ internal static class ParticleDrawer
             var up = 2f + (Noise.Signed((uint)i * 5 + 6) * 0.5f + 0.5f) * 3f;
             var p = o + new Vector3(MathF.Cos(a) * speed * t, 0.2f + up * t - 4.9f * t * t, MathF.Sin(a) * speed * t);
             if (p.Y < o.Y) continue;
-            Raylib.DrawCube(p, 0.05f, 0.05f, 0.05f, Scaled(new Vector3(1f, 0.45f, 0.1f), (1f - life) * visible));
+            Spark(p, 0.05f, 0.05f, 0.05f, new Vector3(1f, 0.45f, 0.1f), (1f - life) * visible, eye);
         }
     }
 
-    private static void DrawDust(Vector3 o, float t, float visible, bool dust)
+    private static void DrawDust(Vector3 o, float t, float visible, bool dust, Vector3 eye)
     {
         // Motes hanging in the air of a 3 x 2 x 3 volume, drifting and catching the light.
         const int count = 60;
@@ -108,7 +117,7 @@ internal static class ParticleDrawer
             var drift = new Vector3(MathF.Sin(t * 0.3f + i) * 0.2f, MathF.Sin(t * 0.21f + i * 1.7f) * 0.15f, MathF.Cos(t * 0.27f + i * 0.6f) * 0.2f);
             var twinkle = 0.35f + 0.35f * MathF.Sin(t * 1.3f + i * 2.1f);
             var color = dust ? new Vector3(0.55f, 0.5f, 0.42f) : new Vector3(0.9f, 0.9f, 0.9f);
-            Raylib.DrawCube(o + basePos + drift, 0.022f, 0.022f, 0.022f, Scaled(color, twinkle * visible));
+            Spark(o + basePos + drift, 0.022f, 0.022f, 0.022f, color, twinkle * visible, eye);
         }
     }
 }

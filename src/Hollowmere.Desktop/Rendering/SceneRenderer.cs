@@ -7,10 +7,11 @@ namespace Hollowmere.Desktop.Rendering;
 
 /// <summary>
 /// Draws the collected scene into the 3D target: level geometry, shapes and figures with the lit
-/// shader, glowing eyes, particles, then see-through and shield surfaces back to front.
-/// Loads everything at construction and unloads it in reverse order.
+/// shader, glowing eyes, particles, then see-through and shield surfaces back to front. What would
+/// block the view of the camera's subject or fill the screen from up close is faded or left out
+/// (<see cref="ViewFade"/>). Loads everything at construction and unloads it in reverse order.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private static readonly Comparison<(float Distance, int Index)> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
@@ -23,6 +24,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LightGatherer gatherer = new();
     private readonly ShadowPass shadows = new();
     private readonly FigureMotions motions = new();
+    private readonly ViewFade fade = new();
+    private double lastSeconds = -1;
+
+    /// <summary>The near clipping plane: the camera keeps further than this from every surface.</summary>
+    public const float NearPlane = 0.1f;
 
     /// <summary>Softer flicker for players who asked for fewer flashes.</summary>
     public bool ReduceFlashes
@@ -30,7 +36,10 @@ internal sealed class SceneRenderer : IDisposable
         get => gatherer.FlickerDepth < 1f;
         set => gatherer.FlickerDepth = value ? 0.25f : 1f;
     }
-    private readonly FrameLighting lighting = new();
+    private readonly FrameLighting frameLighting = new();
+
+    // The frame's lights, or a mask's (none) while a mask is drawn.
+    private FrameLighting lighting;
     private readonly Dictionary<LevelGrid, LevelMeshes> levels = new();
     private readonly Dictionary<StaticProps, PropMeshes> props = new();
     private readonly List<(float Distance, int Index)> transparent = new();
@@ -44,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
         figures = new FigureDrawer(meshes, shader, textures);
         post = new PostProcess(width, height);
         beam = new FlashlightBeam();
+        lighting = frameLighting;
     }
 
     public PostProcess Post => post;
@@ -77,6 +87,8 @@ internal sealed class SceneRenderer : IDisposable
         post.Resize(tw, th);
         var camera = CameraFor(scene, width, height);
         var look = camera.Target - camera.Position;
+        fade.Begin(camera.Position, scene.Camera, scene.Figures, lastSeconds < 0 ? 0f : (float)(seconds - lastSeconds));
+        lastSeconds = seconds;
         gatherer.Gather(lighting, scene, camera.Position, look, seconds);
         var fogCutoff = lighting.FogDistance * 1.05f;
         var view = new ViewVolume(camera.Position, camera.Target, camera.Up, camera.FovY, width / (float)Math.Max(1, height), fogCutoff);
@@ -86,6 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         shadows.Render(profile, lighting, scene, levels, props, figures, motions, meshes, seconds);
         Raylib.BeginTextureMode(post.Target);
         Raylib.ClearBackground(ToColor(lighting.FogColor));
+        Rlgl.SetClipPlanes(NearPlane, 1000.0);
         Raylib.BeginMode3D(camera);
         shader.SetFrame(lighting, seconds);
         shader.SetShadows(shadows.Flash, shadows.FlashFov, shadows.Lamp, shadows.LampAt, ShadowPass.LampFov);
@@ -170,6 +183,7 @@ internal sealed class SceneRenderer : IDisposable
             var floorTexture = textures.For(level.FloorMaterial);
             var ceilingTexture = textures.For("ceiling");
             var frameTexture = textures.For(Materials.Wood);
+            if (mask == MaskPass.SubjectAlone) return;
             for (var k = 0; k < built.Chunks.Count; k++)
             {
                 var chunk = built.Chunks[k];
@@ -285,7 +299,17 @@ internal sealed class SceneRenderer : IDisposable
             var r = new Vector3(radius);
             if (!view.MaySee(pos - r, pos + r)) continue;
             var distance = Vector3.Distance(pos, lighting.Eye);
-            if (IsTransparent(s.Material) || s.Color.A < 255)
+            var opacity = fade.ForShape(s, pos, radius);
+            if (opacity <= 0.01f) continue;
+            var seeThrough = IsTransparent(s.Material) || s.Color.A < 255;
+            if (mask != MaskPass.None)
+            {
+                if (mask == MaskPass.SubjectAlone || seeThrough) continue;
+                shader.SetOpacity(opacity);
+                DrawShape(s, default);
+                continue;
+            }
+            if (seeThrough)
             {
                 transparent.Add((distance, transparentItems.Count));
                 transparentItems.Add(s);
@@ -299,8 +323,10 @@ internal sealed class SceneRenderer : IDisposable
             };
             shader.SetSurface(look);
             LightsFor(pos, radius);
+            shader.SetOpacity(opacity);
             DrawShape(s, ToColor(s.Color));
         }
+        shader.SetOpacity(1f);
         shader.SetSurface(SurfaceLook.Matte);
     }
 
@@ -310,22 +336,23 @@ internal sealed class SceneRenderer : IDisposable
         return (s.Size * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length() * 0.5f;
     }
 
-    /// <summary>Where a shape's unit mesh goes in the world (row vectors, as System.Numerics composes).</summary>
-    internal static Matrix4x4 ShapeMatrix(ShapeRenderer s)
+    /// <summary>Where a shape's unit mesh goes in the world (row vectors, as System.Numerics composes), its size scaled by <paramref name="scale"/>.</summary>
+    internal static Matrix4x4 ShapeMatrix(ShapeRenderer s, float scale = 1f)
     {
+        var size = s.Size * scale;
         var local = s.Kind switch
         {
-            ShapeKind.Cylinder => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(s.Size),
-            ShapeKind.Capsule => Matrix4x4.CreateScale(s.Size.X, s.Size.Y * 0.5f, s.Size.Z),
-            ShapeKind.Plane => Matrix4x4.CreateScale(s.Size.X, 1f, s.Size.Z),
-            _ => Matrix4x4.CreateScale(s.Size),
+            ShapeKind.Cylinder => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(size),
+            ShapeKind.Capsule => Matrix4x4.CreateScale(size.X, size.Y * 0.5f, size.Z),
+            ShapeKind.Plane => Matrix4x4.CreateScale(size.X, 1f, size.Z),
+            _ => Matrix4x4.CreateScale(size),
         };
         return local * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
     }
 
-    private void DrawShape(ShapeRenderer s, Color color)
+    private void DrawShape(ShapeRenderer s, Color color, float scale = 1f)
     {
-        var m = ShapeMatrix(s);
+        var m = ShapeMatrix(s, scale);
         shader.SetTexture(textures.For(s.Material));
         shader.SetColor(color);
         Raylib.DrawMesh(meshes.For(s.Kind), shader.Material, Matrix4x4.Transpose(m));
@@ -341,7 +368,18 @@ internal sealed class SceneRenderer : IDisposable
             var reach = new Vector3(f.Height);
             if (!view.MaySee(centre - reach, centre + reach)) continue;
             var distance = Vector3.Distance(f.Transform.Position, eye);
-            if (f.Material == Materials.SeeThrough || f.Tint.A < 255)
+            // Her own fade is the camera's (her tint); anyone else fades when between her and the eye.
+            var seeThrough = f.Material == Materials.SeeThrough;
+            var opacity = fade.IsSubjects(f.Entity) ? (seeThrough ? 1f : f.Tint.A / 255f) : fade.ForFigure(f) * (seeThrough ? 1f : f.Tint.A / 255f);
+            if (opacity <= 0.01f) continue;
+            if (mask != MaskPass.None)
+            {
+                if (!MaskFigure(f)) continue;
+                shader.SetOpacity(opacity);
+                figures.Draw(f, FigureDrawer.PoseOf(f, (float)seconds + i * 0.7f), 255, distance, withEyes: false);
+                continue;
+            }
+            if (seeThrough)
             {
                 transparent.Add((distance, transparentItems.Count));
                 transparentItems.Add(f);
@@ -349,8 +387,10 @@ internal sealed class SceneRenderer : IDisposable
             }
             var pose = FigureDrawer.PoseOf(f, (float)seconds + i * 0.7f, motions.Of(f));
             LightsFor(centre, f.Height);
-            figures.Draw(f, pose, 255, distance);
+            shader.SetOpacity(opacity);
+            figures.Draw(f, pose, 255, distance, withEyes: opacity >= 1f);
         }
+        shader.SetOpacity(1f);
     }
 
     private void DrawTransparent(double seconds)
@@ -393,7 +433,16 @@ internal sealed class SceneRenderer : IDisposable
         // Shields and see-through surfaces keep their colour but only a hint of body; the rim does the rest.
         if (s.Material == Materials.Shield) color.A = (byte)Math.Min((int)color.A, 40);
         else if (s.Material == Materials.SeeThrough) color.A = (byte)Math.Min((int)color.A, 60);
-        DrawShape(s, color);
+        var scale = 1f;
+        if (s.Kind == ShapeKind.Sphere)
+        {
+            // A bubble closes in around its wearer rather than around the eye.
+            var radius = BoundingRadius(s) / MathF.Sqrt(3f);
+            var drawn = fade.BubbleRadius(s.Transform.TransformPoint(s.Offset), radius, radius * 0.4f);
+            if (drawn <= 0f) return;
+            scale = drawn / radius;
+        }
+        DrawShape(s, color, scale);
     }
 
     private static bool IsTransparent(string material) => material is Materials.Shield or Materials.SeeThrough;

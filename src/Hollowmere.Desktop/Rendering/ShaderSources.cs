@@ -30,7 +30,7 @@ internal static class ShaderSources
 
     // Lights: posRange.xyz position, .w range; color.rgb colour times intensity; dirCone.xyz the spot's
     // direction, .w the cosine of its half angle (below -1 for point lights).
-    // surface: x rim strength, y emissive, z specular, w shimmer (shield).
+    // surface: x rim strength, y emissive, z specular, w shimmer (shield). opacity: below 1 the surface is dithered away.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -59,6 +59,7 @@ internal static class ShaderSources
         uniform sampler2DShadow lampShadow;
         uniform vec3 lampShadowAt;
         uniform vec2 shadowTexel;
+        uniform float opacity;
         out vec4 finalColor;
 
         // Share of a light that reaches p past what its depth map saw: two blended look-ups (each
@@ -75,6 +76,10 @@ internal static class ShaderSources
             s.z -= 0.00005;
             return 0.5 * (texture(map, vec3(s.xy + vec2(-r, -0.5 * r), s.z)) + texture(map, vec3(s.xy + vec2(r, 0.5 * r), s.z)));
         }
+
+        // A 4 x 4 ordered dither: what fades out of the view leaves a screen-door pattern rather
+        // than a blend, so it needs no sorting and writes depth like any other surface.
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
 
         vec3 shade(vec3 n, vec3 v, vec3 toLight, float dist, float range, vec3 color, vec3 spotDir, float cosCone)
         {
@@ -97,6 +102,11 @@ internal static class ShaderSources
 
         void main()
         {
+            if (opacity < 1.0)
+            {
+                int cell = int(mod(gl_FragCoord.x, 4.0)) + 4 * int(mod(gl_FragCoord.y, 4.0));
+                if (opacity * 16.0 <= bayer[cell] + 0.5) discard;
+            }
             vec3 toEye = viewPos - fragPosition;
             float eyeDist = length(toEye);
             float x = eyeDist / max(fogDistance, 0.001);

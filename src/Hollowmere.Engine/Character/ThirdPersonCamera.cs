@@ -1,45 +1,79 @@
 using System.Numerics;
+using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 
 namespace Hollowmere.Engine.Character;
 
+public enum ShoulderSide { Right, Left }
+
 /// <summary>
-/// Follows and orbits a target from behind and above; the look input turns the orbit. The
-/// camera sits on an arm from the target's head: five probe rays (the arm and four around it,
-/// <see cref="ProbeRadius"/> apart) find the nearest wall, and the arm comes in to it at once and
-/// eases back out when the way clears, so the camera is never inside a wall or above the
-/// ceiling. When the arm is short the target's figure fades, so the camera never looks out of
-/// its head. The camera's own yaw is what the character controller walks relative to.
+/// Follows a target from behind and above, over one shoulder; the look input turns the orbit.
+/// The camera is a sphere (<see cref="Radius"/>) on an arm from a pivot beside her head: a sphere
+/// cast finds how far the arm reaches before the walls, a doorway's frame, a solid, the floor or
+/// the ceiling, and the arm comes in to it at once and eases back out when the way clears. Where
+/// something low overhead (a lintel, a low ceiling) holds the arm short, the camera drops below it
+/// and looks up at her instead; where the arm must stay very short, it rises over her shoulder and
+/// looks past her. The shoulder moves to the open side when a wall stands beside her. Her figure
+/// fades only when the camera comes within a few centimetres of her body.
+///
+/// Two other views: <see cref="FirstPerson"/> looks from her eyes with her figure hidden, and
+/// <see cref="HoldView"/> (a hiding place's) looks from a fixed mark, the look input turning it a
+/// little. Between the views, and after a jump of hers (a teleport), the camera cuts or glides as
+/// the way between allows. The camera's own yaw is what the character controller walks by.
 /// </summary>
 public sealed class ThirdPersonCamera : Script
 {
     public Entity? Target;
 
-    public float Distance { get; set; } = 3.4f;
-    public float Height { get; set; } = 1.55f;
+    /// <summary>The arm's resting length, from the pivot to the camera.</summary>
+    public float Distance { get; set; } = 3.3f;
+
+    /// <summary>The pivot's height above her feet (about her ears).</summary>
+    public float Height { get; set; } = 1.5f;
+
+    /// <summary>How far to the side of her head the pivot sits, over the <see cref="Side"/> shoulder.</summary>
+    public float Shoulder { get; set; } = 0.38f;
+
+    public ShoulderSide Side { get; set; } = ShoulderSide.Right;
+
     public float MinPitch { get; set; } = -25f;
     public float MaxPitch { get; set; } = 55f;
+    public float RestPitch { get; set; } = 15f;
 
     /// <summary>How fast the arm eases back out once the way behind clears (per second).</summary>
-    public float Follow { get; set; } = 6f;
+    public float FollowRate { get; set; } = 6f;
 
-    /// <summary>What pulls the camera in: walls and props on the default layer, not characters.</summary>
+    /// <summary>What the arm meets: walls and fixed props on these layers; never characters (bodies), which the host fades.</summary>
     public LayerMask Blockers { get; set; } = LayerMask.Of(Layers.Default);
 
-    /// <summary>Gap kept between the camera and a wall or the ceiling.</summary>
-    public float WallMargin { get; set; } = 0.2f;
+    /// <summary>The camera's own size: how far it keeps from every surface.</summary>
+    public float Radius { get; set; } = 0.2f;
 
-    /// <summary>How far around the arm the side probes look: the camera's own size.</summary>
-    public float ProbeRadius { get; set; } = 0.18f;
+    /// <summary>Below this arm length the camera rises over her shoulder, up to <see cref="Lift"/> at <see cref="MinArm"/> and shorter.</summary>
+    public float ShortArm { get; set; } = 1.2f;
+    public float MinArm { get; set; } = 0.3f;
+    public float Lift { get; set; } = 0.5f;
 
-    /// <summary>The shortest arm.</summary>
-    public float MinArm { get; set; } = 0.25f;
+    /// <summary>How far below the orbit's pitch the camera may drop to pass under something overhead (degrees), and the lowest pitch it drops to.</summary>
+    public float MaxDrop { get; set; } = 30f;
+    public float LowestPitch { get; set; } = -12f;
 
-    /// <summary>Below this arm length the target's figure starts to fade; at <see cref="FadeGone"/> it is gone.</summary>
-    public float FadeStart { get; set; } = 1.0f;
-    public float FadeGone { get; set; } = 0.45f;
+    /// <summary>Her figure starts to fade this close to her body and is gone at <see cref="FadeGone"/>.</summary>
+    public float FadeStart { get; set; } = 0.12f;
+    public float FadeGone { get; set; } = 0.03f;
+
+    /// <summary>Looks from her eyes (at <see cref="EyeHeight"/>), her figure hidden.</summary>
+    public bool FirstPerson { get; set; }
+    public float EyeHeight { get; set; } = 1.6f;
+
+    /// <summary>A fixed view to look from instead (a hiding place's mark, facing out), or null.</summary>
+    public Transform? HoldView { get; set; }
+
+    /// <summary>How far the look input turns a held view from its mark, degrees.</summary>
+    public float HoldYawRange { get; set; } = 40f;
+    public float HoldPitchRange { get; set; } = 25f;
 
     public float OrbitYaw { get; private set; }
     public float OrbitPitch { get; private set; } = 15f;
@@ -47,81 +81,308 @@ public sealed class ThirdPersonCamera : Script
     /// <summary>The arm's length now (pivot to camera).</summary>
     public float Arm { get; private set; }
 
+    /// <summary>The pivot's offset to her right now (negative: to her left).</summary>
+    public float ShoulderOffset { get; private set; }
+
+    /// <summary>How far the camera has dropped below the orbit's pitch to pass under something, degrees.</summary>
+    public float PitchDrop { get; private set; }
+
+    /// <summary>How far the camera has risen over her shoulder.</summary>
+    public float Rise { get; private set; }
+
+    /// <summary>The point the camera pivots about now.</summary>
+    public Vector3 Pivot { get; private set; }
+
     /// <summary>How much of the target's figure shows, 0 to 1.</summary>
     public float TargetOpacity { get; private set; } = 1f;
 
+    /// <summary>The animator states that leave her down on the floor (the content names them), the pivot's height then, and how far it has come down (0 to 1).</summary>
+    public string[] FloorStates { get; set; } = [];
+    public float FloorHeight { get; set; } = 0.4f;
+    public float Down { get; private set; }
+
+    private const float BlendSeconds = 0.35f;
+    private const float JumpDistance = 1.5f;
+    private const float DropStep = 6f;
+
     private readonly List<FigureRenderer> figures = new(2);
+    private CameraView? view;
+    private CapsuleCollider? body;
+    private Animator? animator;
+    private Vector3 lastTarget;
+    private bool placed;
+    private bool wasHeld, wasFirstPerson;
+    private float holdYaw, holdPitch;
+    private Vector3 blendFrom;
+    private Quaternion blendFromRotation;
+    private float blendLeft;
 
     protected override void onBegin() => ResetCamera();
 
-    /// <summary>Puts the camera straight behind the target at its resting pitch.</summary>
+    /// <summary>Puts the camera straight behind the target at its resting pitch, with nothing left to ease.</summary>
     public void ResetCamera()
     {
         if (Target is null) return;
         OrbitYaw = Target.Transform.Yaw;
-        OrbitPitch = 15f;
+        OrbitPitch = FirstPerson ? 0f : RestPitch;
         figures.Clear();
         CollectFigures(Target);
-        Arm = ClearArm(Pivot(), Back());
-        Place();
+        view = GetComponent<CameraView>();
+        body = Target.GetComponent<CapsuleCollider>();
+        animator = Target.GetComponent<Animator>();
+        placed = false;
+        blendLeft = 0f;
+        Follow(0f);
     }
 
     protected override void onLateFrame()
     {
         if (Target is null || !Target.Exists) return;
         var look = Input.Look;
-        OrbitYaw += look.X;
-        OrbitPitch = Math.Clamp(OrbitPitch - look.Y, MinPitch, MaxPitch);
-        var clear = ClearArm(Pivot(), Back());
-        if (clear < Arm) Arm = clear;
-        else Arm += (clear - Arm) * (1f - MathF.Exp(-Follow * MathF.Max(Time.RealDeltaTime, 0f)));
-        Place();
+        if (HoldView is not null)
+        {
+            holdYaw = Math.Clamp(holdYaw + look.X, -HoldYawRange, HoldYawRange);
+            holdPitch = Math.Clamp(holdPitch - look.Y, -HoldPitchRange, HoldPitchRange);
+        }
+        else
+        {
+            OrbitYaw += look.X;
+            OrbitPitch = Math.Clamp(OrbitPitch - look.Y, FirstPerson ? -70f : MinPitch, FirstPerson ? 70f : MaxPitch);
+        }
+        Follow(Time.RealDeltaTime);
     }
 
-    private void Place()
+    /// <summary>Places the camera for the orbit as it stands, easing over <paramref name="seconds"/>; with 0 it only solves again.</summary>
+    public void Follow(float seconds)
     {
-        var pivot = Pivot();
-        Transform.Position = pivot + Back() * Arm;
-        AimAtPivot(pivot);
-        var opacity = Math.Clamp((Arm - FadeGone) / MathF.Max(0.01f, FadeStart - FadeGone), 0f, 1f);
+        if (Target is null || !Target.Exists) return;
+        var world = Scene.FindSystem<PhysicsWorld>();
+        var feet = Target.Transform.Position;
+        var held = HoldView is not null;
+        var moved = Vector3.DistanceSquared(feet, lastTarget);
+        var jumped = placed && moved > JumpDistance * JumpDistance;
+        lastTarget = feet;
+        if (held != wasHeld || (!held && FirstPerson != wasFirstPerson)) BeginBlend(held);
+        wasHeld = held;
+        wasFirstPerson = FirstPerson;
+        var snap = !placed || jumped;
+        placed = true;
+
+        Vector3 position;
+        Quaternion rotation;
+        float opacity;
+        if (held) (position, rotation, opacity) = (HoldView!.Position, HoldView.Rotation * LookAround(), 0f);
+        else if (FirstPerson) (position, rotation, opacity) = (Eye(world, feet), OrbitRotation(), 0f);
+        else
+        {
+            position = Orbit(world, feet, snap ? 0f : seconds, snap, moved > 1e-6f);
+            rotation = CameraArm.LookAlong(LookPoint() - position);
+            opacity = Opacity(position, feet);
+        }
+
+        if (snap) blendLeft = 0f;
+        if (blendLeft > 0f)
+        {
+            // Glide from where the last view left off while the way there is open; otherwise cut.
+            blendLeft = MathF.Max(0f, blendLeft - MathF.Max(seconds, 0f));
+            var k = CameraArm.Smooth(1f - blendLeft / BlendSeconds);
+            var from = blendFrom;
+            var to = position;
+            var gap = Vector3.Distance(from, to);
+            if (gap > 1e-3f && world is not null && CameraArm.Clear(world, from, (to - from) / gap, gap, Radius * 0.5f, Blockers) < gap - 1e-3f) blendLeft = 0f;
+            else
+            {
+                position = Vector3.Lerp(from, to, k);
+                rotation = Quaternion.Slerp(blendFromRotation, rotation, k);
+            }
+        }
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        SetOpacity(opacity);
+        if (view is not null) view.Subject = held || FirstPerson ? null : Target;
+    }
+
+    // ----- the follow view -----
+
+    private Vector3 Orbit(PhysicsWorld? world, Vector3 feet, float seconds, bool snap, bool moving)
+    {
+        // Thrown or fallen to the floor, she lies low: the pivot comes down to look at her there.
+        var down = animator is not null && Array.IndexOf(FloorStates, animator.CurrentState) >= 0 ? 1f : 0f;
+        Down = snap ? down : Down + (down - Down) * CameraArm.Ease(3f, seconds);
+        var head = feet + new Vector3(0, Height + (FloorHeight - Height) * Down, 0);
+        var right = CameraArm.Right(OrbitYaw);
+        // Under something low overhead, a lower arm may reach further: look a little beyond the
+        // resting length, so that the camera moves before the arm is held in.
+        var reach = Distance + 0.8f;
+        var orbit = CameraArm.Back(OrbitYaw, OrbitPitch);
+
+        // The shoulder: the wanted side as far out as there is room, unless the arm behind a
+        // nearer or the other shoulder reaches clearly further (a doorway just behind her, a
+        // wall along one side of a corridor).
+        var wanted = Side == ShoulderSide.Right ? 1f : -1f;
+        // A little room is kept beside the pivot, so that the arm never starts grazing a surface.
+        var roomWanted = MathF.Max(0f, CameraArm.Clear(world, head, right * wanted, Shoulder + Gap, Radius, Blockers) - Gap);
+        var roomOther = MathF.Max(0f, CameraArm.Clear(world, head, -right * wanted, Shoulder + Gap, Radius, Blockers) - Gap);
+        // Cramped on the wanted side and open on the other (a wall along her in a corridor): the other first.
+        var side = roomWanted < Shoulder * 0.6f && roomOther > roomWanted + 0.1f ? -wanted : wanted;
+        var roomSide = side == wanted ? roomWanted : roomOther;
+        var roomAcross = side == wanted ? roomOther : roomWanted;
+        var goal = 0f;
+        var goalArm = -1f;
+        for (var k = 0; k < Offsets.Length; k++)
+        {
+            var o = Offsets[k] >= 0 ? side * roomSide * Offsets[k] : side * roomAcross * Offsets[k];
+            var c = CameraArm.Clear(world, head + right * o, orbit, reach, Radius, Blockers);
+            if (c <= goalArm + 0.3f) continue;
+            goal = o;
+            goalArm = c;
+            if (c >= reach - 0.01f) break;
+        }
+        var offset = snap ? goal : ShoulderOffset + (goal - ShoulderOffset) * CameraArm.Ease(6f, seconds);
+        // Never further out than there is room, on either side.
+        var roomRight = wanted > 0 ? roomWanted : roomOther;
+        var roomLeft = wanted > 0 ? roomOther : roomWanted;
+        ShoulderOffset = Math.Clamp(offset, -roomLeft, roomRight);
+        // The pivot itself keeps off a corner that the sideways look did not meet.
+        for (var k = 0; k < 3 && world is not null && ShoulderOffset != 0f
+             && world.Clearance(head + right * ShoulderOffset, Radius + Gap, Blockers, staticOnly: true) < Radius + Gap * 0.5f; k++)
+            ShoulderOffset = k == 2 ? 0f : ShoulderOffset * 0.5f;
+        var pivot = head + right * ShoulderOffset;
+        Pivot = pivot;
+
+        var base0 = CameraArm.Clear(world, pivot, orbit, reach, Radius, Blockers);
+        var wantDrop = 0f;
+        if (base0 < reach - 0.01f)
+        {
+            var best = base0;
+            for (var drop = DropStep; drop <= MaxDrop + 1e-3f; drop += DropStep)
+            {
+                var pitch = OrbitPitch - drop;
+                if (pitch < LowestPitch) break;
+                var c = CameraArm.Clear(world, pivot, CameraArm.Back(OrbitYaw, pitch), reach, Radius, Blockers);
+                if (c < best + 0.25f) continue;
+                best = c;
+                wantDrop = drop;
+                if (c >= reach - 0.01f) break;
+            }
+        }
+        PitchDrop = snap ? wantDrop
+            : wantDrop > PitchDrop ? MathF.Min(wantDrop, PitchDrop + 150f * seconds)
+            : MathF.Max(wantDrop, PitchDrop - 40f * seconds);
+
+        var back = CameraArm.Back(OrbitYaw, OrbitPitch - PitchDrop);
+        var clear = CameraArm.Clear(world, pivot, back, Distance, Radius, Blockers);
+        if (snap || clear < Arm) Arm = clear;
+        else Arm += (clear - Arm) * CameraArm.Ease(FollowRate, seconds);
+        if (AutoTurn && (moving ? clear < Distance * 0.7f : clear < ShortArm)) TurnTowardRoom(world, pivot, clear, seconds);
+
+        // Held short: up and over her shoulder, as far as the room above allows and as long as the
+        // arm up there is not held shorter still.
+        var up = CameraArm.Smooth((ShortArm - Arm) / MathF.Max(0.01f, ShortArm - MinArm)) * Lift;
+        up = up > 0f ? MathF.Max(0f, CameraArm.Clear(world, pivot, Vector3.UnitY, up + Gap, Radius, Blockers) - Gap) : 0f;
+        var arm = Arm;
+        Rise = 0f;
+        for (var k = 0; k < 3 && up > 0.01f; k++, up *= 0.5f)
+        {
+            var there = CameraArm.Clear(world, pivot + new Vector3(0, up, 0), back, Arm, Radius, Blockers);
+            if (there < Arm * 0.8f) continue;
+            arm = there;
+            Rise = up;
+            break;
+        }
+        return pivot + new Vector3(0, Rise, 0) + back * arm;
+    }
+
+    /// <summary>
+    /// Held short by a wall while she walks (round a corner, through a doorway at a slant): the
+    /// orbit turns toward the nearest bearing whose arm reaches clearly further, the way the view
+    /// swings round after her, so the camera does not stay pressed to the wall.
+    /// </summary>
+    private void TurnTowardRoom(PhysicsWorld? world, Vector3 pivot, float clear, float seconds)
+    {
+        var pitch = OrbitPitch - PitchDrop;
+        for (var k = 0; k < Turns.Length; k++)
+        {
+            var turn = Turns[k] * (lastTurn < 0 ? -1f : 1f);
+            var c = CameraArm.Clear(world, pivot, CameraArm.Back(OrbitYaw + turn, pitch), Distance, Radius, Blockers);
+            if (c < MathF.Max(Distance * 0.7f, clear + 0.6f)) continue;
+            var step = MathF.Min(MathF.Abs(turn), TurnRate * seconds);
+            OrbitYaw += MathF.Sign(turn) * step;
+            lastTurn = turn;
+            return;
+        }
+    }
+
+    // The turns tried, nearest first, on the side turned last before the other.
+    private static readonly float[] Turns = [15f, -15f, 30f, -30f, 45f, -45f];
+
+    /// <summary>How fast the orbit swings round a wall that holds the arm short (degrees a second).</summary>
+    public float TurnRate { get; set; } = 180f;
+
+    /// <summary>Whether the orbit swings round a wall that holds the arm short while she walks.</summary>
+    public bool AutoTurn { get; set; } = true;
+
+    private float lastTurn = 1f;
+
+    /// <summary>What the pivot keeps from the walls beside and above it.</summary>
+    private const float Gap = 0.04f;
+
+    // The shoulder offsets tried, as shares of the room on the side preferred (positive) or across (negative), in order.
+    private static readonly float[] Offsets = [1f, 0.5f, 0f, -0.5f, -1f];
+
+    /// <summary>Where the follow view looks: the pivot, and further ahead of her the more the camera has risen.</summary>
+    private Vector3 LookPoint() => Pivot + CameraArm.Ahead(OrbitYaw) * (Rise / MathF.Max(0.01f, Lift) * 0.8f);
+
+    private float Opacity(Vector3 eye, Vector3 feet)
+    {
+        var radius = body?.Radius ?? 0.3f;
+        var top = body is null ? feet.Y + 1.75f : feet.Y + body.Center.Y + body.Height * 0.5f;
+        var distance = CameraArm.ToCapsule(eye, feet + new Vector3(0, radius, 0), top - radius, radius);
+        return Math.Clamp((distance - FadeGone) / MathF.Max(0.001f, FadeStart - FadeGone), 0f, 1f);
+    }
+
+    // ----- the other views -----
+
+    /// <summary>Her eyes: a little ahead of her head's centre, kept off the walls.</summary>
+    private Vector3 Eye(PhysicsWorld? world, Vector3 feet)
+    {
+        var head = feet + new Vector3(0, EyeHeight, 0);
+        var ahead = CameraArm.Ahead(OrbitYaw);
+        return head + ahead * CameraArm.Clear(world, head, ahead, 0.12f, 0.1f, Blockers);
+    }
+
+    private Quaternion OrbitRotation() =>
+        Quaternion.CreateFromYawPitchRoll(OrbitYaw * MathF.PI / 180f, OrbitPitch * MathF.PI / 180f, 0);
+
+    private Quaternion LookAround() =>
+        Quaternion.CreateFromYawPitchRoll(holdYaw * MathF.PI / 180f, holdPitch * MathF.PI / 180f, 0);
+
+    private void BeginBlend(bool toHold)
+    {
+        if (!placed) return;
+        blendFrom = Transform.Position;
+        blendFromRotation = Transform.Rotation;
+        blendLeft = BlendSeconds;
+        if (toHold)
+        {
+            holdYaw = 0f;
+            holdPitch = 0f;
+        }
+        else if (wasHeld)
+        {
+            // Out of the hiding place the view keeps looking where it looked from inside.
+            OrbitYaw = Transform.Yaw;
+            OrbitPitch = FirstPerson ? 0f : RestPitch;
+        }
+        else OrbitPitch = FirstPerson ? 0f : RestPitch;
+    }
+
+    private void SetOpacity(float opacity)
+    {
         if (opacity == TargetOpacity) return;
         TargetOpacity = opacity;
         var alpha = (byte)MathF.Round(opacity * 255f);
         for (var i = 0; i < figures.Count; i++) figures[i].Tint = figures[i].Tint with { A = alpha };
-    }
-
-    private Vector3 Pivot() => Target!.Transform.Position + new Vector3(0, Height, 0);
-
-    private Vector3 Back()
-    {
-        var yaw = OrbitYaw * MathF.PI / 180f;
-        var pitch = OrbitPitch * MathF.PI / 180f;
-        return new Vector3(-MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
-    }
-
-    /// <summary>How long the arm may be along <paramref name="back"/> before the camera's sphere meets a wall or the ceiling.</summary>
-    private float ClearArm(Vector3 pivot, Vector3 back)
-    {
-        var arm = Distance;
-        var world = Scene.FindSystem<PhysicsWorld>();
-        if (world is null) return arm;
-        var side = Vector3.Cross(Vector3.UnitY, back);
-        side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
-        var up = Vector3.Normalize(Vector3.Cross(back, side));
-        Probe(world, pivot, back, ref arm);
-        Probe(world, pivot + side * ProbeRadius, back, ref arm);
-        Probe(world, pivot - side * ProbeRadius, back, ref arm);
-        Probe(world, pivot + up * ProbeRadius, back, ref arm);
-        Probe(world, pivot - up * ProbeRadius, back, ref arm);
-        if (back.Y > 1e-3f && world.CeilingAt(pivot) is { } ceiling)
-            arm = MathF.Min(arm, (ceiling - WallMargin - pivot.Y) / back.Y);
-        return MathF.Max(MinArm, arm);
-    }
-
-    private void Probe(PhysicsWorld world, Vector3 from, Vector3 back, ref float arm)
-    {
-        if (world.Raycast(from, back, Distance + WallMargin, Blockers, out var hit))
-            arm = MathF.Min(arm, hit.Distance - WallMargin);
     }
 
     private void CollectFigures(Entity e)
@@ -129,14 +390,5 @@ public sealed class ThirdPersonCamera : Script
         if (e.GetComponent<FigureRenderer>() is { } f) figures.Add(f);
         var children = e.Transform.Children;
         for (var i = 0; i < children.Count; i++) CollectFigures(children[i].Entity);
-    }
-
-    private void AimAtPivot(Vector3 pivot)
-    {
-        var d = pivot - Transform.Position;
-        if (d.LengthSquared() < 1e-6f) return;
-        var yaw = MathF.Atan2(d.X, d.Z);
-        var pitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length());
-        Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
     }
 }

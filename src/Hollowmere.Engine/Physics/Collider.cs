@@ -37,6 +37,12 @@ public abstract class Collider : SystemMember<PhysicsWorld>
         }
     }
 
+    /// <summary>
+    /// False for a solid that rays, sweeps and the camera meet but bodies pass: a door's lintel
+    /// over their heads, which a tall body would otherwise catch on.
+    /// </summary>
+    public bool BlocksBodies { get; set; } = true;
+
     /// <summary>Offset of the shape's centre from the entity, in local units.</summary>
     public Vector3 Center { get; set; }
 

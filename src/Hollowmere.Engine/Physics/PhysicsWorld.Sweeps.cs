@@ -6,8 +6,9 @@ namespace Hollowmere.Engine.Physics;
 /// <summary>
 /// Queries with a size: a sphere swept along a ray, and how far a point stands from the nearest
 /// solid. Both meet the level grids' wall cells, their doorways' frames (<see cref="DoorFrame"/>)
-/// and the solid colliders on the mask's layers; triggers never. A shape the sphere starts in
-/// (or touches) is passed through, so a sweep from a point pressed against a wall still moves.
+/// and the solid colliders on the mask's layers; triggers never. A sphere that starts pressed
+/// against a solid stops at once if it moves on into it and leaves freely if it moves away; one
+/// whose centre starts inside a solid passes out of it.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -15,9 +16,10 @@ public sealed partial class PhysicsWorld
     /// The first solid that a sphere of <paramref name="radius"/> meets moving from
     /// <paramref name="origin"/> along <paramref name="direction"/> within
     /// <paramref name="maxDistance"/>: <see cref="RaycastHit.Distance"/> is how far the centre
-    /// travels, <see cref="RaycastHit.Point"/> the centre there.
+    /// travels, <see cref="RaycastHit.Point"/> the centre there. With <paramref name="staticOnly"/>
+    /// the colliders of bodies (characters) are passed, and only the level and its fixed solids count.
     /// </summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit)
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit, bool staticOnly = false)
     {
         hit = default;
         var len = direction.Length();
@@ -34,7 +36,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < queried.Count; i++)
         {
             var c = queried[i];
-            if (c.IsTrigger || !mask.Contains(c.Entity.Layer)) continue;
+            if (c.IsTrigger || !mask.Contains(c.Entity.Layer) || (staticOnly && c.AttachedBody is not null)) continue;
             if (!ShapeSweep.Cast(c.Shape, origin, radius, dir, best, out var d, out var n)) continue;
             if (found && d >= hit.Distance) continue;
             best = d;
@@ -82,9 +84,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// How far <paramref name="point"/> stands from the nearest wall cell, doorway frame, floor
     /// or ceiling of a level grid, or solid collider on a layer of <paramref name="mask"/>: 0
-    /// inside one, at most <paramref name="within"/>.
+    /// inside one, at most <paramref name="within"/>; with <paramref name="staticOnly"/>, bodies' colliders are left out.
     /// </summary>
-    public float Clearance(Vector3 point, float within, LayerMask mask)
+    public float Clearance(Vector3 point, float within, LayerMask mask, bool staticOnly = false)
     {
         var best = within;
         EnsureShapes();
@@ -93,7 +95,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < near.Count; i++)
         {
             var c = near[i];
-            if (c.IsTrigger || !mask.Contains(c.Entity.Layer)) continue;
+            if (c.IsTrigger || !mask.Contains(c.Entity.Layer) || (staticOnly && c.AttachedBody is not null)) continue;
             best = MathF.Min(best, ShapeSweep.Distance(c.Shape, point));
         }
 

@@ -5,8 +5,9 @@ namespace Hollowmere.Engine.Physics;
 /// <summary>
 /// Sphere sweeps and distances against world shapes. A sphere moving along a ray first touches a
 /// shape where the ray meets the shape grown by the sphere's radius: a capsule grows into a
-/// fatter capsule, a box into a box with rounded edges and corners. A sweep that starts inside
-/// (or touching) a shape does not hit it.
+/// fatter capsule, a box into a box with rounded edges and corners. A sweep that starts touching
+/// or overlapping a shape meets it at once if it moves on into it, and leaves it freely if it
+/// moves away; one whose centre starts inside a shape passes out of it.
 /// </summary>
 internal static class ShapeSweep
 {
@@ -15,8 +16,28 @@ internal static class ShapeSweep
     {
         if (shape.Kind == ShapeKind.Box)
             return CastBox(shape.Center - shape.Half, shape.Center + shape.Half, origin, radius, dir, maxDistance, out distance, out normal);
-        var grown = WorldShape.Round(shape.Center, shape.Radius + radius, shape.HalfSegment);
+        // Already touching: the core's nearest point says which way is into it.
+        var core = new Vector3(shape.Center.X, Math.Clamp(origin.Y, shape.Center.Y - shape.HalfSegment, shape.Center.Y + shape.HalfSegment), shape.Center.Z);
+        var reach = shape.Radius + radius;
+        if (Vector3.DistanceSquared(origin, core) <= reach * reach)
+            return Touching(origin - core, shape.Radius, dir, out distance, out normal);
+        var grown = WorldShape.Round(shape.Center, reach, shape.HalfSegment);
         return ShapeRaycast.Cast(grown, origin, dir, maxDistance, out distance, out normal);
+    }
+
+    /// <summary>
+    /// A sphere that starts touching a shape, <paramref name="away"/> from the shape's nearest
+    /// point (or core) to its centre: met at once when it moves into the shape, passed when it
+    /// moves away; a centre inside the shape itself passes out.
+    /// </summary>
+    private static bool Touching(Vector3 away, float inside, Vector3 dir, out float distance, out Vector3 normal)
+    {
+        distance = 0;
+        normal = default;
+        var len = away.Length();
+        if (len <= inside + 1e-5f) return false;
+        normal = away / len;
+        return Vector3.Dot(normal, dir) < 0f;
     }
 
     /// <summary>A sphere against an axis-aligned box: the ray against the box grown by the radius, with its edges and corners rounded.</summary>
@@ -24,7 +45,8 @@ internal static class ShapeSweep
     {
         distance = 0;
         normal = default;
-        if (DistanceSquaredToBox(origin, min, max) <= radius * radius) return false;
+        if (DistanceSquaredToBox(origin, min, max) <= radius * radius)
+            return Touching(origin - Vector3.Clamp(origin, min, max), 0f, dir, out distance, out normal);
         var r = new Vector3(radius);
         if (!Slab(min - r, max + r, origin, dir, maxDistance, out distance, out normal)) return false;
         // Starting inside the grown box but clear of the shape: in a rounded corner's gap.

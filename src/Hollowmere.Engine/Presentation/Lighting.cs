@@ -59,4 +59,7 @@ public sealed class CameraView : Component
 
     /// <summary>Whether the camera carries a flashlight of its own (a spot light from the eye), over any other.</summary>
     public bool Flashlight { get; set; }
+
+    /// <summary>Whom the camera keeps in view: the host fades what comes between the eye and this entity's figure. Null for no one.</summary>
+    public Entity? Subject { get; set; }
 }

@@ -57,6 +57,9 @@ public static class CharacterControllers
     public const string Crouch = "Crouch";
     public const string Hidden = "Hidden";
 
+    /// <summary>The states that leave a figure down on the floor (thrown, fallen, lying): a camera on her looks down there.</summary>
+    public static readonly string[] OnTheFloor = [Dying, KnockedOut, FlyingDeath, ZombieFallBackDeath, LieStomach];
+
     /// <summary>Every trigger name the controllers answer.</summary>
     public static readonly IReadOnlyList<string> Triggers =
     [

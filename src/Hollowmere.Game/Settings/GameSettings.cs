@@ -4,6 +4,8 @@ public enum DisplayMode { Windowed, Borderless, Fullscreen }
 
 /// <summary>How much the 3D picture asks of the machine; <see cref="Auto"/> until the host has measured it once.</summary>
 public enum GraphicsQuality { Auto, Low, Medium, High }
+/// <summary>How far behind her the play camera rests.</summary>
+public enum CameraDistance { Near, Normal, Far }
 
 /// <summary>
 /// The player's settings, as the game and the host read them. Every field has its default here;
@@ -20,6 +22,14 @@ public sealed class GameSettings
 
     /// <summary>Vertical field of view of the play camera, degrees.</summary>
     public float FieldOfView { get; set; } = 62f;
+
+    public CameraDistance CameraDistance { get; set; } = CameraDistance.Normal;
+
+    /// <summary>Over which of her shoulders the play camera looks.</summary>
+    public Engine.Character.ShoulderSide CameraShoulder { get; set; } = Engine.Character.ShoulderSide.Right;
+
+    /// <summary>The play camera looks from her eyes, her figure hidden.</summary>
+    public bool FirstPerson { get; set; }
 
     public float MasterVolume { get; set; } = 1f;
     public float MusicVolume { get; set; } = 0.8f;

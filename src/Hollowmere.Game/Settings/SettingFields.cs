@@ -24,6 +24,9 @@ public static class SettingFields
     public static readonly SettingField InvertY = Flag("invertY", s => s.InvertY, (s, v) => s.InvertY = v);
     public static readonly SettingField PadLookSensitivity = Number("padLookSensitivity", s => s.PadLookSensitivity, (s, v) => s.PadLookSensitivity = v, 0.1f, 5f);
     public static readonly SettingField FieldOfView = Number("fieldOfView", s => s.FieldOfView, (s, v) => s.FieldOfView = v, 40f, 110f);
+    public static readonly SettingField CameraDistance = Choice("cameraDistance", s => s.CameraDistance, (s, v) => s.CameraDistance = v);
+    public static readonly SettingField CameraShoulder = Choice("cameraShoulder", s => s.CameraShoulder, (s, v) => s.CameraShoulder = v);
+    public static readonly SettingField FirstPerson = Flag("firstPerson", s => s.FirstPerson, (s, v) => s.FirstPerson = v);
     public static readonly SettingField MasterVolume = Number("masterVolume", s => s.MasterVolume, (s, v) => s.MasterVolume = v, 0f, 1f);
     public static readonly SettingField MusicVolume = Number("musicVolume", s => s.MusicVolume, (s, v) => s.MusicVolume = v, 0f, 1f);
     public static readonly SettingField EffectsVolume = Number("effectsVolume", s => s.EffectsVolume, (s, v) => s.EffectsVolume = v, 0f, 1f);
@@ -50,7 +53,7 @@ public static class SettingFields
 
     public static readonly SettingField[] All =
     [
-        MouseSensitivity, InvertY, PadLookSensitivity, FieldOfView,
+        MouseSensitivity, InvertY, PadLookSensitivity, FieldOfView, CameraDistance, CameraShoulder, FirstPerson,
         MasterVolume, MusicVolume, EffectsVolume, VoiceVolume,
         DisplayMode, WindowWidth, WindowHeight, VSync, FrameCap, GraphicsQuality, Brightness,
         SubtitleSize, TypedDialogue, HoldDialogue, ReduceFlashes, Hints, HintsShown, MuteUnfocused, SoundCaptions,

@@ -76,10 +76,12 @@ public sealed class FlashlightAim : Script
     {
         if (Holder is not { } h || !h.Exists) return;
         var body = h.Transform;
-        var at = body.TransformPoint(MountPoint(Mount));
+        // Seen from her eyes, the torch is at her head and goes where the view looks.
+        var firstPerson = follow is { FirstPerson: true };
+        var at = body.TransformPoint(MountPoint(firstPerson ? FlashlightMount.Head : Mount));
         Transform.Position = at;
 
-        var wanted = Wanted(body, at);
+        var wanted = firstPerson && Camera is { } view ? view.Forward : Wanted(body, at);
         var k = snap ? 1f : 1f - MathF.Exp(-Follow * MathF.Max(0f, Time.DeltaTime));
         var next = Vector3.Lerp(pointing, wanted, k);
         pointing = next.LengthSquared() > 1e-6f ? Vector3.Normalize(next) : wanted;

@@ -36,7 +36,7 @@ public sealed class SphereCastTests
         using var h = With(s =>
         {
             Box(s, "Volume", new Vector3(1.5f, 1f, 0), Vector3.One, trigger: true);
-            Box(s, "Enemy", new Vector3(2f, 1f, 0), Vector3.One).Entity.Layer = Layers.Enemy;
+            Box(s, "Enemy", new Vector3(2f, 1f, 0), Vector3.One).Entity.Layer = TestLayers.Enemy;
             Body(s, "Body", new Vector3(4f, 0, 0));
         });
         Assert.True(h.World().SphereCast(new Vector3(0, 1f, 0), 0.2f, Vector3.UnitX, 10f, LayerMask.Of(Layers.Default), out var hit));
@@ -64,7 +64,7 @@ public sealed class SphereCastTests
     [InlineData(2.5f, 1.9f, 1.5f, 2.3f, 4, -1f)]         // through: the north wall at z = 4
     [InlineData(2.5f, 2.3f, 1.5f, 0.6f, 2, -1f)]         // the lintel's face at z = 2.3
     [InlineData(2.25f, 1.0f, 1.5f, 0.598f, 2, -0.76f)]   // the west post's edge, 0.13 inside the opening
-    [InlineData(2.5f, 1.9f, 0.95f, 2.85f, 4, -1f)]       // starting inside the south wall's reach: it does not count
+    [InlineData(2.5f, 1.9f, 1.1f, 2.7f, 4, -1f)]         // starting pressed against the south wall, moving away from it
     public void A_sphere_goes_through_a_doorway_under_its_lintel_and_between_its_posts(float x, float y, float z, float distance, int cellZ, float normalZ)
     {
         using var h = With(s => Grid(s, Doorway));
@@ -74,6 +74,15 @@ public sealed class SphereCastTests
         Assert.True(hit.IsWall);
         Assert.Equal(cellZ, hit.Cell.Z);
         Assert.Equal(normalZ, hit.Normal.Z, 2);
+    }
+
+    [Fact]
+    public void A_sphere_pressed_against_a_wall_stops_at_once_moving_into_it()
+    {
+        using var h = With(s => Grid(s, Doorway));
+        Assert.True(h.World().SphereCast(new Vector3(2.5f, 1.5f, 1.1f), 0.2f, new Vector3(0.3f, 0, -1f), 5f, LayerMask.Everything, out var hit));
+        Assert.Equal(0f, hit.Distance);
+        Assert.Equal(1f, hit.Normal.Z, 3);
     }
 
     [Fact]

@@ -16,10 +16,12 @@ internal sealed class BotRun : IDisposable
     public Harness H { get; }
     public PlayOutcome Outcome { get; }
 
-    /// <summary>Plays <paramref name="level"/> with its shipped route, or with <paramref name="routeText"/>.</summary>
-    public static BotRun Play(int level, string? routeText = null, Action<Harness>? eachFrame = null)
+    /// <summary>Plays <paramref name="level"/> with its shipped route, or with <paramref name="routeText"/>, with the player's <paramref name="settings"/> (the defaults when null).</summary>
+    public static BotRun Play(int level, string? routeText = null, Action<Harness>? eachFrame = null, Game.Settings.SettingsService? settings = null)
     {
-        var h = new Harness(new HollowmereGame(), frameSeconds: 1.0 / 60.0);
+        var game = new HollowmereGame();
+        if (settings is not null) game.Settings = settings;
+        var h = new Harness(game, frameSeconds: 1.0 / 60.0);
         try
         {
             var bot = new PlayBot(level, routeText is null ? Route.Load(level) : Route.Parse(routeText, "test.route"));

@@ -47,6 +47,35 @@ public sealed class PlayThroughTests
         Assert.Equal(level == Levels.LevelTable.Count ? level : level + 1, run.H.Store.GetInt(Game.Play.ProgressKeys.CurrentLevel));
     }
 
+    /// <summary>
+    /// In the first-person view the bot plays every level to its end: all the way the camera looks
+    /// from her eyes, her figure is hidden and the play camera keeps no one in view for the host
+    /// to fade around.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
+    public void The_level_plays_to_its_end_in_the_first_person_view(int level)
+    {
+        var settings = Game.Settings.SettingsService.InMemory();
+        settings.Current.FirstPerson = true;
+        var frames = 0;
+        using var run = BotRun.Play(level, settings: settings, eachFrame: h =>
+        {
+            var gm = h.App.Find("GameManager")?.GetComponent<Game.Play.GameManager>();
+            if (gm?.CurrentLevelScript is null || !gm.PlayerCharacterCamera.ActiveInHierarchy || !gm.IsPlayerAlive) return;
+            var camera = gm.PlayerCharacterCamera.GetComponent<Engine.Character.ThirdPersonCamera>()!;
+            var eye = gm.PlayerCharacterCamera.Transform.Position;
+            var feet = gm.PlayerCharacter.Transform.Position;
+            Assert.InRange(eye.Y - feet.Y, camera.EyeHeight - 0.01f, camera.EyeHeight + 0.01f);
+            Assert.InRange(new System.Numerics.Vector2(eye.X - feet.X, eye.Z - feet.Z).Length(), 0f, 0.15f);
+            Assert.Equal(0, gm.PlayerCharacter.GetComponent<Engine.Presentation.FigureRenderer>()!.Tint.A);
+            Assert.Null(gm.PlayerCharacterCamera.GetComponent<Engine.Presentation.CameraView>()!.Subject);
+            frames++;
+        });
+        Assert.True(run.Outcome.Completed, run.Outcome.Line);
+        Assert.True(frames > 300, $"only {frames} frames in the first person");
+    }
+
     [Theory]
     [InlineData("walk Nowhere", "she could not walk Nowhere (no such place) at goal 1 of 1, \"walk Nowhere\" (line 1), at cell ")]
     [InlineData("# nothing but\n\nwalk to the door", "the bot cannot read its route: test.route:3: cannot read the goal \"walk to the door\"")]

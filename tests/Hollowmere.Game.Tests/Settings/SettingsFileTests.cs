@@ -33,6 +33,9 @@ public sealed class SettingsFileTests : IDisposable
         s.Rumble = false; first.Changed(SettingFields.Rumble);
         s.RunToggle = true; first.Changed(SettingFields.RunToggle);
         s.TextSize = 1.25f; first.Changed(SettingFields.TextSize);
+        s.CameraDistance = CameraDistance.Far; first.Changed(SettingFields.CameraDistance);
+        s.CameraShoulder = Engine.Character.ShoulderSide.Left; first.Changed(SettingFields.CameraShoulder);
+        s.FirstPerson = true; first.Changed(SettingFields.FirstPerson);
         s.Keys.Set(GameAction.MoveForward, 0, PhysicalKey.I); first.ChangedKeys();
         s.Pad.Set(GameAction.Attack, PadButton.RightStick); first.ChangedKeys();
 
@@ -54,6 +57,7 @@ public sealed class SettingsFileTests : IDisposable
         { """{"version":1,"displayMode":"7"}""", "displayMode (damaged)", s => s.DisplayMode == DisplayMode.Windowed },
         // A quality the game does not know is measured again, as at a first start.
         { """{"version":1,"graphicsQuality":"Ultra","brightness":1.2}""", "graphicsQuality (damaged)", s => s.GraphicsQuality == GraphicsQuality.Auto && s.Brightness == 1.2f },
+        { """{"version":1,"cameraDistance":"Closest","firstPerson":true}""", "cameraDistance (damaged)", s => s.CameraDistance == CameraDistance.Normal && s.FirstPerson },
         { """{"version":1,"keys":{"Use":["R","Nope"],"Run":["Z","None"]}}""", "keys.Use (damaged)",
             s => s.Keys.Get(GameAction.Use, 0) == PhysicalKey.E && s.Keys.Get(GameAction.Run, 0) == PhysicalKey.Z },
         { """{"version":1,"pad":{"Use":"Elbow","Attack":"North","Power1":"3","MoveForward":"South"}}""", "pad.Use (damaged), pad.Power1 (damaged)",

@@ -40,6 +40,7 @@ internal static class DesktopHud
 
         gm.Entity.AddComponent(new PauseOnFocusLoss { gameManager = gm });
         gm.PlayerCharacterCamera.AddComponent(new FieldOfViewSetting { Settings = settings });
+        gm.PlayerCharacterCamera.AddComponent(new CameraSettings { Settings = settings });
         gm.DialogePanel.AddComponent(new SubtitleSizeSetting { Settings = settings });
         ControlsHint.Build(hud.Canvas, gm, settings);
     }

@@ -9,8 +9,10 @@ namespace Hollowmere.Game.Scenes.Gameplay;
 /// <summary>
 /// The hiding places at a level's "Wardrobe" (W) and "Bed" (B) placements. Each has a root with
 /// <see cref="PlayerHideCheck"/>, an entry volume in front (<see cref="HideSpotEntry"/>) and an
-/// inner volume (<see cref="HideSpot"/>) that she can step into: a wardrobe is an open-fronted
-/// shell, a bed a headboard with a blanket to crawl under. Each faces its most open side.
+/// inner volume (<see cref="HideSpot"/>) that she can step into: a wardrobe is a shell whose two
+/// slatted doors stand open until she is inside, a bed a frame on legs under a blanket. Each faces
+/// its most open side, and each has a <see cref="HidingView.MarkName"/> mark that the play camera looks from
+/// while she hides there: through the wardrobe's slats, from under the bed.
 /// </summary>
 internal static class LevelHidingPlaces
 {
@@ -36,8 +38,41 @@ internal static class LevelHidingPlaces
         Panel(root, "Left", new Vector3(-0.46f, 1.05f, 0), new Vector3(0.08f, 2.1f, 0.92f), solid: true);
         Panel(root, "Right", new Vector3(0.46f, 1.05f, 0), new Vector3(0.08f, 2.1f, 0.92f), solid: true);
         Panel(root, "Top", new Vector3(0, 2.06f, 0), new Vector3(1.0f, 0.08f, 0.92f), solid: false);
-        Panel(root, "Door", new Vector3(0.62f, 1.05f, 0.62f), new Vector3(0.06f, 2.0f, 0.5f), solid: false);
+        var doors = root.AddComponent(new WardrobeDoors());
+        doors.Left = SlattedDoor(root, "DoorLeft", -1);
+        doors.Right = SlattedDoor(root, "DoorRight", 1);
         Volumes(root, inner: (new Vector3(0, 1f, 0.04f), new Vector3(0.8f, 2f, 0.84f)), entry: (new Vector3(0, 1f, 0.8f), new Vector3(1.0f, 2f, 0.6f)));
+        // At her eyes just behind the slats, so that they stripe the room beyond.
+        View(root, new Vector3(0, 1.55f, 0.28f));
+    }
+
+    /// <summary>A door of slats, hinged at the front corner on <paramref name="side"/> (-1 left, 1 right), closing across half the front.</summary>
+    private static Transform SlattedDoor(Entity root, string name, int side)
+    {
+        var hinge = root.CreateChild(name);
+        hinge.Transform.LocalPosition = new Vector3(side * 0.46f, 0, 0.45f);
+        const float width = 0.46f;
+        var centre = -side * width * 0.5f;
+        Part(hinge, "Stile", new Vector3(centre + side * (width * 0.5f - 0.03f), 1.05f, 0), new Vector3(0.06f, 2.0f, 0.04f));
+        Part(hinge, "Stile", new Vector3(centre - side * (width * 0.5f - 0.03f), 1.05f, 0), new Vector3(0.06f, 2.0f, 0.04f));
+        Part(hinge, "Rail", new Vector3(centre, 0.2f, 0), new Vector3(width, 0.3f, 0.04f));
+        Part(hinge, "Rail", new Vector3(centre, 1.99f, 0), new Vector3(width, 0.12f, 0.04f));
+        for (var k = 0; k < 14; k++)
+            Part(hinge, "Slat", new Vector3(centre, 0.42f + k * 0.1f, 0), new Vector3(width - 0.1f, 0.045f, 0.02f));
+        return hinge.Transform;
+    }
+
+    private static void Part(Entity parent, string name, Vector3 center, Vector3 size)
+    {
+        var e = parent.CreateChild(name);
+        e.Transform.LocalPosition = center;
+        e.AddComponent(new ShapeRenderer { Kind = ShapeKind.Box, Size = size, Color = WoodColor, Material = Materials.Wood });
+    }
+
+    private static void View(Entity root, Vector3 at)
+    {
+        var view = root.CreateChild(HidingView.MarkName);
+        view.Transform.LocalPosition = at;
     }
 
     private static void Bed(LevelWorld world, int index, Vector3 at)
@@ -45,11 +80,16 @@ internal static class LevelHidingPlaces
         var root = Root(world, $"{BedName}_{index}", at);
         // The head stands at the back of the cell; the bed runs out along local +z.
         Panel(root, "Headboard", new Vector3(0, 0.5f, -0.44f), new Vector3(1.0f, 1.0f, 0.08f), solid: true);
-        Panel(root, "Frame", new Vector3(0, 0.2f, 0.5f), new Vector3(1.0f, 0.3f, 1.9f), solid: false);
+        // The frame stands on four legs with room under it.
+        Panel(root, "Frame", new Vector3(0, 0.48f, 0.5f), new Vector3(1.0f, 0.14f, 1.9f), solid: false);
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.46f, -0.41f), (0.46f, -0.41f), (-0.46f, 1.41f), (0.46f, 1.41f)])
+            Part(root, "Leg", new Vector3(x, 0.21f, z), new Vector3(0.07f, 0.42f, 0.07f));
         var blanket = root.CreateChild("Blanket");
-        blanket.Transform.LocalPosition = new Vector3(0, 0.42f, 0.6f);
+        blanket.Transform.LocalPosition = new Vector3(0, 0.63f, 0.6f);
         blanket.AddComponent(new ShapeRenderer { Kind = ShapeKind.Box, Size = new Vector3(1.02f, 0.18f, 1.5f), Color = BlanketColor, Material = Materials.Fabric });
         Volumes(root, inner: (new Vector3(0, 0.8f, 0.5f), new Vector3(0.9f, 1.6f, 1.7f)), entry: (new Vector3(0, 1f, 1.75f), new Vector3(1.0f, 2f, 0.5f)));
+        // Low under the frame, looking out past the foot of the bed along the floor.
+        View(root, new Vector3(0, 0.2f, 1.2f));
     }
 
     private static Entity Root(LevelWorld world, string name, Vector3 at)

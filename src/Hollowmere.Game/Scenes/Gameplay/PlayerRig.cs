@@ -59,7 +59,8 @@ internal static class PlayerRig
         var camera = scene.CreateEntity("PlayerCharacterCamera");
         // Her flashlight is in her hand (PlayerWorldRig), not on the camera.
         camera.AddComponent(new CameraView { Depth = 1, FieldOfView = 62f });
-        camera.AddComponent(new ThirdPersonCamera { Target = player, Distance = 4.2f, Height = 1.75f });
+        camera.AddComponent(new ThirdPersonCamera { Target = player, FloorStates = CharacterControllers.OnTheFloor });
+        camera.AddComponent(new HidingView { Player = player.GetComponent<PlayerHidden>() });
 
         var cutScene = scene.CreateEntity("CutSceneCamera");
         // It carries a flashlight too: the scenes it shows happen in the dark.

@@ -28,6 +28,11 @@ internal static class SettingPages
                 v => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + " %"),
             SettingRow.Toggle("Gamepad rumble", SettingFields.Rumble, s => s.Rumble, (s, v) => s.Rumble = v),
             SettingRow.Toggle("Run", SettingFields.RunToggle, s => s.RunToggle, (s, v) => s.RunToggle = v, "TOGGLE", "HOLD"),
+            SettingRow.Toggle("View", SettingFields.FirstPerson, s => s.FirstPerson, (s, v) => s.FirstPerson = v, "FIRST PERSON", "THIRD PERSON"),
+            SettingRow.Choice("Camera distance", [SettingFields.CameraDistance], s => s.CameraDistance, (s, v) => s.CameraDistance = v,
+                [CameraDistance.Near, CameraDistance.Normal, CameraDistance.Far], d => d.ToString().ToUpperInvariant()),
+            SettingRow.Choice("Camera shoulder", [SettingFields.CameraShoulder], s => s.CameraShoulder, (s, v) => s.CameraShoulder = v,
+                [Engine.Character.ShoulderSide.Right, Engine.Character.ShoulderSide.Left], d => d.ToString().ToUpperInvariant()),
         ],
         Display =>
         [

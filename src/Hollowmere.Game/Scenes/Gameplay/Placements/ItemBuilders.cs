@@ -96,7 +96,9 @@ internal static class ItemBuilders
             if (key) PropBuilders.Part(leaf, "LockPlate", ShapeKind.Box, new Vector3(0.1f, 0.18f, 0.02f), new Vector3(0.36f, -0.2f, 0.05f), new Rgba(150, 150, 150), Materials.Metal);
         }
         // The wall is 3 high: a lintel closes the gap over the leaf, and a frame outlines it.
-        PropBuilders.Part(e, "Lintel", ShapeKind.Box, new Vector3(1.0f, 0.9f, 0.3f), new Vector3(0, 2.55f, 0), new Rgba(70, 60, 52), Materials.Wood);
+        var lintel = PropBuilders.Part(e, "Lintel", ShapeKind.Box, new Vector3(1.0f, 0.9f, 0.3f), new Vector3(0, 2.55f, 0), new Rgba(70, 60, 52), Materials.Wood);
+        // The camera passes under the lintel and its frame rather than through them; bodies never reach so high.
+        lintel.AddComponent(new BoxCollider { Size = new Vector3(1.08f, 0.98f, 0.34f), Center = new Vector3(0, -0.04f, 0), BlocksBodies = false });
         var frame = new Rgba(58, 42, 30);
         PropBuilders.Part(e, "FrameLeft", ShapeKind.Box, new Vector3(0.08f, 2.14f, 0.34f), new Vector3(-0.5f, 1.07f, 0), frame, Materials.Wood);
         PropBuilders.Part(e, "FrameRight", ShapeKind.Box, new Vector3(0.08f, 2.14f, 0.34f), new Vector3(0.5f, 1.07f, 0), frame, Materials.Wood);

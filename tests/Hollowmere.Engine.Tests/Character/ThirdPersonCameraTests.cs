@@ -1,0 +1,244 @@
+using System.Numerics;
+using Hollowmere.Engine.Animation;
+using Hollowmere.Engine.Character;
+using Hollowmere.Engine.Physics;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.World;
+using Hollowmere.Testing;
+
+namespace Hollowmere.Engine.Tests.Character;
+
+/// <summary>The follow camera on small maps: where its arm reaches, which shoulder it takes, and its other views.</summary>
+public sealed class ThirdPersonCameraTests
+{
+    // Two rooms joined by a doorway at x = 4 in the one-cell wall at z = 6 (its lintel 2.2 up).
+    private const string Rooms = """
+        #########
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        ####D####
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #.......#
+        #########
+        """;
+
+    // An open hall, 8 by 10 cells.
+    private const string Hall = """
+        ##########
+        #........#
+        #........#
+        #........#
+        #........#
+        #........#
+        #........#
+        #........#
+        #........#
+        #........#
+        #........#
+        ##########
+        """;
+
+    private sealed class Rig : IDisposable
+    {
+        public Rig(string map, Vector3 at, float yaw, Action<ThirdPersonCamera>? setUp = null)
+        {
+            H = new Harness(frameSeconds: 1.0 / 60.0);
+            H.App.Scenes.Register(0, "rooms", s =>
+            {
+                s.CreateEntity("level").AddComponent(new GridCollider { Grid = new LevelGrid(map) });
+                Player = s.CreateEntity("player");
+                Player.Layer = TestLayers.Player;
+                Player.Transform.Position = at;
+                Player.Transform.Yaw = yaw;
+                Player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0, 0.875f, 0) });
+                Player.AddComponent(new RigidBody { IsKinematic = true });
+                Player.AddComponent(new Animator { Controller = AnimatorFixture.Walker(followInput: true) });
+                Player.AddComponent<CharacterInput>();
+                Player.AddComponent<CharacterController>();
+                Figure = Player.AddComponent(new FigureRenderer { Height = 1.7f });
+                var camera = s.CreateEntity("camera");
+                View = camera.AddComponent(new CameraView());
+                Camera = camera.AddComponent(new ThirdPersonCamera { Target = Player });
+                setUp?.Invoke(Camera);
+            });
+            H.Load(0);
+            H.Frames(40);
+        }
+
+        public Harness H { get; }
+        public Entity Player { get; private set; } = null!;
+        public FigureRenderer Figure { get; private set; } = null!;
+        public CameraView View { get; private set; } = null!;
+        public ThirdPersonCamera Camera { get; private set; } = null!;
+        public Vector3 Eye => Camera.Transform.Position;
+        public float Clearance => H.Scene.GetSystem<PhysicsWorld>().Clearance(Eye, 1f, LayerMask.Everything);
+
+        public void Dispose() => H.Dispose();
+    }
+
+    /// <summary>
+    /// North of the doorway and facing on, she is far enough past it that an arm at the resting
+    /// pitch would meet the lintel: the camera drops under it into the south room and looks up at
+    /// her, at almost its whole length; without the drop it is held in front of the lintel.
+    /// </summary>
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(0f, false)]
+    public void Under_a_lintel_the_camera_drops_and_tilts_instead_of_pulling_in(float maxDrop, bool passes)
+    {
+        using var rig = new Rig(Rooms, new Vector3(4.5f, 0, 9.1f), 0f, c => { c.MaxDrop = maxDrop; c.Shoulder = 0f; c.AutoTurn = false; });
+        var cam = rig.Camera;
+        Assert.True(rig.Clearance >= 0.1f, $"the camera at {rig.Eye} is {rig.Clearance:0.00} from a surface");
+        if (passes)
+        {
+            Assert.True(cam.PitchDrop > 0f);
+            Assert.True(cam.Arm > cam.Distance * 0.9f, $"arm {cam.Arm:0.00}");
+            Assert.True(rig.Eye.Z < 6f, $"the camera at {rig.Eye} is not through the doorway");
+            Assert.True(rig.Camera.Transform.Forward.Y > -MathF.Sin(cam.RestPitch * MathF.PI / 180f) + 0.05f, "it does not tilt up toward her");
+        }
+        else Assert.True(cam.Arm < cam.Distance * 0.75f && rig.Eye.Z > 6.7f, $"arm {cam.Arm:0.00} at {rig.Eye}");
+    }
+
+    /// <summary>Over the right shoulder where there is room; beside a wall on the right, over the left.</summary>
+    [Theory]
+    [InlineData(4.5f, ShoulderSide.Right, 1)]   // the middle of the hall
+    [InlineData(8.6f, ShoulderSide.Right, -1)]  // her right side against the east wall
+    [InlineData(4.5f, ShoulderSide.Left, -1)]
+    [InlineData(1.4f, ShoulderSide.Left, 1)]    // her left side against the west wall
+    public void The_shoulder_offset_takes_the_open_side(float x, ShoulderSide side, int sign)
+    {
+        using var rig = new Rig(Hall, new Vector3(x, 0, 8.5f), 0f, c => c.Side = side);
+        Assert.Equal(sign, Math.Sign(rig.Camera.ShoulderOffset));
+        Assert.True(MathF.Abs(rig.Camera.ShoulderOffset) > rig.Camera.Shoulder * 0.6f, $"offset {rig.Camera.ShoulderOffset:0.00}");
+        Assert.True(rig.Clearance >= rig.Camera.Radius - 0.01f);
+    }
+
+    /// <summary>
+    /// Her back to the south wall: the arm has no room, so the camera rises over her shoulder and
+    /// looks ahead past her; it stays off the wall and off her, and she is not faded.
+    /// </summary>
+    [Fact]
+    public void With_no_room_behind_her_the_camera_goes_up_and_over_her_shoulder()
+    {
+        using var rig = new Rig(Rooms, new Vector3(4.5f, 0, 1.4f), 0f, c => c.AutoTurn = false);
+        var cam = rig.Camera;
+        Assert.True(cam.Arm < cam.MinArm, $"arm {cam.Arm:0.00}");
+        Assert.True(cam.Rise > cam.Lift * 0.9f, $"rise {cam.Rise:0.00}");
+        Assert.True(rig.Eye.Y > rig.Player.Transform.Position.Y + 1.75f, $"the camera at {rig.Eye} is not above her head");
+        Assert.True(rig.Camera.Transform.Forward.Z > 0.5f, "it does not look on past her");
+        Assert.True(rig.Clearance >= 0.1f);
+        Assert.Equal(255, rig.Figure.Tint.A);
+    }
+
+    /// <summary>Walking round a corner with the camera pressed to the wall, the orbit swings toward the open room.</summary>
+    [Fact]
+    public void Walking_with_the_arm_held_short_by_a_wall_the_view_swings_toward_the_room()
+    {
+        // Near the south-west corner, looking a little west of north: the arm runs into the south wall.
+        using var rig = new Rig(Hall, new Vector3(1.6f, 0, 2.5f), -20f, c => c.Shoulder = 0f);
+        var cam = rig.Camera;
+        var before = cam.OrbitYaw;
+        Assert.True(cam.Arm < cam.Distance * 0.7f, $"arm {cam.Arm:0.00}");
+        rig.H.Move(new Vector2(0, 0.2f));
+        rig.H.Frames(30);
+        Assert.True(MathF.Abs(cam.OrbitYaw - before) > 10f, $"yaw {before:0} to {cam.OrbitYaw:0}");
+        Assert.True(cam.Arm > cam.Distance * 0.7f, $"arm {cam.Arm:0.00}");
+
+        // Standing still with room enough, the view stays where the player put it.
+        rig.H.Move(Vector2.Zero);
+        rig.H.Frames(5);
+        var settled = cam.OrbitYaw;
+        rig.H.Frames(30);
+        Assert.Equal(settled, cam.OrbitYaw);
+    }
+
+    /// <summary>A jump (a teleport) moves the camera with her at once: it never glides through the walls between.</summary>
+    [Fact]
+    public void After_she_jumps_the_camera_is_behind_her_at_the_new_place_in_the_same_frame()
+    {
+        using var rig = new Rig(Rooms, new Vector3(4.5f, 0, 3f), 0f);
+        rig.Player.Transform.Position = new Vector3(4.5f, 0, 10f);
+        rig.H.Frame();
+        var pivot = rig.Camera.Pivot;
+        Assert.InRange(Vector3.Distance(rig.Eye, pivot), rig.Camera.Arm - 0.01f, rig.Camera.Distance + 0.01f);
+        Assert.True(rig.Eye.Z > 6f, $"the camera at {rig.Eye} stayed in the other room");
+        Assert.False(rig.H.Scene.GetSystem<PhysicsWorld>().SphereCast(pivot, 0.05f, rig.Eye - pivot, Vector3.Distance(rig.Eye, pivot), LayerMask.Everything, out _));
+    }
+
+    /// <summary>Her figure fades only when the camera comes within a few centimetres of her body.</summary>
+    [Theory]
+    [InlineData(0.5f, 255)]
+    [InlineData(0.13f, 255)]
+    [InlineData(0.075f, 128)]
+    [InlineData(0.02f, 0)]
+    public void Her_figure_fades_only_in_the_last_centimetres(float gap, int alpha)
+    {
+        // Her back to the wall; the camera (0.05 across) stands between, at the given gap from her body.
+        using var rig = new Rig(Hall, new Vector3(4.5f, 0, 1f + 0.05f + 0.3f + gap), 0f, c =>
+        {
+            c.Shoulder = 0f;
+            c.Lift = 0f;
+            c.Radius = 0.05f;
+            c.Height = 1.0f;
+            c.RestPitch = 0f;
+            c.AutoTurn = false;
+        });
+        Assert.InRange(rig.Figure.Tint.A, Math.Max(0, alpha - 20), Math.Min(255, alpha + 20));
+    }
+
+    [Fact]
+    public void First_person_looks_from_her_eyes_with_her_figure_hidden_and_walks_where_it_looks()
+    {
+        using var rig = new Rig(Rooms, new Vector3(4.5f, 0, 3f), 0f, c => c.FirstPerson = true);
+        var eye = rig.Eye;
+        Assert.Equal(rig.Camera.EyeHeight, eye.Y, 2);
+        Assert.InRange(Vector3.Distance(new Vector3(eye.X, 0, eye.Z), rig.Player.Transform.Position), 0f, 0.15f);
+        Assert.Equal(0, rig.Figure.Tint.A);
+        Assert.Null(rig.View.Subject);
+        rig.H.Input.Look = new Vector2(90f, 0);
+        rig.H.Frame();
+        rig.H.Input.Look = Vector2.Zero;
+        rig.H.Move(new Vector2(0, 1));
+        rig.H.Seconds(0.5);
+        Assert.True(rig.Player.Transform.Position.X > 5.4f, $"she walked to {rig.Player.Transform.Position}, not east");
+
+        rig.Camera.FirstPerson = false;
+        rig.H.Frames(40);
+        Assert.Equal(255, rig.Figure.Tint.A);
+        Assert.Same(rig.Player, rig.View.Subject);
+    }
+
+    /// <summary>A held view glides to its mark and looks out, turning only a little with the look; let go, the camera is back behind her.</summary>
+    [Fact]
+    public void A_held_view_looks_from_its_mark_and_lets_the_look_turn_it_only_a_little()
+    {
+        using var rig = new Rig(Rooms, new Vector3(4.5f, 0, 3f), 0f);
+        var mark = rig.H.Scene.CreateEntity("mark");
+        mark.Transform.Position = new Vector3(4.5f, 1.5f, 3.3f);
+        mark.Transform.Yaw = 180f;
+        rig.Camera.HoldView = mark.Transform;
+        rig.H.Frames(40);
+        Assert.True(Vector3.Distance(rig.Eye, mark.Transform.Position) < 0.01f, $"the camera at {rig.Eye}");
+        Assert.True(Vector3.Dot(rig.Camera.Transform.Forward, mark.Transform.Forward) > 0.99f);
+        Assert.Equal(0, rig.Figure.Tint.A);
+        for (var i = 0; i < 20; i++)
+        {
+            rig.H.Input.Look = new Vector2(10f, 0);
+            rig.H.Frame();
+        }
+        var turned = MathF.Acos(Math.Clamp(Vector3.Dot(rig.Camera.Transform.Forward, mark.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(turned, rig.Camera.HoldYawRange - 1f, rig.Camera.HoldYawRange + 1f);
+
+        rig.Camera.HoldView = null;
+        rig.H.Frames(40);
+        Assert.Equal(255, rig.Figure.Tint.A);
+        Assert.True(Vector3.Distance(rig.Eye, rig.Camera.Pivot) > rig.Camera.Distance * 0.9f);
+    }
+}

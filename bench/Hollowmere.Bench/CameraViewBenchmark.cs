@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Hollowmere.Desktop.Hosting;
 using Hollowmere.Desktop.Rendering;
 using Hollowmere.Engine.Character;
@@ -21,8 +22,9 @@ namespace Hollowmere.Bench;
 /// What the follow camera shows: every level's shipped route played by the bot in a 1280 x 720
 /// window at 1/60 s a frame, and each frame the follow camera draws read through flat masks
 /// (<see cref="ViewMask"/>): whether her figure is visible (at least a quarter of her
-/// silhouette's pixels unoccluded and on screen), whether the camera stands inside a collider,
-/// a wall, a doorway's frame or the floor or ceiling or nearer to one than the near plane, and
+/// silhouette's pixels unoccluded and on screen), whether the camera stands inside a collider
+/// (a body's too), a wall, a doorway's frame, a room's furnishing or the floor or ceiling, or
+/// nearer to one than the near plane, and
 /// whether surfaces within half a unit cover more than half the view. Frames drawn by another
 /// camera (the cut scenes) or from a hiding place's view are not the follow camera's and are not
 /// counted for her figure. The camera's own work is timed apart, as a second call of its update
@@ -128,7 +130,7 @@ internal static class CameraViewBenchmark
             cameraBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
 
             var eye = follow.Transform.Position;
-            var clearance = app.ActiveScene!.GetSystem<PhysicsWorld>().Clearance(eye, 1f, LayerMask.Everything);
+            var clearance = MathF.Min(app.ActiveScene!.GetSystem<PhysicsWorld>().Clearance(eye, 1f, LayerMask.Everything), FurnishingClearance(scene, eye));
             r.NearestSurface = MathF.Min(r.NearestSurface, clearance);
             if (clearance < near) r.Inside++;
             var reading = masks.Read(presenter.Renderer, scene, her, app.Time.RealTime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -143,6 +145,19 @@ internal static class CameraViewBenchmark
         r.CameraBytes = cameraTimes.Count == 0 ? 0 : cameraBytes / cameraTimes.Count;
         r.Outcome = bot.Outcome is { Completed: true } ? "completed" : "NOT COMPLETED: " + (bot.Outcome?.Line ?? "ran out of time");
         return r;
+    }
+
+    /// <summary>How far the eye stands from the nearest part of the rooms' furnishing, at most 1.</summary>
+    private static float FurnishingClearance(SceneCollector scene, Vector3 eye)
+    {
+        var best = 1f;
+        foreach (var props in scene.Props)
+        {
+            if (Vector3.Distance(Vector3.Clamp(eye, props.Min, props.Max), eye) >= best) continue;
+            foreach (var part in props.Parts)
+                best = MathF.Min(best, Vector3.Distance(Vector3.Clamp(eye, part.Min, part.Max), eye));
+        }
+        return best;
     }
 
     private sealed class NullLog : ILog

@@ -67,6 +67,7 @@ internal sealed partial class SceneRenderer
             shader.SetFrame(l, seconds);
             shader.BeginMask(textures.White, maskOthers);
             DrawLevels(scene, view);
+            if (pass != MaskPass.SubjectAlone) DrawProps(scene, view);
             DrawShapes(scene, view);
             DrawFigures(scene, camera.Position, view, seconds);
             shader.EndMask();

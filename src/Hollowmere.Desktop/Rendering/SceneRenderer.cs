@@ -118,8 +118,10 @@ internal sealed partial class SceneRenderer : IDisposable
 
         ParticleDrawer.Draw(scene.Particles, camera.Position, lighting.FogDistance);
         DrawTransparent(seconds);
-        // Her torch's beam in the fog; a camera's own flashlight shines from the eye, where no beam shows.
-        if (scene.Camera is not { Flashlight: true } && lighting.FlashPos.W > 0.5f)
+        // Her torch's beam in the fog; a camera's own flashlight shines from the eye, where no beam
+        // shows, and so does a torch held at the eye (her eyes' view, a hiding place's).
+        if (scene.Camera is not { Flashlight: true } && lighting.FlashPos.W > 0.5f
+            && Vector3.Distance(camera.Position, new Vector3(lighting.FlashPos.X, lighting.FlashPos.Y, lighting.FlashPos.Z)) > ViewFade.NearDistance * 2f)
             beam.Draw(new Vector3(lighting.FlashPos.X, lighting.FlashPos.Y, lighting.FlashPos.Z),
                 new Vector3(lighting.FlashDir.X, lighting.FlashDir.Y, lighting.FlashDir.Z), lighting.FlashDir.W,
                 camera.Position, lighting.FogDistance, new Vector3(1f, 0.95f, 0.84f));

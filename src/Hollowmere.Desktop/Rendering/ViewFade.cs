@@ -13,8 +13,14 @@ namespace Hollowmere.Desktop.Rendering;
 /// </summary>
 internal sealed class ViewFade
 {
-    /// <summary>Nothing nearer the eye than this is drawn.</summary>
+    /// <summary>Nothing nearer the eye than this is drawn while the camera keeps someone in view.</summary>
     public const float NearDistance = 0.3f;
+
+    /// <summary>
+    /// Looking from someone's eyes or a hiding place, with no one to keep in view, only what is
+    /// nearer than this is left out: what stands close there (a wardrobe's slats) is meant to be seen.
+    /// </summary>
+    public const float HeldNearDistance = 0.1f;
 
     /// <summary>What stands between the eye and her fades down to this much.</summary>
     public const float Trace = 0.2f;
@@ -30,6 +36,7 @@ internal sealed class ViewFade
     private Entity? subject;
     private Vector3 head, hips;
     private bool hasSubject;
+    private float near = NearDistance;
     private float seconds;
     private int frame;
 
@@ -40,6 +47,7 @@ internal sealed class ViewFade
         seconds = MathF.Max(0f, realSeconds);
         frame++;
         subject = view?.Subject is { Exists: true } s ? s : null;
+        near = subject is null ? HeldNearDistance : NearDistance;
         hasSubject = false;
         if (subject is not null)
             for (var i = 0; i < figures.Count; i++)
@@ -74,12 +82,12 @@ internal sealed class ViewFade
     public float ForShape(ShapeRenderer s, Vector3 centre, float radius)
     {
         // Most shapes are far from the eye and from her line of sight: the bounding sphere says so.
-        var nearEye = Vector3.Distance(centre, eye) < radius + NearDistance;
+        var nearEye = Vector3.Distance(centre, eye) < radius + near;
         var inSight = hasSubject && InSightSphere(centre, radius);
         if (!nearEye && !inSight) return Settle(s, false);
         var local = BoxOf(s);
         if (!Matrix4x4.Invert(local, out var inverse)) return Settle(s, false);
-        if (nearEye && BoxDistance(local, inverse, eye) < NearDistance) return Hide(s);
+        if (nearEye && BoxDistance(local, inverse, eye) < near) return Hide(s);
         if (!inSight || IsSubjects(s.Entity)) return Settle(s, false);
         return Settle(s, BoxInSight(local, inverse));
     }
@@ -95,7 +103,7 @@ internal sealed class ViewFade
         var r = 0.3f * MathF.Max(0.5f, f.Height / 1.8f);
         var low = feet + new Vector3(0, r, 0);
         var high = feet + new Vector3(0, MathF.Max(r, f.Height - r), 0);
-        if (SegmentDistance(eye, eye, low, high) < r + NearDistance) return Hide(f);
+        if (SegmentDistance(eye, eye, low, high) < r + near) return Hide(f);
         if (!hasSubject) return Settle(f, false);
         var between = SightReaches(low, high, r);
         return Settle(f, between);

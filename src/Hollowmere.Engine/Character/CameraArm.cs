@@ -1,31 +1,93 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hollowmere.Engine.Physics;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Engine.Scenes;
 
 namespace Hollowmere.Engine.Character;
 
 /// <summary>
 /// The geometry of a camera on an arm: how far the camera's sphere travels from a pivot before it
-/// meets a wall, a doorway's frame, a solid, the floor or the ceiling, and the orbit's directions.
+/// meets a wall, a doorway's frame, a fixed solid, a room's furnishing, the floor or the ceiling,
+/// and the orbit's directions. Characters (bodies) never stop it: the host fades them. Each frame
+/// <see cref="Begin"/> takes the boxes of everything solid near the pivot once, and the frame's
+/// many sweeps test only those.
 /// </summary>
-internal static class CameraArm
+internal sealed class CameraArm
 {
-    /// <summary>
-    /// How far a sphere of <paramref name="radius"/> goes from <paramref name="from"/> along the
-    /// unit <paramref name="dir"/>, at most <paramref name="max"/>. Only the level and its fixed
-    /// solids stop it: characters (bodies) are faded by the host instead.
-    /// </summary>
-    public static float Clear(PhysicsWorld? world, Vector3 from, Vector3 dir, float max, float radius, LayerMask blockers)
+    private readonly List<StaticProps> furnishings = new();
+    private readonly List<Bounds3> near = new(256);
+    private PhysicsWorld? world;
+    private bool hasRoom;
+    private float floor, ceiling;
+
+    /// <summary>Finds the scene's furnishings (once, when the camera is set up).</summary>
+    public void Collect(Scene scene)
     {
-        if (world is null || max <= 0f) return MathF.Max(0f, max);
+        furnishings.Clear();
+        scene.FindComponents(furnishings, includeInactive: true);
+    }
+
+    /// <summary>Starts a frame's sweeps about <paramref name="centre"/>, none of them reaching further than <paramref name="reach"/>.</summary>
+    public void Begin(PhysicsWorld? physics, LayerMask blockers, Vector3 centre, float reach)
+    {
+        world = physics;
+        near.Clear();
+        hasRoom = false;
+        if (physics is null) return;
+        physics.SolidBoxesNear(centre, reach, blockers, near, staticOnly: true);
+        hasRoom = physics.RoomAt(centre, out floor, out ceiling);
+        var r = new Vector3(reach);
+        var around = new Bounds3(centre - r, centre + r);
+        for (var i = 0; i < furnishings.Count; i++)
+        {
+            var f = furnishings[i];
+            if (!Touches(around, f.Min, f.Max) || !f.IsActiveAndEnabled) continue;
+            var parts = f.Parts;
+            for (var k = 0; k < parts.Count; k++)
+                if (Touches(around, parts[k].Min, parts[k].Max)) near.Add(new Bounds3(parts[k].Min, parts[k].Max));
+        }
+    }
+
+    /// <summary>How far a sphere of <paramref name="radius"/> goes from <paramref name="from"/> along the unit <paramref name="dir"/>, at most <paramref name="max"/>.</summary>
+    public float Clear(Vector3 from, Vector3 dir, float max, float radius)
+    {
+        if (max <= 0f) return 0f;
         var clear = max;
-        if (world.SphereCast(from, radius, dir, max, blockers, out var hit, staticOnly: true)) clear = hit.Distance;
-        if (world.RoomAt(from, out var floor, out var ceiling))
+        if (world is null) return clear;
+        if (hasRoom)
         {
             if (dir.Y > 1e-4f) clear = MathF.Min(clear, (ceiling - radius - from.Y) / dir.Y);
             else if (dir.Y < -1e-4f) clear = MathF.Min(clear, (from.Y - floor - radius) / -dir.Y);
+            clear = MathF.Max(0f, clear);
+        }
+        // Only the boxes the sweep's own box reaches are tested in full.
+        var to = from + dir * clear;
+        var r = new Vector3(radius);
+        var swept = new Bounds3(Vector3.Min(from, to) - r, Vector3.Max(from, to) + r);
+        var boxes = CollectionsMarshal.AsSpan(near);
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            ref readonly var box = ref boxes[i];
+            if (!Touches(swept, box.Min, box.Max)) continue;
+            if (ShapeSweep.CastBox(box.Min, box.Max, from, radius, dir, clear, out var d, out _)) clear = d;
         }
         return Math.Clamp(clear, 0f, max);
     }
+
+    /// <summary>How far <paramref name="point"/> stands from the nearest surface the arm meets, at most <paramref name="within"/>.</summary>
+    public float Room(Vector3 point, float within)
+    {
+        var room = within;
+        if (hasRoom) room = MathF.Min(room, MathF.Max(0f, MathF.Min(point.Y - floor, ceiling - point.Y)));
+        var boxes = CollectionsMarshal.AsSpan(near);
+        for (var i = 0; i < boxes.Length; i++)
+            room = MathF.Min(room, MathF.Sqrt(ShapeSweep.DistanceSquaredToBox(point, boxes[i].Min, boxes[i].Max)));
+        return room;
+    }
+
+    private static bool Touches(in Bounds3 a, Vector3 min, Vector3 max) =>
+        min.X <= a.Max.X && max.X >= a.Min.X && min.Y <= a.Max.Y && max.Y >= a.Min.Y && min.Z <= a.Max.Z && max.Z >= a.Min.Z;
 
     /// <summary>From the pivot out to the camera: behind at <paramref name="yaw"/>, above at <paramref name="pitch"/> (degrees).</summary>
     public static Vector3 Back(float yaw, float pitch)

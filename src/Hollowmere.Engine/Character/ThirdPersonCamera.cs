@@ -75,6 +75,9 @@ public sealed class ThirdPersonCamera : Script
     public float HoldYawRange { get; set; } = 40f;
     public float HoldPitchRange { get; set; } = 25f;
 
+    /// <summary>Seconds without look input after which a held view settles back to its mark's facing.</summary>
+    public float HoldSettle { get; set; } = 1.5f;
+
     public float OrbitYaw { get; private set; }
     public float OrbitPitch { get; private set; } = 15f;
 
@@ -106,13 +109,14 @@ public sealed class ThirdPersonCamera : Script
     private const float DropStep = 6f;
 
     private readonly List<FigureRenderer> figures = new(2);
+    private readonly CameraArm arm = new();
     private CameraView? view;
     private CapsuleCollider? body;
     private Animator? animator;
     private Vector3 lastTarget;
     private bool placed;
     private bool wasHeld, wasFirstPerson;
-    private float holdYaw, holdPitch;
+    private float holdYaw, holdPitch, holdIdle;
     private Vector3 blendFrom;
     private Quaternion blendFromRotation;
     private float blendLeft;
@@ -129,6 +133,7 @@ public sealed class ThirdPersonCamera : Script
         CollectFigures(Target);
         view = GetComponent<CameraView>();
         body = Target.GetComponent<CapsuleCollider>();
+        arm.Collect(Scene);
         animator = Target.GetComponent<Animator>();
         placed = false;
         blendLeft = 0f;
@@ -143,6 +148,14 @@ public sealed class ThirdPersonCamera : Script
         {
             holdYaw = Math.Clamp(holdYaw + look.X, -HoldYawRange, HoldYawRange);
             holdPitch = Math.Clamp(holdPitch - look.Y, -HoldPitchRange, HoldPitchRange);
+            // Left alone a while, the view settles back to look straight out.
+            holdIdle = look == Vector2.Zero ? holdIdle + Time.RealDeltaTime : 0f;
+            if (holdIdle > HoldSettle)
+            {
+                var k = 1f - CameraArm.Ease(2f, Time.RealDeltaTime);
+                holdYaw *= k;
+                holdPitch *= k;
+            }
         }
         else
         {
@@ -156,10 +169,11 @@ public sealed class ThirdPersonCamera : Script
     public void Follow(float seconds)
     {
         if (Target is null || !Target.Exists) return;
-        var world = Scene.FindSystem<PhysicsWorld>();
         var feet = Target.Transform.Position;
+        arm.Begin(Scene.FindSystem<PhysicsWorld>(), Blockers, feet + new Vector3(0, Height, 0), Distance + 1.6f);
         var held = HoldView is not null;
-        var moved = Vector3.DistanceSquared(feet, lastTarget);
+        var step = feet - lastTarget;
+        var moved = step.LengthSquared();
         var jumped = placed && moved > JumpDistance * JumpDistance;
         lastTarget = feet;
         if (held != wasHeld || (!held && FirstPerson != wasFirstPerson)) BeginBlend(held);
@@ -172,10 +186,10 @@ public sealed class ThirdPersonCamera : Script
         Quaternion rotation;
         float opacity;
         if (held) (position, rotation, opacity) = (HoldView!.Position, HoldView.Rotation * LookAround(), 0f);
-        else if (FirstPerson) (position, rotation, opacity) = (Eye(world, feet), OrbitRotation(), 0f);
+        else if (FirstPerson) (position, rotation, opacity) = (Eye(feet), OrbitRotation(), 0f);
         else
         {
-            position = Orbit(world, feet, snap ? 0f : seconds, snap, moved > 1e-6f);
+            position = Orbit(feet, snap ? 0f : seconds, snap, moved > 1e-6f, TurningOff(step));
             rotation = CameraArm.LookAlong(LookPoint() - position);
             opacity = Opacity(position, feet);
         }
@@ -189,7 +203,7 @@ public sealed class ThirdPersonCamera : Script
             var from = blendFrom;
             var to = position;
             var gap = Vector3.Distance(from, to);
-            if (gap > 1e-3f && world is not null && CameraArm.Clear(world, from, (to - from) / gap, gap, Radius * 0.5f, Blockers) < gap - 1e-3f) blendLeft = 0f;
+            if (gap > 1e-3f && arm.Clear(from, (to - from) / gap, gap, Radius * 0.5f) < gap - 1e-3f) blendLeft = 0f;
             else
             {
                 position = Vector3.Lerp(from, to, k);
@@ -204,13 +218,14 @@ public sealed class ThirdPersonCamera : Script
 
     // ----- the follow view -----
 
-    private Vector3 Orbit(PhysicsWorld? world, Vector3 feet, float seconds, bool snap, bool moving)
+    private Vector3 Orbit(Vector3 feet, float seconds, bool snap, bool moving, bool turning)
     {
         // Thrown or fallen to the floor, she lies low: the pivot comes down to look at her there.
         var down = animator is not null && Array.IndexOf(FloorStates, animator.CurrentState) >= 0 ? 1f : 0f;
         Down = snap ? down : Down + (down - Down) * CameraArm.Ease(3f, seconds);
         var head = feet + new Vector3(0, Height + (FloorHeight - Height) * Down, 0);
         var right = CameraArm.Right(OrbitYaw);
+        head = OffWhatSheTouches(head, right);
         // Under something low overhead, a lower arm may reach further: look a little beyond the
         // resting length, so that the camera moves before the arm is held in.
         var reach = Distance + 0.8f;
@@ -221,8 +236,8 @@ public sealed class ThirdPersonCamera : Script
         // wall along one side of a corridor).
         var wanted = Side == ShoulderSide.Right ? 1f : -1f;
         // A little room is kept beside the pivot, so that the arm never starts grazing a surface.
-        var roomWanted = MathF.Max(0f, CameraArm.Clear(world, head, right * wanted, Shoulder + Gap, Radius, Blockers) - Gap);
-        var roomOther = MathF.Max(0f, CameraArm.Clear(world, head, -right * wanted, Shoulder + Gap, Radius, Blockers) - Gap);
+        var roomWanted = MathF.Max(0f, arm.Clear(head, right * wanted, Shoulder + Gap, Radius) - Gap);
+        var roomOther = MathF.Max(0f, arm.Clear(head, -right * wanted, Shoulder + Gap, Radius) - Gap);
         // Cramped on the wanted side and open on the other (a wall along her in a corridor): the other first.
         var side = roomWanted < Shoulder * 0.6f && roomOther > roomWanted + 0.1f ? -wanted : wanted;
         var roomSide = side == wanted ? roomWanted : roomOther;
@@ -232,7 +247,7 @@ public sealed class ThirdPersonCamera : Script
         for (var k = 0; k < Offsets.Length; k++)
         {
             var o = Offsets[k] >= 0 ? side * roomSide * Offsets[k] : side * roomAcross * Offsets[k];
-            var c = CameraArm.Clear(world, head + right * o, orbit, reach, Radius, Blockers);
+            var c = arm.Clear(head + right * o, orbit, reach, Radius);
             if (c <= goalArm + 0.3f) continue;
             goal = o;
             goalArm = c;
@@ -244,13 +259,13 @@ public sealed class ThirdPersonCamera : Script
         var roomLeft = wanted > 0 ? roomOther : roomWanted;
         ShoulderOffset = Math.Clamp(offset, -roomLeft, roomRight);
         // The pivot itself keeps off a corner that the sideways look did not meet.
-        for (var k = 0; k < 3 && world is not null && ShoulderOffset != 0f
-             && world.Clearance(head + right * ShoulderOffset, Radius + Gap, Blockers, staticOnly: true) < Radius + Gap * 0.5f; k++)
+        for (var k = 0; k < 3 && ShoulderOffset != 0f
+             && arm.Room(head + right * ShoulderOffset, Radius + Gap) < Radius + Gap * 0.5f; k++)
             ShoulderOffset = k == 2 ? 0f : ShoulderOffset * 0.5f;
         var pivot = head + right * ShoulderOffset;
         Pivot = pivot;
 
-        var base0 = CameraArm.Clear(world, pivot, orbit, reach, Radius, Blockers);
+        var base0 = arm.Clear(pivot, orbit, reach, Radius);
         var wantDrop = 0f;
         if (base0 < reach - 0.01f)
         {
@@ -259,7 +274,7 @@ public sealed class ThirdPersonCamera : Script
             {
                 var pitch = OrbitPitch - drop;
                 if (pitch < LowestPitch) break;
-                var c = CameraArm.Clear(world, pivot, CameraArm.Back(OrbitYaw, pitch), reach, Radius, Blockers);
+                var c = arm.Clear(pivot, CameraArm.Back(OrbitYaw, pitch), reach, Radius);
                 if (c < best + 0.25f) continue;
                 best = c;
                 wantDrop = drop;
@@ -271,26 +286,32 @@ public sealed class ThirdPersonCamera : Script
             : MathF.Max(wantDrop, PitchDrop - 40f * seconds);
 
         var back = CameraArm.Back(OrbitYaw, OrbitPitch - PitchDrop);
-        var clear = CameraArm.Clear(world, pivot, back, Distance, Radius, Blockers);
+        var clear = arm.Clear(pivot, back, Distance, Radius);
+        // The arm runs from beside her head: what stands off the arm may still come between the
+        // camera and her head (a board by a doorway). Then the camera comes in until it sees her.
+        for (var k = 0; k < 5 && clear > 0.05f && !Sees(head, pivot + back * clear); k++) clear *= 0.6f;
         if (snap || clear < Arm) Arm = clear;
         else Arm += (clear - Arm) * CameraArm.Ease(FollowRate, seconds);
-        if (AutoTurn && (moving ? clear < Distance * 0.7f : clear < ShortArm)) TurnTowardRoom(world, pivot, clear, seconds);
+        // Only while she turns off the way the view looks (round a corner, through a doorway at a
+        // slant) does the view swing after her; walking on where it looks, the player's view and
+        // the way her keys walk her stay as they are.
+        if (AutoTurn && turning && (moving ? clear < Distance * 0.7f : clear < ShortArm)) TurnTowardRoom(pivot, clear, seconds);
 
         // Held short: up and over her shoulder, as far as the room above allows and as long as the
         // arm up there is not held shorter still.
         var up = CameraArm.Smooth((ShortArm - Arm) / MathF.Max(0.01f, ShortArm - MinArm)) * Lift;
-        up = up > 0f ? MathF.Max(0f, CameraArm.Clear(world, pivot, Vector3.UnitY, up + Gap, Radius, Blockers) - Gap) : 0f;
-        var arm = Arm;
+        up = up > 0f ? MathF.Max(0f, arm.Clear(pivot, Vector3.UnitY, up + Gap, Radius) - Gap) : 0f;
+        var length = Arm;
         Rise = 0f;
         for (var k = 0; k < 3 && up > 0.01f; k++, up *= 0.5f)
         {
-            var there = CameraArm.Clear(world, pivot + new Vector3(0, up, 0), back, Arm, Radius, Blockers);
-            if (there < Arm * 0.8f) continue;
-            arm = there;
+            var there = arm.Clear(pivot + new Vector3(0, up, 0), back, Arm, Radius);
+            if (there < Arm * 0.8f || !Sees(head, pivot + new Vector3(0, up, 0) + back * there)) continue;
+            length = there;
             Rise = up;
             break;
         }
-        return pivot + new Vector3(0, Rise, 0) + back * arm;
+        return pivot + new Vector3(0, Rise, 0) + back * length;
     }
 
     /// <summary>
@@ -298,15 +319,16 @@ public sealed class ThirdPersonCamera : Script
     /// orbit turns toward the nearest bearing whose arm reaches clearly further, the way the view
     /// swings round after her, so the camera does not stay pressed to the wall.
     /// </summary>
-    private void TurnTowardRoom(PhysicsWorld? world, Vector3 pivot, float clear, float seconds)
+    private void TurnTowardRoom(Vector3 pivot, float clear, float seconds)
     {
         var pitch = OrbitPitch - PitchDrop;
         for (var k = 0; k < Turns.Length; k++)
         {
             var turn = Turns[k] * (lastTurn < 0 ? -1f : 1f);
-            var c = CameraArm.Clear(world, pivot, CameraArm.Back(OrbitYaw + turn, pitch), Distance, Radius, Blockers);
+            var c = arm.Clear(pivot, CameraArm.Back(OrbitYaw + turn, pitch), Distance, Radius);
             if (c < MathF.Max(Distance * 0.7f, clear + 0.6f)) continue;
-            var step = MathF.Min(MathF.Abs(turn), TurnRate * seconds);
+            // Pressed right against the wall, it swings round faster.
+            var step = MathF.Min(MathF.Abs(turn), TurnRate * (clear < MinArm ? 2f : 1f) * seconds);
             OrbitYaw += MathF.Sign(turn) * step;
             lastTurn = turn;
             return;
@@ -314,7 +336,7 @@ public sealed class ThirdPersonCamera : Script
     }
 
     // The turns tried, nearest first, on the side turned last before the other.
-    private static readonly float[] Turns = [15f, -15f, 30f, -30f, 45f, -45f];
+    private static readonly float[] Turns = [15f, -15f, 30f, -30f, 45f, -45f, 70f, -70f, 90f, -90f];
 
     /// <summary>How fast the orbit swings round a wall that holds the arm short (degrees a second).</summary>
     public float TurnRate { get; set; } = 180f;
@@ -324,11 +346,46 @@ public sealed class ThirdPersonCamera : Script
 
     private float lastTurn = 1f;
 
+    /// <summary>
+    /// Her head may brush what bodies pass (a door's frame, a board by a doorway); an arm starting
+    /// there could not leave it. The pivot then steps off it, to the first side with room.
+    /// </summary>
+    private Vector3 OffWhatSheTouches(Vector3 head, Vector3 right)
+    {
+        var room = arm.Room(head, Radius + Gap);
+        if (room >= Radius) return head;
+        var step = Radius + Gap - room;
+        var ahead = new Vector3(-right.Z, 0, right.X);
+        foreach (var side in (ReadOnlySpan<Vector3>)[right, -right, -ahead, ahead])
+        {
+            var p = head + side * step;
+            if (arm.Room(p, Radius + Gap) >= Radius) return p;
+        }
+        return head;
+    }
+
+    /// <summary>Whether nothing the arm meets stands between her head and a camera at <paramref name="eye"/>.</summary>
+    private bool Sees(Vector3 head, Vector3 eye)
+    {
+        var d = eye - head;
+        var length = d.Length();
+        return length < 0.01f || arm.Clear(head, d / length, length, 0.03f) >= length - 0.01f;
+    }
+
     /// <summary>What the pivot keeps from the walls beside and above it.</summary>
     private const float Gap = 0.04f;
 
     // The shoulder offsets tried, as shares of the room on the side preferred (positive) or across (negative), in order.
     private static readonly float[] Offsets = [1f, 0.5f, 0f, -0.5f, -1f];
+
+    /// <summary>Whether her last step went more than 30 degrees off the way the view looks.</summary>
+    private bool TurningOff(Vector3 step)
+    {
+        var flat = new Vector2(step.X, step.Z);
+        if (flat.LengthSquared() < 1e-8f) return false;
+        var ahead = CameraArm.Ahead(OrbitYaw);
+        return Vector2.Dot(Vector2.Normalize(flat), new Vector2(ahead.X, ahead.Z)) < 0.866f;
+    }
 
     /// <summary>Where the follow view looks: the pivot, and further ahead of her the more the camera has risen.</summary>
     private Vector3 LookPoint() => Pivot + CameraArm.Ahead(OrbitYaw) * (Rise / MathF.Max(0.01f, Lift) * 0.8f);
@@ -344,11 +401,11 @@ public sealed class ThirdPersonCamera : Script
     // ----- the other views -----
 
     /// <summary>Her eyes: a little ahead of her head's centre, kept off the walls.</summary>
-    private Vector3 Eye(PhysicsWorld? world, Vector3 feet)
+    private Vector3 Eye(Vector3 feet)
     {
         var head = feet + new Vector3(0, EyeHeight, 0);
         var ahead = CameraArm.Ahead(OrbitYaw);
-        return head + ahead * CameraArm.Clear(world, head, ahead, 0.12f, 0.1f, Blockers);
+        return head + ahead * arm.Clear(head, ahead, 0.12f, 0.1f);
     }
 
     private Quaternion OrbitRotation() =>

@@ -130,6 +130,52 @@ public sealed partial class PhysicsWorld
         return best;
     }
 
+    /// <summary>
+    /// Adds to <paramref name="into"/> the boxes of every solid within <paramref name="reach"/> of
+    /// <paramref name="centre"/> (by box): the grids' wall cells, their doorways' frames and the
+    /// solid colliders on the mask's layers (a round one as the box around it), bodies' left out
+    /// with <paramref name="staticOnly"/>. Many sweeps near one place test these instead of
+    /// searching the world each time.
+    /// </summary>
+    public void SolidBoxesNear(Vector3 centre, float reach, LayerMask mask, List<Bounds3> into, bool staticOnly = false)
+    {
+        EnsureShapes();
+        var r = new Vector3(reach);
+        // In any order: boxes are taken whole, so the creation order that queries keep is not needed.
+        var near = queried;
+        near.Clear();
+        solids.Gather(new Bounds3(centre - r, centre + r), 0f, colliders, near);
+        for (var i = 0; i < near.Count; i++)
+        {
+            var c = near[i];
+            if (c.IsTrigger || !mask.Contains(c.Entity.Layer) || (staticOnly && c.AttachedBody is not null)) continue;
+            into.Add(c.Shape.Bounds);
+        }
+        Span<Bounds3> frame = stackalloc Bounds3[DoorFrame.BoxCount];
+        for (var gi = 0; gi < grids.Count; gi++)
+        {
+            var g = grids[gi];
+            if (!mask.Contains(g.Entity.Layer)) continue;
+            var grid = g.Grid!;
+            var lo = grid.FloorY;
+            var hi = grid.FloorY + grid.WallHeight;
+            if (centre.Y - reach >= hi || centre.Y + reach <= lo) continue;
+            CellRange(grid, centre - r, centre + r, out var x0, out var z0, out var x1, out var z1);
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++)
+                {
+                    if (grid.IsSolid(x, z))
+                    {
+                        var min = new Vector3(grid.Origin.X + x, lo, grid.Origin.Z + z);
+                        into.Add(new Bounds3(min, new Vector3(min.X + 1, hi, min.Z + 1)));
+                        continue;
+                    }
+                    var boxes = DoorFrame.Boxes(grid, x, z, frame);
+                    for (var k = 0; k < boxes; k++) into.Add(frame[k]);
+                }
+        }
+    }
+
     /// <summary>The floor and ceiling heights over the walkable cell under <paramref name="point"/>, if a grid has one there.</summary>
     public bool RoomAt(Vector3 point, out float floor, out float ceiling)
     {

@@ -76,8 +76,8 @@ public sealed class FlashlightAim : Script
     {
         if (Holder is not { } h || !h.Exists) return;
         var body = h.Transform;
-        // Seen from her eyes, the torch is at her head and goes where the view looks.
-        var firstPerson = follow is { FirstPerson: true };
+        // Seen from her eyes (or from where she hides), the torch is at her head and goes where the view looks.
+        var firstPerson = follow is { FirstPerson: true } or { HoldView: not null };
         var at = body.TransformPoint(MountPoint(firstPerson ? FlashlightMount.Head : Mount));
         Transform.Position = at;
 

@@ -143,16 +143,21 @@ public sealed class ViewFadeTests
         Assert.Equal(1f, s);
     }
 
-    /// <summary>With no one to keep in view (first person, a hiding place's view), only what is near the eye is left out.</summary>
+    /// <summary>
+    /// With no one to keep in view (her eyes' view, a hiding place's), nothing fades, and only what
+    /// all but touches the eye is left out: a wardrobe's slats a hand's breadth away are drawn.
+    /// </summary>
     [Fact]
-    public void Without_a_subject_nothing_fades_but_what_is_near_the_eye()
+    public void Without_a_subject_nothing_fades_and_only_what_touches_the_eye_is_left_out()
     {
         using var stage = new Stage();
         stage.View.Subject = null;
         var bulb = stage.Shape("Bulb", new Vector3(0.15f, 1.9f, -1.6f), new Vector3(0.12f), ShapeKind.Sphere);
         Assert.Equal(1f, stage.Shape(bulb, 30));
-        bulb.Transform.Position = Eye + new Vector3(0, 0, 0.2f);
-        Assert.Equal(0f, stage.Shape(bulb, 1));
+        var slat = stage.Shape("Slat", Eye + new Vector3(0, 0, 0.17f), new Vector3(0.36f, 0.045f, 0.02f));
+        Assert.Equal(1f, stage.Shape(slat, 1));
+        slat.Transform.Position = Eye + new Vector3(0, 0, 0.06f);
+        Assert.Equal(0f, stage.Shape(slat, 1));
     }
 
     [Theory]

@@ -137,19 +137,31 @@ public sealed class ThirdPersonCameraTests
         Assert.Equal(255, rig.Figure.Tint.A);
     }
 
-    /// <summary>Walking round a corner with the camera pressed to the wall, the orbit swings toward the open room.</summary>
+    /// <summary>
+    /// Turning along a wall with the camera pressed to it, the orbit swings toward the open room;
+    /// walking on the way the view looks, it does not (her keys walk her where she was going).
+    /// </summary>
     [Fact]
-    public void Walking_with_the_arm_held_short_by_a_wall_the_view_swings_toward_the_room()
+    public void Turning_with_the_arm_held_short_by_a_wall_the_view_swings_toward_the_room()
     {
-        // Near the south-west corner, looking a little west of north: the arm runs into the south wall.
-        using var rig = new Rig(Hall, new Vector3(1.6f, 0, 2.5f), -20f, c => c.Shoulder = 0f);
+        // Near the south wall, looking a little west of north: the arm runs into the wall.
+        using var rig = new Rig(Hall, new Vector3(4.5f, 0, 1.6f), -20f, c => c.Shoulder = 0f);
         var cam = rig.Camera;
         var before = cam.OrbitYaw;
         Assert.True(cam.Arm < cam.Distance * 0.7f, $"arm {cam.Arm:0.00}");
-        rig.H.Move(new Vector2(0, 0.2f));
+        rig.H.Move(new Vector2(0, 1f));
+        rig.H.Frames(5);
+        Assert.Equal(before, cam.OrbitYaw);
+        rig.H.Move(Vector2.Zero);
+        rig.Player.Transform.Position = new Vector3(4.5f, 0, 1.6f);
+        rig.H.Frames(30);
+        before = cam.OrbitYaw;
+        var held = cam.Arm;
+        // Along the wall, to her right.
+        rig.H.Move(new Vector2(0.6f, 0f));
         rig.H.Frames(30);
         Assert.True(MathF.Abs(cam.OrbitYaw - before) > 10f, $"yaw {before:0} to {cam.OrbitYaw:0}");
-        Assert.True(cam.Arm > cam.Distance * 0.7f, $"arm {cam.Arm:0.00}");
+        Assert.True(cam.Arm > held + 0.8f, $"arm {held:0.00} to {cam.Arm:0.00}");
 
         // Standing still with room enough, the view stays where the player put it.
         rig.H.Move(Vector2.Zero);
@@ -215,7 +227,7 @@ public sealed class ThirdPersonCameraTests
         Assert.Same(rig.Player, rig.View.Subject);
     }
 
-    /// <summary>A held view glides to its mark and looks out, turning only a little with the look; let go, the camera is back behind her.</summary>
+    /// <summary>A held view glides to its mark and looks out, turning only a little with the look and settling back when left alone; let go, the camera is back behind her.</summary>
     [Fact]
     public void A_held_view_looks_from_its_mark_and_lets_the_look_turn_it_only_a_little()
     {
@@ -235,10 +247,15 @@ public sealed class ThirdPersonCameraTests
         }
         var turned = MathF.Acos(Math.Clamp(Vector3.Dot(rig.Camera.Transform.Forward, mark.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
         Assert.InRange(turned, rig.Camera.HoldYawRange - 1f, rig.Camera.HoldYawRange + 1f);
+        // Left alone, it settles back to look straight out.
+        rig.H.Seconds(rig.Camera.HoldSettle + 3f);
+        Assert.True(Vector3.Dot(rig.Camera.Transform.Forward, mark.Transform.Forward) > 0.995f, $"forward {rig.Camera.Transform.Forward} mark {mark.Transform.Forward}");
 
         rig.Camera.HoldView = null;
         rig.H.Frames(40);
         Assert.Equal(255, rig.Figure.Tint.A);
-        Assert.True(Vector3.Distance(rig.Eye, rig.Camera.Pivot) > rig.Camera.Distance * 0.9f);
+        Assert.Same(rig.Player, rig.View.Subject);
+        Assert.True(Vector3.Distance(rig.Eye, mark.Transform.Position) > 1f, $"the camera at {rig.Eye} stayed at the mark");
+        Assert.InRange(Vector3.Distance(rig.Eye, rig.Camera.Pivot), rig.Camera.Arm - 0.01f, rig.Camera.Distance + 0.01f);
     }
 }

@@ -51,7 +51,7 @@ public sealed class CameraCollisionTests
                         var at = cam.Transform.Position;
                         var feet = f.Player.Transform.Position;
                         var where = $"level {level} cell ({x},{z}) yaw {cam.OrbitYaw:0} pitch {cam.OrbitPitch:0}: camera {at}, arm {cam.Arm:0.00}";
-                        var clearance = world.Clearance(at, 1f, LayerMask.Of(Layers.Default), staticOnly: true);
+                        var clearance = Clearance(world, at);
                         Assert.True(clearance >= NearPlane, $"{clearance:0.000} from a surface at {where}");
                         Assert.True(InSight(world, at, feet + new Vector3(0, 1.55f, 0)) || InSight(world, at, feet + new Vector3(0, 1.1f, 0)),
                             $"nothing of her in sight ({Blocker(world, at, feet + new Vector3(0, 1.1f, 0))}) at " + where);
@@ -147,7 +147,7 @@ public sealed class CameraCollisionTests
             Assert.True(f.Player.GetComponent<PlayerHidden>()!.IsHidden, where + ": she is not hidden");
             Assert.True(Vector3.Distance(cam.Transform.Position, mark.Position) < 0.02f, $"{where}: the camera at {cam.Transform.Position}, not at {mark.Position}");
             Assert.True(Vector3.Dot(cam.Transform.Forward, place.Transform.Forward) > 0.9f, where + ": it does not look out");
-            Assert.True(world.Clearance(cam.Transform.Position, 1f, LayerMask.Of(Layers.Default), staticOnly: true) >= NearPlane, where + ": it is against a board");
+            Assert.True(Clearance(world, cam.Transform.Position) >= NearPlane, where + ": it is against a board");
             Assert.Equal(0, figure.Tint.A);
             Assert.Null(view.Subject);
             if (doors is not null) Assert.Equal(0f, doors.Angle);
@@ -197,7 +197,7 @@ public sealed class CameraCollisionTests
             var feet = f.Player.Transform.Position;
             var where = $"level {level} point {point.Name}: camera {at}, she at {feet}, arm {cam.Arm:0.00}";
             Assert.True(Vector3.Distance(at, cam.Pivot) <= cam.Distance + 0.01f && Vector3.Distance(at, cam.Pivot) >= cam.Arm - 0.01f, "left behind at " + where);
-            Assert.True(world.Clearance(at, 1f, LayerMask.Of(Layers.Default), staticOnly: true) >= NearPlane, "against a surface at " + where);
+            Assert.True(Clearance(world, at) >= NearPlane, "against a surface at " + where);
             Assert.True(InSight(world, at, feet + new Vector3(0, 1.55f, 0)) || InSight(world, at, feet + new Vector3(0, 1.1f, 0)), "nothing of her in sight at " + where);
             Assert.True(f.GM.SphereSheild.ActiveSelf);
         }
@@ -209,13 +209,59 @@ public sealed class CameraCollisionTests
             if (grid.IsWalkable(x + dx, z + dz)) yield return (x + dx, z + dz);
     }
 
-    private static bool InSight(PhysicsWorld world, Vector3 from, Vector3 to) =>
-        !world.SphereCast(from, 0.02f, to - from, Vector3.Distance(from, to), LayerMask.Of(Layers.Default), out _, staticOnly: true);
+    // Walls, frames, fixed props and the rooms' furnishing; the characters on the way are the host's to fade.
+    private static bool InSight(PhysicsWorld world, Vector3 from, Vector3 to)
+    {
+        if (world.SphereCast(from, 0.02f, to - from, Vector3.Distance(from, to), LayerMask.Of(Layers.Default), out _, staticOnly: true)) return false;
+        foreach (var part in Furnishing(world))
+            if (Crosses(from, to, part.Min, part.Max)) return false;
+        return true;
+    }
 
-    private static string Blocker(PhysicsWorld world, Vector3 from, Vector3 to) =>
-        world.SphereCast(from, 0.02f, to - from, Vector3.Distance(from, to), LayerMask.Of(Layers.Default), out var hit, staticOnly: true)
-            ? $"{hit.Entity?.Name}/{hit.Collider?.Entity.Name} cell {hit.Cell} at {hit.Distance:0.00} of {Vector3.Distance(from, to):0.00}"
-            : "none";
+    private static float Clearance(PhysicsWorld world, Vector3 at)
+    {
+        var best = world.Clearance(at, 1f, LayerMask.Of(Layers.Default), staticOnly: true);
+        foreach (var part in Furnishing(world)) best = MathF.Min(best, Vector3.Distance(Vector3.Clamp(at, part.Min, part.Max), at));
+        return best;
+    }
+
+    private static IEnumerable<PropPart> Furnishing(PhysicsWorld world)
+    {
+        var props = new List<StaticProps>();
+        world.Scene.FindComponents(props);
+        return props.Where(p => p.IsActiveAndEnabled).SelectMany(p => p.Parts);
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box.</summary>
+    private static bool Crosses(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        float t0 = 0f, t1 = 1f;
+        for (var i = 0; i < 3; i++)
+        {
+            var d = b[i] - a[i];
+            if (MathF.Abs(d) < 1e-7f)
+            {
+                if (a[i] <= min[i] || a[i] >= max[i]) return false;
+                continue;
+            }
+            var u = (min[i] - a[i]) / d;
+            var v = (max[i] - a[i]) / d;
+            if (u > v) (u, v) = (v, u);
+            t0 = MathF.Max(t0, u);
+            t1 = MathF.Min(t1, v);
+            if (t0 >= t1) return false;
+        }
+        return true;
+    }
+
+    private static string Blocker(PhysicsWorld world, Vector3 from, Vector3 to)
+    {
+        if (world.SphereCast(from, 0.02f, to - from, Vector3.Distance(from, to), LayerMask.Of(Layers.Default), out var hit, staticOnly: true))
+            return $"{hit.Entity?.Name}/{hit.Collider?.Entity.Name} cell {hit.Cell} at {hit.Distance:0.00} of {Vector3.Distance(from, to):0.00}";
+        foreach (var part in Furnishing(world))
+            if (Crosses(from, to, part.Min, part.Max)) return $"furnishing {part.Material} {part.Min}-{part.Max}";
+        return "none";
+    }
 
     private static bool Floor(LevelGrid grid, int x, int z, int sx, int sz, int from, int to)
     {

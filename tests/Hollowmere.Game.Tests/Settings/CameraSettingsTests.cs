@@ -29,4 +29,26 @@ public sealed class CameraSettingsTests
         Assert.True(CameraSettings.ArmFor(CameraDistance.Near) < CameraSettings.ArmFor(CameraDistance.Normal)
             && CameraSettings.ArmFor(CameraDistance.Normal) < CameraSettings.ArmFor(CameraDistance.Far));
     }
+
+    /// <summary>Seen from her eyes, her flashlight is at her head and shines where the view looks, turned away from her body's facing too.</summary>
+    [Fact]
+    public void In_the_first_person_view_the_flashlight_is_at_her_head_and_follows_the_view()
+    {
+        var settings = SettingsService.InMemory();
+        settings.Current.FirstPerson = true;
+        using var f = new GameFixture(level: 6, settings: settings);
+        f.H.Seconds(0.2);
+        var torch = f.Player.FindChild("Flashlight")!.GetComponent<Game.World.FlashlightAim>()!;
+        var view = f.GM.PlayerCharacterCamera.Transform;
+        for (var i = 0; i < 30; i++)
+        {
+            f.H.Input.Look = new System.Numerics.Vector2(4f, -1f);
+            f.H.Frame();
+        }
+        f.H.Seconds(0.5);
+        var head = f.Player.Transform.TransformPoint(Game.World.FlashlightAim.MountPoint(Game.World.FlashlightMount.Head));
+        Assert.True(System.Numerics.Vector3.Distance(torch.Transform.Position, head) < 0.01f, $"the torch at {torch.Transform.Position}, her head mount at {head}");
+        Assert.True(System.Numerics.Vector3.Dot(torch.Pointing, view.Forward) > 0.99f, $"it points {torch.Pointing}, the view looks {view.Forward}");
+        Assert.True(System.Numerics.Vector3.Dot(f.Player.Transform.Forward, view.Forward) < 0.9f, "the view did not turn away from her facing");
+    }
 }

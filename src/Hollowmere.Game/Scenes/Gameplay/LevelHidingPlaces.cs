@@ -42,9 +42,12 @@ internal static class LevelHidingPlaces
         doors.Left = SlattedDoor(root, "DoorLeft", -1);
         doors.Right = SlattedDoor(root, "DoorRight", 1);
         Volumes(root, inner: (new Vector3(0, 1f, 0.04f), new Vector3(0.8f, 2f, 0.84f)), entry: (new Vector3(0, 1f, 0.8f), new Vector3(1.0f, 2f, 0.6f)));
-        // At her eyes just behind the slats, so that they stripe the room beyond.
-        View(root, new Vector3(0, 1.55f, 0.28f));
+        // At her eyes as she crouches, a hand's breadth behind the slats, so that they stripe the room beyond.
+        View(root, new Vector3(0, SlatsLow + (SlatsHigh - SlatsLow) * 0.5f, 0.2f));
     }
+
+    // The band of slats, about her eyes as she crouches inside; solid panels above and below.
+    private const float SlatsLow = 0.8f, SlatsHigh = 1.5f, SlatPitch = 0.07f;
 
     /// <summary>A door of slats, hinged at the front corner on <paramref name="side"/> (-1 left, 1 right), closing across half the front.</summary>
     private static Transform SlattedDoor(Entity root, string name, int side)
@@ -53,12 +56,14 @@ internal static class LevelHidingPlaces
         hinge.Transform.LocalPosition = new Vector3(side * 0.46f, 0, 0.45f);
         const float width = 0.46f;
         var centre = -side * width * 0.5f;
+        // One stile at the hinge; the slats run to the edge where the two doors meet.
         Part(hinge, "Stile", new Vector3(centre + side * (width * 0.5f - 0.03f), 1.05f, 0), new Vector3(0.06f, 2.0f, 0.04f));
-        Part(hinge, "Stile", new Vector3(centre - side * (width * 0.5f - 0.03f), 1.05f, 0), new Vector3(0.06f, 2.0f, 0.04f));
-        Part(hinge, "Rail", new Vector3(centre, 0.2f, 0), new Vector3(width, 0.3f, 0.04f));
-        Part(hinge, "Rail", new Vector3(centre, 1.99f, 0), new Vector3(width, 0.12f, 0.04f));
-        for (var k = 0; k < 14; k++)
-            Part(hinge, "Slat", new Vector3(centre, 0.42f + k * 0.1f, 0), new Vector3(width - 0.1f, 0.045f, 0.02f));
+        var span = width - 0.06f;
+        var middle = centre - side * 0.03f;
+        Part(hinge, "Panel", new Vector3(middle, (0.1f + SlatsLow) * 0.5f, 0), new Vector3(span, SlatsLow - 0.1f, 0.03f));
+        Part(hinge, "Panel", new Vector3(middle, (SlatsHigh + 2.05f) * 0.5f, 0), new Vector3(span, 2.05f - SlatsHigh, 0.03f));
+        for (var y = SlatsLow + SlatPitch * 0.5f; y < SlatsHigh; y += SlatPitch)
+            Part(hinge, "Slat", new Vector3(middle, y, 0), new Vector3(span, 0.04f, 0.015f));
         return hinge.Transform;
     }
 

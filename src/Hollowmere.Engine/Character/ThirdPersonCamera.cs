@@ -387,8 +387,17 @@ public sealed class ThirdPersonCamera : Script
         return Vector2.Dot(Vector2.Normalize(flat), new Vector2(ahead.X, ahead.Z)) < 0.866f;
     }
 
-    /// <summary>Where the follow view looks: the pivot, and further ahead of her the more the camera has risen.</summary>
-    private Vector3 LookPoint() => Pivot + CameraArm.Ahead(OrbitYaw) * (Rise / MathF.Max(0.01f, Lift) * 0.8f);
+    /// <summary>
+    /// Where the follow view looks: the pivot, and further ahead of her the more the camera has
+    /// risen; risen with next to no arm (right over her), it looks down past her shoulder too, so
+    /// her head and shoulders stay at the foot of the view.
+    /// </summary>
+    private Vector3 LookPoint()
+    {
+        var risen = Rise / MathF.Max(0.01f, Lift);
+        var over = risen * CameraArm.Smooth((MinArm - Arm) / MathF.Max(0.01f, MinArm));
+        return Pivot + CameraArm.Ahead(OrbitYaw) * (risen * 0.8f) - new Vector3(0, over * 0.9f, 0);
+    }
 
     private float Opacity(Vector3 eye, Vector3 feet)
     {

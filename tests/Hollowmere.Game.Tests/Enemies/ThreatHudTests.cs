@@ -56,10 +56,14 @@ public sealed class ThreatHudTests
         var threats = a.Root.GetComponent<ThreatSounds>()!;
         var hunter = a.Hunter(a.Player.Transform.Position);
         var back = Vector3.Normalize(a.GM.PlayerCharacterCamera.Transform.Forward with { Y = 0 });
-        hunter.Transform.Position = a.Player.Transform.Position - back * 2.5f;
+        // Behind the view: just behind the camera, which stands some way behind her, and close to her still.
+        a.H.Frame();
+        var eye = a.GM.PlayerCharacterCamera.Transform.Position;
+        hunter.Transform.Position = new Vector3(eye.X, a.Player.Transform.Position.Y, eye.Z) - back * 0.3f;
+        Assert.True(Vector3.Distance(hunter.Transform.Position, a.Player.Transform.Position) < SoundCaptions.CloseWithin);
         threats.Enemies.Add(hunter.Transform);
         a.H.Frame();
-        Assert.Contains("[breathing, close behind]", captions.Rows[0].Text);
+        Assert.Contains(captions.Rows, r => r.Entity.ActiveInHierarchy && r.Text.Contains("[breathing, close behind]", StringComparison.Ordinal));
         threats.Enemies.Remove(hunter.Transform);
         hunter.Entity.SetActive(false);
         a.H.RealSeconds(SoundCaptions.ShownFor + 0.1);

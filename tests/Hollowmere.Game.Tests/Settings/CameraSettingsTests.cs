@@ -1,5 +1,6 @@
 using Hollowmere.Engine.Character;
 using Hollowmere.Game.Play;
+using Hollowmere.Game.Scenes.SettingsUi;
 using Hollowmere.Game.Settings;
 using Hollowmere.Game.Tests.Play;
 
@@ -28,6 +29,33 @@ public sealed class CameraSettingsTests
         Assert.Equal(firstPerson, cam.FirstPerson);
         Assert.True(CameraSettings.ArmFor(CameraDistance.Near) < CameraSettings.ArmFor(CameraDistance.Normal)
             && CameraSettings.ArmFor(CameraDistance.Normal) < CameraSettings.ArmFor(CameraDistance.Far));
+    }
+
+    /// <summary>
+    /// The CONTROLS page's camera row steps through the first-person view and each distance over
+    /// each shoulder, and wraps; her eyes keep the distance and shoulder last set, for the way back.
+    /// </summary>
+    [Fact]
+    public void The_camera_row_steps_through_the_views()
+    {
+        var row = SettingPages.Rows(SettingPages.Controls).Single(r => r.Label == "Camera");
+        var s = new GameSettings();
+        Assert.Equal("NORMAL, RIGHT SHOULDER", row.Show(s));
+        var seen = new List<string>();
+        for (var i = 0; i < 7; i++)
+        {
+            row.Step(s, 1);
+            seen.Add(row.Show(s));
+        }
+        Assert.Equal(["FAR, RIGHT SHOULDER", "NEAR, LEFT SHOULDER", "NORMAL, LEFT SHOULDER", "FAR, LEFT SHOULDER", "FIRST PERSON",
+            "NEAR, RIGHT SHOULDER", "NORMAL, RIGHT SHOULDER"], seen);
+        row.Step(s, 1);
+        row.Step(s, 1);
+        Assert.Equal((false, CameraDistance.Near, ShoulderSide.Left), (s.FirstPerson, s.CameraDistance, s.CameraShoulder));
+        for (var i = 0; i < 3; i++) row.Step(s, 1);
+        Assert.True(s.FirstPerson);
+        Assert.Equal((CameraDistance.Far, ShoulderSide.Left), (s.CameraDistance, s.CameraShoulder));
+        Assert.Equal([SettingFields.FirstPerson, SettingFields.CameraDistance, SettingFields.CameraShoulder], row.Fields);
     }
 
     /// <summary>Seen from her eyes, her flashlight is at her head and shines where the view looks, turned away from her body's facing too.</summary>

@@ -28,11 +28,15 @@ internal static class SettingPages
                 v => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + " %"),
             SettingRow.Toggle("Gamepad rumble", SettingFields.Rumble, s => s.Rumble, (s, v) => s.Rumble = v),
             SettingRow.Toggle("Run", SettingFields.RunToggle, s => s.RunToggle, (s, v) => s.RunToggle = v, "TOGGLE", "HOLD"),
-            SettingRow.Toggle("View", SettingFields.FirstPerson, s => s.FirstPerson, (s, v) => s.FirstPerson = v, "FIRST PERSON", "THIRD PERSON"),
-            SettingRow.Choice("Camera distance", [SettingFields.CameraDistance], s => s.CameraDistance, (s, v) => s.CameraDistance = v,
-                [CameraDistance.Near, CameraDistance.Normal, CameraDistance.Far], d => d.ToString().ToUpperInvariant()),
-            SettingRow.Choice("Camera shoulder", [SettingFields.CameraShoulder], s => s.CameraShoulder, (s, v) => s.CameraShoulder = v,
-                [Engine.Character.ShoulderSide.Right, Engine.Character.ShoulderSide.Left], d => d.ToString().ToUpperInvariant()),
+            SettingRow.Choice("Camera", [SettingFields.FirstPerson, SettingFields.CameraDistance, SettingFields.CameraShoulder],
+                s => s.FirstPerson ? CameraViews[0] : (false, s.CameraDistance, s.CameraShoulder),
+                (s, v) =>
+                {
+                    // From her eyes the distance and shoulder keep what they were, for going back.
+                    s.FirstPerson = v.Item1;
+                    if (!v.Item1) (s.CameraDistance, s.CameraShoulder) = (v.Item2, v.Item3);
+                },
+                CameraViews, CameraViewName),
         ],
         Display =>
         [
@@ -72,6 +76,21 @@ internal static class SettingPages
         ],
         _ => [],
     };
+
+    /// <summary>The camera row's steps: from her eyes, then behind her at each distance over each shoulder.</summary>
+    private static readonly (bool FirstPerson, CameraDistance Distance, Engine.Character.ShoulderSide Shoulder)[] CameraViews =
+    [
+        (true, CameraDistance.Normal, Engine.Character.ShoulderSide.Right),
+        (false, CameraDistance.Near, Engine.Character.ShoulderSide.Right),
+        (false, CameraDistance.Normal, Engine.Character.ShoulderSide.Right),
+        (false, CameraDistance.Far, Engine.Character.ShoulderSide.Right),
+        (false, CameraDistance.Near, Engine.Character.ShoulderSide.Left),
+        (false, CameraDistance.Normal, Engine.Character.ShoulderSide.Left),
+        (false, CameraDistance.Far, Engine.Character.ShoulderSide.Left),
+    ];
+
+    private static string CameraViewName((bool FirstPerson, CameraDistance Distance, Engine.Character.ShoulderSide Shoulder) v) =>
+        v.FirstPerson ? "FIRST PERSON" : $"{v.Distance.ToString().ToUpperInvariant()}, {v.Shoulder.ToString().ToUpperInvariant()} SHOULDER";
 
     /// <summary>The settings that RESET on a page puts back to their defaults.</summary>
     public static SettingField[] FieldsOf(string page)

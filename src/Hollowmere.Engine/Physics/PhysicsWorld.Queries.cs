@@ -96,18 +96,6 @@ public sealed partial class PhysicsWorld
         Raycast(from, to - from, Vector3.Distance(from, to), mask, out hit, includeTriggers);
 
     /// <summary>Whether a point on the floor plane lies in a wall cell (or the blocking ring) of a live grid.</summary>
-    /// <summary>The height of the wall tops over a walkable cell of a level grid (where its ceiling is), or null outside every grid.</summary>
-    public float? CeilingAt(Vector3 point)
-    {
-        for (var gi = 0; gi < grids.Count; gi++)
-        {
-            var grid = grids[gi].Grid!;
-            var (x, z) = grid.CellOf(point);
-            if (grid.IsWalkable(x, z) && point.Y >= grid.FloorY - 0.5f) return grid.FloorY + grid.WallHeight;
-        }
-        return null;
-    }
-
     public bool IsWall(Vector3 point)
     {
         for (var gi = 0; gi < grids.Count; gi++)

@@ -44,31 +44,18 @@ public sealed partial class PhysicsWorld
             hit = new RaycastHit { Point = origin + dir * d, Normal = n, Distance = d, Collider = c, Entity = c.Entity };
         }
 
-        Span<Bounds3> frame = stackalloc Bounds3[DoorFrame.BoxCount];
+        var r = new Vector3(radius);
         for (var gi = 0; gi < grids.Count; gi++)
         {
             var g = grids[gi];
             if (!mask.Contains(g.Entity.Layer)) continue;
-            var grid = g.Grid!;
-            var lo = grid.FloorY;
-            var hi = grid.FloorY + grid.WallHeight;
-            if (MathF.Max(origin.Y, end.Y) + radius <= lo || MathF.Min(origin.Y, end.Y) - radius >= hi) continue;
-            CellRange(grid, Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius), out var x0, out var z0, out var x1, out var z1);
-            for (var z = z0; z <= z1; z++)
-                for (var x = x0; x <= x1; x++)
-                {
-                    if (grid.IsSolid(x, z))
-                    {
-                        var min = new Vector3(grid.Origin.X + x, lo, grid.Origin.Z + z);
-                        if (ShapeSweep.CastBox(min, new Vector3(min.X + 1, hi, min.Z + 1), origin, radius, dir, best, out var d, out var n))
-                            Take(ref hit, ref best, ref found, g, origin, dir, d, n, (x, z));
-                        continue;
-                    }
-                    var boxes = DoorFrame.Boxes(grid, x, z, frame);
-                    for (var k = 0; k < boxes; k++)
-                        if (ShapeSweep.CastBox(frame[k].Min, frame[k].Max, origin, radius, dir, best, out var d, out var n))
-                            Take(ref hit, ref best, ref found, g, origin, dir, d, n, (x, z));
-                }
+            GridBoxes(g.Grid!, Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, gridBoxes);
+            for (var k = 0; k < gridBoxes.Count; k++)
+            {
+                var (box, cell) = gridBoxes[k];
+                if (ShapeSweep.CastBox(box.Min, box.Max, origin, radius, dir, best, out var d, out var n))
+                    Take(ref hit, ref best, ref found, g, origin, dir, d, n, cell);
+            }
         }
         return found;
     }
@@ -99,33 +86,18 @@ public sealed partial class PhysicsWorld
             best = MathF.Min(best, ShapeSweep.Distance(c.Shape, point));
         }
 
-        Span<Bounds3> frame = stackalloc Bounds3[DoorFrame.BoxCount];
         for (var gi = 0; gi < grids.Count; gi++)
         {
             var g = grids[gi];
             if (!mask.Contains(g.Entity.Layer)) continue;
             var grid = g.Grid!;
-            var lo = grid.FloorY;
-            var hi = grid.FloorY + grid.WallHeight;
             var (cx, cz) = grid.CellOf(point);
             // Standing over the grid's floor, its floor and ceiling are surfaces too.
-            if (grid.IsWalkable(cx, cz) && point.Y > lo - within && point.Y < hi + within)
-                best = MathF.Min(best, MathF.Max(0f, MathF.Min(point.Y - lo, hi - point.Y)));
-            if (point.Y - within >= hi || point.Y + within <= lo) continue;
-            CellRange(grid, point - reach, point + reach, out var x0, out var z0, out var x1, out var z1);
-            for (var z = z0; z <= z1; z++)
-                for (var x = x0; x <= x1; x++)
-                {
-                    if (grid.IsSolid(x, z))
-                    {
-                        var min = new Vector3(grid.Origin.X + x, lo, grid.Origin.Z + z);
-                        best = MathF.Min(best, MathF.Sqrt(ShapeSweep.DistanceSquaredToBox(point, min, new Vector3(min.X + 1, hi, min.Z + 1))));
-                        continue;
-                    }
-                    var boxes = DoorFrame.Boxes(grid, x, z, frame);
-                    for (var k = 0; k < boxes; k++)
-                        best = MathF.Min(best, MathF.Sqrt(ShapeSweep.DistanceSquaredToBox(point, frame[k].Min, frame[k].Max)));
-                }
+            if (grid.IsWalkable(cx, cz) && point.Y > grid.FloorY - within && point.Y < grid.FloorY + grid.WallHeight + within)
+                best = MathF.Min(best, MathF.Max(0f, MathF.Min(point.Y - grid.FloorY, grid.FloorY + grid.WallHeight - point.Y)));
+            GridBoxes(grid, point - reach, point + reach, gridBoxes);
+            for (var k = 0; k < gridBoxes.Count; k++)
+                best = MathF.Min(best, MathF.Sqrt(ShapeSweep.DistanceSquaredToBox(point, gridBoxes[k].Box.Min, gridBoxes[k].Box.Max)));
         }
         return best;
     }
@@ -151,28 +123,11 @@ public sealed partial class PhysicsWorld
             if (c.IsTrigger || !mask.Contains(c.Entity.Layer) || (staticOnly && c.AttachedBody is not null)) continue;
             into.Add(c.Shape.Bounds);
         }
-        Span<Bounds3> frame = stackalloc Bounds3[DoorFrame.BoxCount];
         for (var gi = 0; gi < grids.Count; gi++)
         {
-            var g = grids[gi];
-            if (!mask.Contains(g.Entity.Layer)) continue;
-            var grid = g.Grid!;
-            var lo = grid.FloorY;
-            var hi = grid.FloorY + grid.WallHeight;
-            if (centre.Y - reach >= hi || centre.Y + reach <= lo) continue;
-            CellRange(grid, centre - r, centre + r, out var x0, out var z0, out var x1, out var z1);
-            for (var z = z0; z <= z1; z++)
-                for (var x = x0; x <= x1; x++)
-                {
-                    if (grid.IsSolid(x, z))
-                    {
-                        var min = new Vector3(grid.Origin.X + x, lo, grid.Origin.Z + z);
-                        into.Add(new Bounds3(min, new Vector3(min.X + 1, hi, min.Z + 1)));
-                        continue;
-                    }
-                    var boxes = DoorFrame.Boxes(grid, x, z, frame);
-                    for (var k = 0; k < boxes; k++) into.Add(frame[k]);
-                }
+            if (!mask.Contains(grids[gi].Entity.Layer)) continue;
+            GridBoxes(grids[gi].Grid!, centre - r, centre + r, gridBoxes);
+            for (var k = 0; k < gridBoxes.Count; k++) into.Add(gridBoxes[k].Box);
         }
     }
 
@@ -190,6 +145,35 @@ public sealed partial class PhysicsWorld
         }
         floor = ceiling = 0;
         return false;
+    }
+
+    private readonly List<(Bounds3 Box, (int X, int Z) Cell)> gridBoxes = new(128);
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the boxes of the grid's wall cells and
+    /// doorway frames under the box from <paramref name="min"/> to <paramref name="max"/>, each
+    /// with its cell; none when the box lies above or below the walls.
+    /// </summary>
+    private static void GridBoxes(LevelGrid grid, Vector3 min, Vector3 max, List<(Bounds3 Box, (int X, int Z) Cell)> into)
+    {
+        into.Clear();
+        var lo = grid.FloorY;
+        var hi = grid.FloorY + grid.WallHeight;
+        if (max.Y <= lo || min.Y >= hi) return;
+        Span<Bounds3> frame = stackalloc Bounds3[DoorFrame.BoxCount];
+        CellRange(grid, min, max, out var x0, out var z0, out var x1, out var z1);
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                if (grid.IsSolid(x, z))
+                {
+                    var corner = new Vector3(grid.Origin.X + x, lo, grid.Origin.Z + z);
+                    into.Add((new Bounds3(corner, new Vector3(corner.X + 1, hi, corner.Z + 1)), (x, z)));
+                    continue;
+                }
+                var boxes = DoorFrame.Boxes(grid, x, z, frame);
+                for (var k = 0; k < boxes; k++) into.Add((frame[k], (x, z)));
+            }
     }
 
     /// <summary>The grid cells (with the blocking ring outside the map) that a box overlaps.</summary>

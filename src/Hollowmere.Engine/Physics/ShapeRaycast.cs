@@ -87,7 +87,8 @@ internal static class ShapeRaycast
         return true;
     }
 
-    private static void TrySphere(Vector3 center, float r, Vector3 origin, Vector3 dir, ref float best, ref Vector3 bestNormal)
+    /// <summary>Where a unit ray first meets a sphere, if nearer than <paramref name="best"/>.</summary>
+    internal static void TrySphere(Vector3 center, float r, Vector3 origin, Vector3 dir, ref float best, ref Vector3 bestNormal)
     {
         var oc = origin - center;
         var b = Vector3.Dot(oc, dir);

@@ -136,22 +136,9 @@ internal static class ShapeSweep
         end[i] = ci;
         end[j] = cj;
         end[axis] = lo;
-        Sphere(end, r, o, d, ref best, ref bestNormal);
+        ShapeRaycast.TrySphere(end, r, o, d, ref best, ref bestNormal);
         end[axis] = hi;
-        Sphere(end, r, o, d, ref best, ref bestNormal);
-    }
-
-    private static void Sphere(Vector3 center, float r, Vector3 origin, Vector3 dir, ref float best, ref Vector3 bestNormal)
-    {
-        var oc = origin - center;
-        var b = Vector3.Dot(oc, dir);
-        var c = oc.LengthSquared() - r * r;
-        var disc = b * b - c;
-        if (disc < 0) return;
-        var t = -b - MathF.Sqrt(disc);
-        if (t < 0 || t >= best) return;
-        best = t;
-        bestNormal = Vector3.Normalize(oc + dir * t);
+        ShapeRaycast.TrySphere(end, r, o, d, ref best, ref bestNormal);
     }
 
     public static float DistanceSquaredToBox(Vector3 p, Vector3 min, Vector3 max)

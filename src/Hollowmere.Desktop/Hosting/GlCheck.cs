@@ -80,7 +80,8 @@ internal static unsafe class GlCheck
         }
         finally
         {
-            XCloseDisplay(display);
+            // Open until the window is closed: see HeldConnections.
+            HeldConnections.Keep(() => XCloseDisplay(display));
         }
     }
 

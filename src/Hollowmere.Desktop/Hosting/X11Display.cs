@@ -44,7 +44,8 @@ internal static class X11Display
     public static Result Probe(string display, string? xauthority, TimeSpan limit)
     {
         var result = Open(display, xauthority, limit, out var socket);
-        socket?.Dispose();
+        // Open until the window is: see HeldConnections.
+        if (socket is not null) HeldConnections.Keep(socket.Dispose);
         return result;
     }
 

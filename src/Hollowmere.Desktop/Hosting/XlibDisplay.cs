@@ -21,7 +21,7 @@ internal static partial class XlibDisplay
             {
                 var handle = XOpenDisplay(display);
                 if (handle == IntPtr.Zero) return false;
-                _ = XCloseDisplay(handle);
+                HeldConnections.Keep(() => XCloseDisplay(handle));
                 return true;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

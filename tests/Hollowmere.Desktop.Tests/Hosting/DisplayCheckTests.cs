@@ -157,6 +157,26 @@ public class DisplayCheckTests
         Assert.Equal(onlyRefused ? [":5"] : [], asked);
     }
 
+    // An X server resets when its last client leaves and turns away a client connecting meanwhile:
+    // the check's connection stays open until the window is, so the window library never meets a reset.
+    [Fact]
+    public void The_checks_connection_to_a_display_that_accepts_stays_open_until_released()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var server = new FakeXServer(FakeXServer.Behaviour.Accepting);
+        HeldConnections.ReleaseAll();
+
+        Assert.Null(DisplayCheck.Problem(name => name == "DISPLAY" ? server.Display : null, Short));
+        Thread.Sleep(100);
+        Assert.Equal(1, HeldConnections.Count);
+        Assert.Equal(1, server.ConnectedClients);
+
+        HeldConnections.ReleaseAll();
+        var clock = Stopwatch.StartNew();
+        while (server.ConnectedClients > 0 && clock.Elapsed < TimeSpan.FromSeconds(2)) Thread.Sleep(20);
+        Assert.Equal(0, server.ConnectedClients);
+    }
+
     [Fact]
     public void A_stale_display_number_is_not_there()
     {

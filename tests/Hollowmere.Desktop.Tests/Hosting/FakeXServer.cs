@@ -42,6 +42,28 @@ public sealed class FakeXServer : IDisposable
 
     public string Display { get; } = "";
 
+    /// <summary>Clients whose connection is still open.</summary>
+    public int ConnectedClients
+    {
+        get
+        {
+            lock (clients)
+            {
+                var open = 0;
+                foreach (var c in clients)
+                {
+                    try
+                    {
+                        // Readable with nothing to read: the client hung up.
+                        if (!(c.Poll(0, SelectMode.SelectRead) && c.Available == 0)) open++;
+                    }
+                    catch (ObjectDisposedException) { }
+                }
+                return open;
+            }
+        }
+    }
+
     /// <summary>A display number no server listens on now (a stale DISPLAY).</summary>
     public static string FreeDisplay()
     {

@@ -68,6 +68,9 @@ internal sealed class FramePresenter : IDisposable
         return pick;
     }
 
+    /// <summary>Whether the picture is drawn by a software renderer (every pixel the processor's work).</summary>
+    public bool Software => software;
+
     public AdvertOverlay Advert => advert;
     public SceneRenderer Renderer => renderer;
     public AudioPlayer Audio => audio;

@@ -6,7 +6,8 @@ namespace Hollowmere.Desktop.Hosting;
 
 /// <summary>
 /// Puts the player's settings into the window, the input mapper, the picture and the sound,
-/// on the first frame and on every frame after a change, so a change shows at once.
+/// on the first frame and on every frame after a change, so a change shows at once. The frame
+/// cap is the window loop's <see cref="FramePacer"/>'s, which follows the display as well.
 /// </summary>
 internal sealed class SettingsApplier(SettingsService service, InputMapper input, FramePresenter frame, bool mute)
 {
@@ -14,7 +15,6 @@ internal sealed class SettingsApplier(SettingsService service, InputMapper input
     private DisplayMode? mode;
     private (int W, int H)? size;
     private bool? vsync;
-    private int? cap;
 
     public void Update()
     {
@@ -39,11 +39,6 @@ internal sealed class SettingsApplier(SettingsService service, InputMapper input
         frame.Audio.VoiceGain = s.VoiceVolume;
         frame.Audio.MuteWhenUnfocused = s.MuteUnfocused;
 
-        if (cap != s.FrameCap)
-        {
-            cap = s.FrameCap;
-            Raylib.SetTargetFPS(s.FrameCap);
-        }
         if (vsync != s.VSync)
         {
             vsync = s.VSync;

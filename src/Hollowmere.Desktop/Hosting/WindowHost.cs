@@ -51,6 +51,7 @@ internal static class WindowHost
         finally
         {
             Raylib.CloseWindow();
+            HeldConnections.ReleaseAll();
         }
     }
 
@@ -70,6 +71,9 @@ internal static class WindowHost
         using var frame = new FramePresenter(log, o.Mute, session.Settings.Current.MasterVolume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var applier = new SettingsApplier(session.Settings, input, frame, o.Mute);
         applier.Update();
+        var pacer = new FramePacer();
+        var paced = -1;
+        bool? toldHolds = null;
         app.Scenes.CompleteFirstLoad();
         var focused = true;
         var cursorCaptured = false;
@@ -100,6 +104,19 @@ internal static class WindowHost
                 (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
                 applier.ToggleFullScreen();
             applier.Update();
+            var target = Pace(pacer, session, app, frame.Software, fixedStep);
+            if (target != paced)
+            {
+                paced = target;
+                Raylib.SetTargetFPS(target);
+            }
+            if (pacer.VSyncHolds is { } holds && holds != toldHolds)
+            {
+                toldHolds = holds;
+                log.Info(holds
+                    ? $"Frame pacing: vertical sync holds (a frame every {pacer.MeasuredFrameSeconds * 1000:0.0} ms)."
+                    : $"Frame pacing: vertical sync does not hold on this display (a frame every {pacer.MeasuredFrameSeconds * 1000:0.0} ms); capped at the monitor's refresh rate ({pacer.Refresh} fps), menus and panels at {pacer.Quiet} fps.");
+            }
             var screenshotAsked = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             var advertUp = frame.Advert.TakesInput(app.Services.Ads);
@@ -160,6 +177,16 @@ internal static class WindowHost
             if (screenshotAsked) raylibShots.Sweep();
         }
         return session.Bot is null ? 0 : AutoplayReport.Print(session.Bot.Outcome, Console.Out, o.Autoplay ?? 0);
+    }
+
+    /// <summary>The rate to aim at this frame: the player's cap, or the display's when vsync does not hold or a menu or panel is up.</summary>
+    private static int Pace(FramePacer pacer, HostSession session, Engine.Loop.App app, bool software, bool fixedStep)
+    {
+        var s = session.Settings.Current;
+        // A screenshot run steps a fixed time a frame: only the player's own cap slows it.
+        if (fixedStep) return s.FrameCap;
+        var calm = app.ActiveScene is not { } scene || scene.Number == Game.HollowmereGame.MenuScene || app.Time.TimeScale == 0f;
+        return pacer.Frame(Raylib.GetFrameTime(), s.FrameCap, s.VSync, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), calm, software);
     }
 
     private static readonly ToastLines Toast = new();

@@ -71,6 +71,12 @@ internal sealed class FramePresenter : IDisposable
     /// <summary>Whether the picture is drawn by a software renderer (every pixel the processor's work).</summary>
     public bool Software => software;
 
+    /// <summary>The 3D image of the menu, a backdrop behind its panels, on a software renderer: drawn at half the window's resolution.</summary>
+    public const float BackdropScale = 0.5f;
+
+    /// <summary>The 3D image is a backdrop (the menu's set): on a software renderer it is drawn at <see cref="BackdropScale"/>.</summary>
+    public bool Backdrop { get; set; }
+
     public AdvertOverlay Advert => advert;
     public SceneRenderer Renderer => renderer;
     public AudioPlayer Audio => audio;
@@ -86,6 +92,7 @@ internal sealed class FramePresenter : IDisposable
         collector.Collect(app);
         var particles = collector.Particles;
         for (var i = 0; i < particles.Count; i++) particles[i].Advance(realSeconds);
+        renderer.ScaleLimit = Backdrop && software ? BackdropScale : 1f;
         renderer.Render(collector, app.Time.RealTime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var ear = collector.Camera?.Transform;
         audio.Update(collector.Sounds, ear?.Position ?? Vector3.Zero, ear?.Right ?? Vector3.UnitX, realSeconds);

@@ -145,6 +145,7 @@ internal static class WindowHost
             var (rumble, rumbleSeconds) = app.Input.TakeRumble();
             if (rumble > 0f && session.Settings.Current.Rumble) pads?.Rumble(rumble, rumbleSeconds);
 
+            frame.Backdrop = app.ActiveScene?.Number == Game.HollowmereGame.MenuScene;
             frame.Render(app, (float)dt);
 
             Raylib.BeginDrawing();

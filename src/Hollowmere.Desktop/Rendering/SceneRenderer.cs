@@ -71,7 +71,10 @@ internal sealed partial class SceneRenderer : IDisposable
     private GraphicsProfile profile = GraphicsProfile.For(Game.Settings.GraphicsQuality.High);
 
     /// <summary>Fraction of the window's resolution the 3D image is drawn at before it is scaled up.</summary>
-    public float RenderScale => profile.RenderScale;
+    public float RenderScale => Math.Min(profile.RenderScale, ScaleLimit);
+
+    /// <summary>At most this fraction whatever the profile says (a backdrop that needs no more); 1 by default.</summary>
+    public float ScaleLimit { get; set; } = 1f;
 
     /// <summary>Why shadows are off whatever the quality, or null.</summary>
     public string? ShadowFailure => shadows.Failure;

@@ -17,6 +17,7 @@ internal sealed class FigureDrawer : IDisposable
     private readonly PartBatch cloth = new(), skin = new(), glow = new();
     private readonly Dictionary<FigureBuild, (FigureModel Near, FigureModel Far)> models = new(ReferenceEqualityComparer.Instance);
     private readonly Matrix4x4[] bones = new Matrix4x4[FigureSkeleton.Count];
+    private readonly EyeGlints glints = new();
 
     public FigureDrawer(PrimitiveMeshes meshes, LitShader shader, SurfaceTextures textures)
     {
@@ -31,6 +32,7 @@ internal sealed class FigureDrawer : IDisposable
         cloth.BeginFrame();
         skin.BeginFrame();
         glow.BeginFrame();
+        glints.Clear();
         glow.Texture = textures.White;
         glow.Material = shader.Material;
     }
@@ -80,7 +82,7 @@ internal sealed class FigureDrawer : IDisposable
         cloth.Material = material;
         skin.Material = material;
         cloth.Texture = textures.For(figure.Material == Materials.SeeThrough ? Materials.Plain : figure.Material);
-        skin.Texture = textures.For(Materials.Skin);
+        skin.Texture = textures.For(FigureSkinAtlas.Name);
         if (shader.MaskColor is { } flat && material.Shader.Id == shader.Shader.Id)
         {
             // A view mask: the figure flat in the mask's colour.
@@ -91,7 +93,12 @@ internal sealed class FigureDrawer : IDisposable
         skin.AddSkinned(model.Skin, bones, tint);
         cloth.Flush();
         skin.Flush();
-        if (eyesToo && alpha == 255 && model.Glow is { } eyes) glow.AddSkinned(eyes, bones, Color.White);
+        // The eyes go out as it goes down.
+        if (!eyesToo || alpha != 255 || model.Glow is not { } eyes || FigurePoses.IsDown(SceneCollector.AnimatorOf(figure)?.CurrentState)) return;
+        glow.AddSkinned(eyes, bones, Color.White);
+        var head = bones[FigureSkeleton.Head];
+        var forward = Vector3.TransformNormal(Vector3.UnitZ, head);
+        for (var i = 0; i < model.EyeSpots.Length; i++) glints.Add(Vector3.Transform(model.EyeSpots[i], head), forward, model.EyeColor);
     }
 
     private FigureModel Model(FigureBuild build, bool near)
@@ -107,8 +114,12 @@ internal sealed class FigureDrawer : IDisposable
     /// <summary>Draws the glowing eyes gathered since the frame began (with the glow look set) and forgets them.</summary>
     public void DrawEyes() => glow.Flush();
 
+    /// <summary>Draws the glints round the glowing eyes gathered since the frame began (inside the 3D mode, last of the solid things).</summary>
+    public void DrawGlints(Camera3D camera, float fogDistance) => glints.Draw(camera, fogDistance);
+
     public void Dispose()
     {
+        glints.Dispose();
         glow.Dispose();
         skin.Dispose();
         cloth.Dispose();

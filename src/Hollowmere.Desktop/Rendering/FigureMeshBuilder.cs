@@ -167,6 +167,17 @@ internal sealed class FigureMeshBuilder
         }
     }
 
+    /// <summary>Lays texture coordinates on the corners from <paramref name="from"/> on, from where each stands in the rest pose.</summary>
+    public void MapUv(int from, Func<Vector3, Vector2, Vector2> uv)
+    {
+        for (var i = from; i < vertices.Count; i++)
+        {
+            var v = vertices[i];
+            v.Uv = uv(v.Position, v.Uv);
+            vertices[i] = v;
+        }
+    }
+
     /// <summary>The mesh in each bone's own space, from the bones' rest matrices.</summary>
     public SkinnedPart Finish(ReadOnlySpan<Matrix4x4> rest)
     {

@@ -18,6 +18,12 @@ internal sealed class FigureModel
     public required SkinnedPart Cloth, Skin;
     public SkinnedPart? Glow;
 
+    /// <summary>The fronts of the glowing eyes in the head bone's own space (none without glowing eyes), where their glints are drawn.</summary>
+    public Vector3[] EyeSpots = [];
+
+    /// <summary>The glowing eyes' colour.</summary>
+    public Color EyeColor;
+
     /// <summary>The build's mesh at a level of detail: 1 near, less (fewer facets) far.</summary>
     public static FigureModel Build(FigureBuild b, float detail)
     {
@@ -61,7 +67,12 @@ internal sealed class FigureModel
             new(new(0, HipY + Torso + 0.06f, 0), 0.048f, 0.048f, Neck, Color: skinColor),
             new(new(0, HipY + Torso + 0.12f, 0.005f), 0.05f, 0.05f, Neck, Head, 0.6f, skinColor),
         ], Seg(10), capFirst: false, capLast: false);
-        HeadParts(b, skin, cloth, glow, Seg(14), Seg(10), hair);
+        // The body's skin takes the top left of the skin's picture, the head its face (FigureSkinAtlas).
+        static Vector2 OnBody(Vector3 _, Vector2 uv) => FigureSkinAtlas.In(FigureSkinAtlas.Square.Body, new Vector2(uv.X, MathF.Min(uv.Y * 0.4f, 1f)));
+        skin.MapUv(0, OnBody);
+        Span<Vector3> eyes = stackalloc Vector3[2];
+        HeadParts(b, skin, cloth, glow, Seg(14), Seg(10), hair, eyes);
+        var bodyFrom = skin.VertexCount;
 
         // Arms: sleeves to the wrist, bare arms under a dress; hands with thumbs.
         var sleeve = b.Dress ? skinColor : top;
@@ -110,7 +121,16 @@ internal sealed class FigureModel
         else if (b.Skirt) Hem(cloth, bottom, w, HipY + 0.1f, HipY - 0.36f, 0.17f, 0.23f, Seg(16));
         if (b.Coat) Hem(cloth, Darker(top, 0.85f), w * 1.08f, HipY + 0.16f, HipY - 0.5f, 0.18f, 0.25f, Seg(16));
 
-        return new FigureModel { Cloth = cloth.Finish(rest), Skin = skin.Finish(rest), Glow = glow.VertexCount > 0 ? glow.Finish(rest) : null };
+        skin.MapUv(bodyFrom, OnBody);
+
+        var model = new FigureModel { Cloth = cloth.Finish(rest), Skin = skin.Finish(rest), Glow = glow.VertexCount > 0 ? glow.Finish(rest) : null };
+        if (b.Eyes is { } e)
+        {
+            Matrix4x4.Invert(rest[Head], out var toHead);
+            model.EyeSpots = [Vector3.Transform(eyes[0], toHead), Vector3.Transform(eyes[1], toHead)];
+            model.EyeColor = C(e);
+        }
+        return model;
     }
 
     private static void Hem(FigureMeshBuilder into, Color color, float w, float top, float bottom, float rTop, float rBottom, int segments)
@@ -118,62 +138,80 @@ internal sealed class FigureModel
         var mid = (top + bottom) * 0.5f;
         into.Loft([
             new(new(0, top, 0), rTop * w, rTop * 0.7f * w, Pelvis, Color: color),
-            new(new(0, mid + 0.05f, -0.005f), (rTop + rBottom) * 0.5f * w, (rTop + rBottom) * 0.36f * w, Pelvis, 0, 0.35f, color, SplitLegs: true),
-            new(new(0, bottom, -0.01f), rBottom * w, rBottom * 0.75f * w, Pelvis, 0, 0.7f, color, SplitLegs: true),
+            new(new(0, mid + 0.05f, -0.005f), (rTop + rBottom) * 0.5f * w, (rTop + rBottom) * 0.36f * w, FigureSkeleton.Hem, 0, 0.35f, color, SplitLegs: true),
+            new(new(0, bottom, -0.01f), rBottom * w, rBottom * 0.75f * w, FigureSkeleton.Hem, 0, 0.7f, color, SplitLegs: true),
         ], segments, capFirst: false, capLast: false, vScale: 1.5f);
     }
 
-    private static void HeadParts(FigureBuild b, FigureMeshBuilder skin, FigureMeshBuilder cloth, FigureMeshBuilder glow, int lon, int lat, Color? hair)
+    private static void HeadParts(FigureBuild b, FigureMeshBuilder skin, FigureMeshBuilder cloth, FigureMeshBuilder glow, int lon, int lat, Color? hair, Span<Vector3> eyes)
     {
         var s = HeadSize(b);
         var y0 = HipY + Torso + 0.08f; // the head bone's origin, where the skull sits on the neck
         var centre = new Vector3(0, y0 + s * 0.5f, 0.01f);
         var skinColor = C(b.Skin);
-        var dark = new Color(20, 14, 12, 255);
+        var dark = new Color(8, 5, 5, 255);
         var enemy = b.Eyes is not null;
         var face = b.Face == FigureFace.Hood ? Darker(skinColor, 0.55f) : skinColor;
+        Vector3 F(float x, float y, float z) => centre + new Vector3(x * s, y * s, z * s);
+        // A face's picture is laid on the head from the front (FigureSkinAtlas).
+        Vector2 OnFace(Vector3 p, FigureSkinAtlas.Square square)
+        {
+            var at = (p - centre) / s;
+            var uv = FigureSkinAtlas.FaceUv(at.X, at.Y);
+            // Behind the middle the picture slides to its plain top, so no feature shows on the back of the head.
+            var behind = Math.Clamp(-at.Z / 0.25f, 0f, 1f);
+            uv.Y += (0.04f - uv.Y) * behind;
+            return FigureSkinAtlas.In(square, uv);
+        }
+
+        var from = skin.VertexCount;
         skin.Ellipsoid(centre, new Vector3(s * 0.44f, s * 0.54f, s * 0.5f), Head, face, lon, lat);
         // The cheeks and chin: a lower face a little narrower than the skull.
         if (b.Face != FigureFace.Torn)
             skin.Ellipsoid(centre + new Vector3(0, -s * 0.2f, s * 0.12f), new Vector3(s * 0.34f, s * 0.3f, s * 0.36f), Head, face, lon, lat / 2 + 2);
-        Vector3 F(float x, float y, float z) => centre + new Vector3(x * s, y * s, z * s);
 
         // Ears.
         for (var side = -1; side <= 1; side += 2)
             skin.Ellipsoid(F(side * 0.43f, 0.02f, -0.02f), new Vector3(0.05f, 0.13f, 0.09f) * s, Head, Darker(face, 0.9f), 6, 5);
 
         var eyeY = 0.08f;
+        var eyeZ = 0.43f;
+        var eyeR = 0.04f;
         switch (b.Face)
         {
             case FigureFace.Mask:
-                // A pale mask over the face with black eye holes and a slit for a mouth.
-                cloth.Ellipsoid(F(0, -0.02f, 0.3f), new Vector3(0.4f, 0.5f, 0.24f) * s, Head, new Color(214, 206, 186, 255), lon, lat);
-                for (var side = -1; side <= 1; side += 2)
-                    cloth.Ellipsoid(F(side * 0.17f, eyeY, 0.5f), new Vector3(0.1f, 0.065f, 0.03f) * s, Head, dark, 7, 5,
-                        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.25f));
-                cloth.Ellipsoid(F(0, -0.27f, 0.5f), new Vector3(0.12f, 0.018f, 0.02f) * s, Head, dark, 6, 4);
-                // Stitches across it.
-                cloth.Ellipsoid(F(0.02f, 0.25f, 0.52f), new Vector3(0.015f, 0.14f, 0.012f) * s, Head, new Color(90, 30, 26, 255), 5, 4);
+                // The mask goes on below, over the face; behind its holes, a pinpoint of light deep in each.
+                eyeZ = 0.49f;
+                eyeR = 0.026f;
                 break;
             case FigureFace.Torn:
                 // Hollow eye sockets and a hanging, torn jaw with the mouth open on the dark.
                 for (var side = -1; side <= 1; side += 2)
-                    skin.Ellipsoid(F(side * 0.18f, eyeY, 0.4f), new Vector3(0.12f, 0.1f, 0.08f) * s, Head, new Color(8, 6, 6, 255), 7, 5);
-                skin.Ellipsoid(F(0, -0.2f, 0.34f), new Vector3(0.2f, 0.16f, 0.14f) * s, Head, new Color(30, 10, 10, 255), 8, 5);
+                    skin.Ellipsoid(F(side * 0.18f, eyeY, 0.4f), new Vector3(0.12f, 0.1f, 0.08f) * s, Head, dark, 7, 5);
+                skin.Ellipsoid(F(0, -0.2f, 0.34f), new Vector3(0.2f, 0.16f, 0.14f) * s, Head, new Color(26, 8, 8, 255), 8, 5);
                 skin.Ellipsoid(F(0.03f, -0.5f, 0.2f), new Vector3(0.28f, 0.1f, 0.27f) * s, Jaw, Darker(skinColor, 0.8f), 8, 5,
                     Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f));
-                // Teeth along the upper lip.
-                skin.Ellipsoid(F(0, -0.14f, 0.44f), new Vector3(0.15f, 0.03f, 0.03f) * s, Head, new Color(180, 170, 130, 255), 6, 4);
+                // Broken teeth along the upper lip and the jaw's.
+                for (var k = -2; k <= 2; k++)
+                {
+                    skin.Ellipsoid(F(k * 0.045f, -0.15f - MathF.Abs(k) * 0.01f, 0.45f - MathF.Abs(k) * 0.02f), new Vector3(0.02f, 0.04f + (k & 1) * 0.015f, 0.02f) * s, Head, new Color(176, 160, 112, 255), 5, 4);
+                    if (k != 0) skin.Ellipsoid(F(0.03f + k * 0.05f, -0.42f, 0.4f - MathF.Abs(k) * 0.03f), new Vector3(0.018f, 0.035f, 0.018f) * s, Jaw, new Color(150, 136, 96, 255), 5, 4);
+                }
                 skin.Ellipsoid(F(-0.05f, 0.3f, 0.4f), new Vector3(0.1f, 0.06f, 0.1f) * s, Head, new Color(90, 40, 36, 255), 6, 4); // a wound
+                eyeZ = 0.42f;
+                eyeR = 0.028f;
                 break;
             default:
                 for (var side = -1; side <= 1; side += 2)
                 {
-                    skin.Ellipsoid(F(side * 0.17f, eyeY, 0.41f), new Vector3(0.085f, 0.05f, 0.05f) * s, Head, new Color(225, 220, 210, 255), 7, 5);
-                    skin.Ellipsoid(F(side * 0.17f, eyeY, 0.455f), new Vector3(0.04f, 0.04f, 0.018f) * s, Head, new Color(40, 30, 24, 255), 6, 4);
+                    // The white, the iris, and a heavy upper lid, so the eyes sit in the face rather than stare out of it.
+                    skin.Ellipsoid(F(side * 0.17f, eyeY, 0.41f), new Vector3(0.07f, 0.042f, 0.045f) * s, Head, new Color(196, 188, 176, 255), 7, 5);
+                    skin.Ellipsoid(F(side * 0.17f, eyeY - 0.005f, 0.45f), new Vector3(0.034f, 0.034f, 0.015f) * s, Head, new Color(34, 26, 22, 255), 6, 4);
+                    skin.Ellipsoid(F(side * 0.17f, eyeY + 0.03f, 0.415f), new Vector3(0.085f, 0.03f, 0.052f) * s, Head, Darker(face, 0.92f), 7, 4,
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f));
                 }
-                // The mouth: a darker line, turned down on enemies.
-                skin.Ellipsoid(F(0, -0.27f, 0.43f), new Vector3(0.11f, 0.02f, 0.03f) * s, Head, new Color(120, 60, 56, 255), 6, 4);
+                // The mouth: a darker line.
+                skin.Ellipsoid(F(0, -0.27f, 0.43f), new Vector3(0.1f, 0.016f, 0.03f) * s, Head, new Color(104, 52, 48, 255), 6, 4);
                 break;
         }
         if (b.Face != FigureFace.Mask)
@@ -186,9 +224,27 @@ internal sealed class FigureModel
                 skin.Ellipsoid(F(side * 0.18f, eyeY + 0.13f, 0.44f), new Vector3(0.11f, 0.022f, 0.03f) * s, Head, brow, 6, 4,
                     Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * (enemy ? -0.3f : 0.08f)));
         }
+        var square = b.Face is FigureFace.Torn or FigureFace.Hood ? FigureSkinAtlas.Square.Rotten : FigureSkinAtlas.Square.Face;
+        skin.MapUv(from, (p, _) => OnFace(p, square));
+
+        if (b.Face == FigureFace.Mask)
+        {
+            // A pale mask of stitched leather over the face, its eye holes and sewn mouth sunk into it.
+            var mask = skin.VertexCount;
+            skin.Ellipsoid(F(0, -0.02f, 0.3f), new Vector3(0.4f, 0.5f, 0.24f) * s, Head, new Color(214, 206, 186, 255), lon, lat);
+            for (var side = -1; side <= 1; side += 2)
+                skin.Ellipsoid(F(side * 0.17f, eyeY, 0.5f), new Vector3(0.1f, 0.065f, 0.03f) * s, Head, dark, 7, 5,
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.25f));
+            skin.MapUv(mask, (p, _) => OnFace(p, FigureSkinAtlas.Square.Mask));
+        }
+
         if (b.Eyes is { } e)
             for (var side = -1; side <= 1; side += 2)
-                glow.Ellipsoid(F(side * 0.17f, eyeY, b.Face == FigureFace.Mask ? 0.5f : 0.43f), new Vector3(0.045f) * s, Head, C(e), 6, 4);
+            {
+                var at = F(side * 0.17f, eyeY, eyeZ);
+                glow.Ellipsoid(at, new Vector3(eyeR) * s, Head, C(e), 6, 4);
+                eyes[side < 0 ? 0 : 1] = at + new Vector3(0, 0, eyeR * s);
+            }
 
         if (b.Face == FigureFace.Hood)
         {
@@ -211,8 +267,8 @@ internal sealed class FigureModel
                 cloth.Loft([
                     new(F(0, 0.1f, -0.22f), s * 0.44f, s * 0.3f, Head, Color: hc),
                     new(F(0, -0.45f, -0.3f), s * 0.42f, s * 0.18f, Head, Neck, 0.4f, hc),
-                    new(new(0, HipY + Torso - 0.02f, -0.13f * b.Width), s * 0.4f, s * 0.1f, Spine, Neck, 0.3f, hc),
-                    new(new(0, HipY + Torso - 0.16f, -0.14f * b.Width), s * 0.34f, s * 0.06f, Spine, Color: hc),
+                    new(new(0, HipY + Torso - 0.02f, -0.13f * b.Width), s * 0.4f, s * 0.1f, FigureSkeleton.Hair, Neck, 0.3f, hc),
+                    new(new(0, HipY + Torso - 0.16f, -0.14f * b.Width), s * 0.34f, s * 0.06f, FigureSkeleton.Hair, Color: hc),
                 ], lon, capFirst: false, capLast: true);
         }
     }

@@ -6,15 +6,17 @@ namespace Hollowmere.Desktop.Rendering;
 /// <summary>
 /// What the host sees of a figure's motion, beyond its animator: how fast it moves over the
 /// ground (units a second), where it is in its stride (cycles), its size against a 1.8-unit
-/// figure, and where it looks, relative to its own facing (radians, blended in by <see cref="Look"/>).
+/// figure, where it looks, relative to its own facing (radians, blended in by <see cref="Look"/>),
+/// and how far its hair and hem swing (radians), lagging behind the body as it speeds up, slows and turns.
 /// </summary>
-internal readonly record struct FigureMotion(float Speed, float Phase, float Scale, float LookYaw, float LookPitch, float Look);
+internal readonly record struct FigureMotion(float Speed, float Phase, float Scale, float LookYaw, float LookPitch, float Look,
+    float HairSwing = 0f, float HairSide = 0f, float HemSwing = 0f);
 
 /// <summary>
 /// Follows every drawn figure from frame to frame: its speed from how far it moved, its stride's
 /// phase at the cadence of its gait at that speed (so its feet keep pace with the ground), and the
-/// turn of its head toward what it watches: the others look at the player's figure when she is
-/// in front of them and not see-through, and she at the nearest figure before her.
+/// turn of its head toward what it watches: the others look at the figure that carries the light when it is
+/// in front of them and not see-through, and that one at the nearest figure before it; hair and hems swing behind.
 /// </summary>
 internal sealed class FigureMotions
 {
@@ -25,6 +27,8 @@ internal sealed class FigureMotions
     {
         public Vector3 Position;
         public float Speed, Phase, LookYaw, LookPitch, Look;
+        public float Yaw;
+        public Spring HairSwing, HairSide, HemSwing;
         public int Seen;
     }
 
@@ -34,7 +38,9 @@ internal sealed class FigureMotions
     private int frame;
 
     public FigureMotion Of(FigureRenderer figure) =>
-        states.TryGetValue(figure, out var s) ? new FigureMotion(s.Speed, s.Phase, figure.Height / 1.8f, s.LookYaw, s.LookPitch, s.Look) : default;
+        states.TryGetValue(figure, out var s)
+            ? new FigureMotion(s.Speed, s.Phase, figure.Height / 1.8f, s.LookYaw, s.LookPitch, s.Look, s.HairSwing.Angle, s.HairSide.Angle, s.HemSwing.Angle)
+            : default;
 
     /// <summary>Cadence in strides a second of a gait at a speed: a longer leg steps slower.</summary>
     public static float Cadence(FigureGait gait, float speed, float scale)
@@ -56,7 +62,7 @@ internal sealed class FigureMotions
         frame++;
         FigureRenderer? her = null;
         for (var i = 0; i < figures.Count; i++)
-            if (figures[i].Entity.Tag == "Player") { her = figures[i]; break; }
+            if (figures[i].CarriesLight) { her = figures[i]; break; }
 
         for (var i = 0; i < figures.Count; i++)
         {
@@ -64,7 +70,7 @@ internal sealed class FigureMotions
             var pos = f.Transform.Position;
             if (!states.TryGetValue(f, out var s))
             {
-                s = new State { Position = pos };
+                s = new State { Position = pos, Yaw = YawOf(f) };
                 states[f] = s;
             }
             s.Seen = frame;
@@ -73,14 +79,55 @@ internal sealed class FigureMotions
                 var moved = new Vector2(pos.X - s.Position.X, pos.Z - s.Position.Z).Length();
                 // A jump (a teleport, a scene's cut) is not a step.
                 var v = moved / dt > 12f ? 0f : moved / dt;
+                var before = s.Speed;
                 s.Speed += (v - s.Speed) * (1f - MathF.Exp(-dt * 10f));
                 var scale = f.Height / 1.8f;
                 s.Phase = (s.Phase + Cadence(f.Build.Gait, s.Speed, scale) * dt) % 1000f;
+                var yaw = YawOf(f);
+                var turn = MathF.IEEERemainder(yaw - s.Yaw, MathF.Tau) / dt;
+                s.Yaw = yaw;
+                Swing(s, (s.Speed - before) / dt, turn, dt);
                 Watch(f, s, f == her ? Nearest(figures, f) : her, dt);
             }
             s.Position = pos;
         }
         if (frame % 600 == 0) Forget();
+    }
+
+    private static float YawOf(FigureRenderer f)
+    {
+        var fwd = f.Transform.Forward;
+        return MathF.Atan2(fwd.X, fwd.Z);
+    }
+
+    /// <summary>
+    /// Hair and hem trail the body: blown back by its speed, thrown forward as it stops and back as
+    /// it starts, out to the side as it turns, bouncing with each step; springs carry them there and
+    /// let them swing past a little.
+    /// </summary>
+    private static void Swing(State s, float acceleration, float turn, float dt)
+    {
+        var step = MathF.Sin(s.Phase * MathF.Tau * 2f) * MathF.Min(s.Speed, 4f) * 0.25f;
+        s.HairSwing.Follow(Math.Clamp(s.Speed * 0.07f + acceleration * 0.03f, -0.35f, 0.7f) + step * 0.05f, dt);
+        s.HairSide.Follow(Math.Clamp(-turn * 0.08f, -0.4f, 0.4f), dt);
+        s.HemSwing.Follow(Math.Clamp(s.Speed * 0.05f + acceleration * 0.02f, -0.2f, 0.45f) + step * 0.04f, dt);
+    }
+
+    /// <summary>An angle that follows where it is pulled like a weight on a spring, swinging a little past it.</summary>
+    internal struct Spring
+    {
+        public float Angle, Velocity;
+
+        public void Follow(float target, float dt)
+        {
+            // Short steps keep the spring steady through a slow frame.
+            for (var left = dt; left > 1e-5f; left -= 1f / 60f)
+            {
+                var h = MathF.Min(left, 1f / 60f);
+                Velocity += ((target - Angle) * 45f - Velocity * 7f) * h;
+                Angle += Velocity * h;
+            }
+        }
     }
 
     private FigureRenderer? Nearest(List<FigureRenderer> figures, FigureRenderer her)

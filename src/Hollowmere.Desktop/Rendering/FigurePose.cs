@@ -13,6 +13,9 @@ internal struct FigurePose
     public float HipL, HipR, KneeL, KneeR;
     public float HipSway, HeadTilt, JawOpen, Wrist, AnkleL, AnkleR;
 
+    /// <summary>How far the hair's fall swings back (positive) and to the figure's left, and a coat's or skirt's hem back.</summary>
+    public float HairSwing, HairSide, HemSwing;
+
     public static FigurePose Lerp(in FigurePose a, in FigurePose b, float t)
     {
         static float L(float x, float y, float t) => x + (y - x) * t;
@@ -29,6 +32,7 @@ internal struct FigurePose
             KneeL = L(a.KneeL, b.KneeL, t), KneeR = L(a.KneeR, b.KneeR, t),
             HipSway = L(a.HipSway, b.HipSway, t), HeadTilt = L(a.HeadTilt, b.HeadTilt, t), JawOpen = L(a.JawOpen, b.JawOpen, t),
             Wrist = L(a.Wrist, b.Wrist, t), AnkleL = L(a.AnkleL, b.AnkleL, t), AnkleR = L(a.AnkleR, b.AnkleR, t),
+            HairSwing = L(a.HairSwing, b.HairSwing, t), HairSide = L(a.HairSide, b.HairSide, t), HemSwing = L(a.HemSwing, b.HemSwing, t),
         };
     }
 }

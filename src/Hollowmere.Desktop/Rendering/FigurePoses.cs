@@ -39,6 +39,10 @@ internal static class FigurePoses
 
     public static bool IsKnown(string state) => ByState.ContainsKey(state);
 
+    /// <summary>Whether a state lays the figure down: the deaths and the knock-down.</summary>
+    public static bool IsDown(string? state) => state is CharacterControllers.Dying or CharacterControllers.KnockedOut
+        or CharacterControllers.FlyingDeath or CharacterControllers.ZombieFallBackDeath;
+
     /// <summary>The pose of a state at a time; an unknown state stands idle.</summary>
     public static FigurePose Evaluate(string? state, float t) =>
         state is not null && ByState.TryGetValue(state, out var f) ? f(t) : IdlePose(t);
@@ -62,9 +66,12 @@ internal static class FigurePoses
         return pose;
     }
 
-    /// <summary>Turns the head (and a little of the chest) toward what the figure watches.</summary>
+    /// <summary>Turns the head (and a little of the chest) toward what the figure watches, and swings its hair and hem as it moves.</summary>
     public static void Look(ref FigurePose pose, in FigureMotion motion)
     {
+        pose.HairSwing += motion.HairSwing;
+        pose.HairSide += motion.HairSide;
+        pose.HemSwing += motion.HemSwing;
         if (motion.Look <= 0.001f) return;
         var yaw = Math.Clamp(motion.LookYaw, -1.3f, 1.3f) * motion.Look;
         var pitch = Math.Clamp(motion.LookPitch, -0.6f, 0.5f) * motion.Look;
@@ -215,7 +222,7 @@ internal static class FigurePoses
             case FigureGait.Limp:
             {
                 var raise = Ease(t / 0.3f) * (1 - Ease((t - 0.35f) / 0.15f));
-                var rake = Ease((t - 0.3f) / 0.15f) * (1 - Ease((t - 0.5f) / 0.3f));
+                var rake = Ease((t - 0.3f) / 0.22f) * (1 - Ease((t - 0.55f) / 0.3f));
                 return new FigurePose
                 {
                     ShoulderR = 1.2f + raise * 1.3f - rake * 1.1f, ElbowR = 0.5f, ArmOutR = 0.25f,
@@ -290,16 +297,35 @@ internal static class FigurePoses
         };
     }
 
-    private static FigurePose Fall(float t, float duration, float arms)
+    /// <summary>
+    /// A fall onto the back with weight: the knees give and the body sags for <paramref name="buckle"/>
+    /// seconds, then it topples faster and faster (as a body falls) until it lands at
+    /// <paramref name="duration"/>, rebounds a little and settles; the limbs flop out on landing
+    /// and the head rolls aside. After <paramref name="duration"/> + 0.5 s it lies still.
+    /// </summary>
+    private static FigurePose Fall(float t, float duration, float arms, float buckle = 0.35f)
     {
-        var f = Ease(t / duration);
+        var sag = Ease(t / buckle);
+        var drop = Math.Clamp((t - buckle) / (duration - buckle), 0f, 1f);
+        var topple = drop * drop;
+        var since = t - duration;
+        // The landing: a rebound that dies away, and the arms and legs thrown out by it.
+        var bounce = since > 0f ? MathF.Sin(since * 14f) * MathF.Exp(-since * 7f) * (1 - Ease(since / 0.5f)) : 0f;
+        var flop = since > 0f ? Ease(since / 0.15f) * (1 - Ease((since - 0.15f) / 0.35f)) : 0f;
+        var bent = sag * (1 - topple);
         return new FigurePose
         {
-            BodyPitch = -f * MathF.PI / 2, BodyLift = -f * 0.05f + MathF.Sin(f * MathF.PI) * 0.05f,
-            KneeL = MathF.Sin(f * MathF.PI) * 0.9f, KneeR = MathF.Sin(f * MathF.PI) * 0.7f,
-            HipL = MathF.Sin(f * MathF.PI) * 0.5f, HipR = MathF.Sin(f * MathF.PI) * 0.4f,
-            ShoulderL = arms * f, ShoulderR = arms * f * 0.9f, ArmOutL = 0.3f + f * 0.6f, ArmOutR = 0.3f + f * 0.5f,
-            ElbowL = 0.4f, ElbowR = 0.3f, HeadPitch = -f * 0.3f,
+            BodyPitch = -topple * MathF.PI / 2 + bounce * 0.06f,
+            BodyLift = -bent * 0.22f - topple * 0.05f + bounce * 0.015f,
+            BodyForward = bent * 0.06f,
+            Spine = bent * 0.35f - topple * 0.1f,
+            KneeL = bent * 1.1f + MathF.Sin(drop * MathF.PI) * 0.5f + 0.08f * topple, KneeR = bent * 0.9f + MathF.Sin(drop * MathF.PI) * 0.4f + 0.25f * topple,
+            HipL = bent * 0.55f + MathF.Sin(drop * MathF.PI) * 0.3f + 0.05f * topple, HipR = bent * 0.45f + MathF.Sin(drop * MathF.PI) * 0.25f + 0.2f * topple,
+            AnkleL = -bent * 0.3f, AnkleR = -bent * 0.25f,
+            ShoulderL = arms * topple + bent * 0.2f + flop * 0.3f, ShoulderR = arms * topple * 0.9f + bent * 0.15f + flop * 0.25f,
+            ArmOutL = 0.15f + topple * 0.75f + flop * 0.25f, ArmOutR = 0.15f + topple * 0.6f + flop * 0.2f,
+            ElbowL = 0.3f + bent * 0.3f, ElbowR = 0.25f + bent * 0.35f, Wrist = 0.3f * topple,
+            HeadPitch = bent * -0.35f - topple * 0.15f + bounce * 0.2f, HeadYaw = topple * 0.55f, HeadTilt = topple * 0.25f,
         };
     }
 
@@ -307,30 +333,39 @@ internal static class FigurePoses
 
     private static FigurePose KnockedOutPose(float t)
     {
-        var pose = Fall(1f, 1f, 0.3f);
-        pose.ArmOutL = 1.1f; pose.ArmOutR = 0.9f; pose.HeadYaw = 0.5f;
-        pose.Spine = MathF.Sin(t * 1.2f) * 0.01f;
+        // Felled: the legs go at once and it drops backwards, arms flung wide, the head turned.
+        var pose = Fall(t, 0.85f, 0.3f, buckle: 0.2f);
+        var down = Ease((t - 0.6f) / 0.4f);
+        pose.ArmOutL += down * 0.3f; pose.ArmOutR += down * 0.25f;
+        pose.Spine += MathF.Sin(t * 1.2f) * 0.01f * down;
         return pose;
     }
 
     private static FigurePose FlyingDeathPose(float t)
     {
-        // Thrown backwards through the air, landing flat on the back after 0.9 s.
+        // Thrown backwards through the air, landing flat on the back after 0.9 s with a jolt.
         var f = Ease(t / 0.9f);
         var arc = MathF.Sin(Math.Clamp(t / 0.9f, 0f, 1f) * MathF.PI);
+        var since = t - 0.9f;
+        var jolt = since > 0f ? MathF.Sin(since * 16f) * MathF.Exp(-since * 8f) * (1 - Ease(since / 0.5f)) : 0f;
         return new FigurePose
         {
-            BodyPitch = -f * MathF.PI / 2, BodyForward = -f * 1.8f, BodyLift = arc * 0.8f,
+            BodyPitch = -f * MathF.PI / 2 + jolt * 0.07f, BodyForward = -f * 1.8f, BodyLift = arc * 0.8f + jolt * 0.02f,
             ShoulderL = 2.6f * arc + 0.4f * f, ShoulderR = 2.4f * arc + 0.3f * f, ArmOutL = 0.5f + f * 0.5f, ArmOutR = 0.5f + f * 0.4f,
-            HipL = 0.7f * arc, HipR = 0.4f * arc, KneeL = 0.8f * arc, KneeR = 0.5f * arc, HeadPitch = 0.4f * arc - 0.2f * f,
+            HipL = 0.7f * arc, HipR = 0.4f * arc, KneeL = 0.8f * arc + 0.1f * f, KneeR = 0.5f * arc + 0.3f * f,
+            HeadPitch = 0.4f * arc - 0.2f * f + jolt * 0.3f, HeadYaw = 0.4f * f,
         };
     }
 
     private static FigurePose ZombieFallBackPose(float t)
     {
-        var pose = Fall(t, 1.6f, 1.3f);
-        pose.ShoulderL = pose.ShoulderR = 1.3f * (1 - Ease(t / 1.6f) * 0.5f);
+        // Stiff: it sways, reaching still, then goes over backwards like a felled tree.
+        var pose = Fall(t, 1.3f, 1.3f, buckle: 0.5f);
+        var reach = 1 - Ease(t / 1.6f) * 0.5f;
+        pose.ShoulderL = pose.ShoulderR = 1.3f * reach;
         pose.ArmOutL = pose.ArmOutR = 0.1f;
+        pose.KneeL *= 0.4f; pose.KneeR *= 0.4f;
+        pose.HeadTilt += 0.3f * Ease(t / 0.5f);
         return pose;
     }
 
@@ -387,7 +422,6 @@ internal static class FigurePoses
         };
     }
 
-    /// <summary>Head thrown forward, arms spread and shaking, for a second; then back to standing.</summary>
     private static FigurePose PickUpPose(float t)
     {
         // Down on one knee by 0.35 s, the hand to the thing, back up by 1 s.
@@ -418,14 +452,17 @@ internal static class FigurePoses
 
     private static FigurePose HitReactPose(float t)
     {
-        // Snapped back and twisted by the blow in 0.1 s, recovering by 0.55 s.
-        var hit = Ease(t / 0.08f) * (1 - Ease((t - 0.12f) / 0.43f));
+        // Snapped back and twisted by the blow in 0.1 s, a stagger step back on the right foot
+        // as the knees give, then it rights itself, overshooting a little, by 0.55 s.
+        var hit = Ease(t / 0.1f) * (1 - Ease((t - 0.12f) / 0.33f));
+        var step = Ease((t - 0.05f) / 0.15f) * (1 - Ease((t - 0.3f) / 0.25f));
+        var over = MathF.Sin(Math.Clamp((t - 0.3f) / 0.25f, 0f, 1f) * MathF.PI) * 0.3f;
         return new FigurePose
         {
-            Spine = -0.35f * hit, SpineTwist = 0.3f * hit, HeadPitch = 0.35f * hit, HeadYaw = 0.3f * hit, HeadTilt = -0.2f * hit,
-            BodyForward = -0.12f * hit, BodyRoll = 0.05f * hit,
-            ShoulderL = 0.5f * hit, ElbowL = 1.2f * hit, ArmOutL = 0.1f + 0.5f * hit, ShoulderR = 0.3f * hit, ElbowR = 0.6f * hit, ArmOutR = 0.1f + 0.6f * hit,
-            HipL = -0.2f * hit, KneeL = 0.35f * hit, HipR = 0.15f * hit, KneeR = 0.2f * hit,
+            Spine = -0.4f * hit + 0.12f * over, SpineTwist = 0.35f * hit - 0.08f * over, HeadPitch = 0.45f * hit - 0.1f * over, HeadYaw = 0.35f * hit, HeadTilt = -0.25f * hit,
+            BodyForward = -0.16f * step, BodyRoll = 0.06f * hit, BodyLift = -0.05f * step,
+            ShoulderL = 0.6f * hit, ElbowL = 1.1f * hit, ArmOutL = 0.1f + 0.55f * hit, ShoulderR = 0.35f * hit, ElbowR = 0.7f * hit, ArmOutR = 0.1f + 0.65f * hit,
+            HipL = 0.2f * step, KneeL = 0.25f * step + 0.2f * hit, HipR = -0.35f * step, KneeR = 0.35f * step, AnkleR = 0.2f * step,
         };
     }
 
@@ -443,28 +480,46 @@ internal static class FigurePoses
         };
     }
 
+    /// <summary>
+    /// It draws itself up with the chest thrown out, then roars: leaning in, the head thrust at her
+    /// and the jaw wide, arms spread with the fingers hooked, shaking; then it drops back to stand.
+    /// </summary>
     private static FigurePose RoarPose(float t)
     {
-        var f = Ease(t / 0.25f) * (1 - Ease((t - 0.9f) / 0.3f));
-        var shake = MathF.Sin(t * 31f) * 0.04f * f;
-        var pose = IdlePose(t);
-        pose.Spine = 0.25f * f; pose.HeadPitch = -0.35f * f + shake;
-        pose.ShoulderL = 0.9f * f; pose.ShoulderR = 0.9f * f; pose.ArmOutL = 0.9f * f + shake; pose.ArmOutR = 0.9f * f - shake;
-        pose.ElbowL = 0.9f * f; pose.ElbowR = 0.9f * f; pose.BodyLift = 0.03f * f;
-        return pose;
-    }
-
-    /// <summary>Both arms reach forward and close, the body lunges in and holds.</summary>
-    private static FigurePose GrabPose(float t)
-    {
-        var reach = Ease(t / 0.2f);
-        var close = Ease((t - 0.2f) / 0.2f);
+        var draw = Ease(t / 0.25f) * (1 - Ease((t - 0.25f) / 0.15f));
+        var roar = Ease((t - 0.22f) / 0.15f) * (1 - Ease((t - 0.9f) / 0.3f));
+        var shake = MathF.Sin(t * 37f) * 0.05f * roar + MathF.Sin(t * 23f) * 0.03f * roar;
+        var breath = MathF.Sin(t * 1.6f);
         return new FigurePose
         {
-            Spine = 0.3f * reach, BodyForward = 0.25f * reach, HeadPitch = 0.2f * reach,
-            ShoulderL = 1.5f * reach, ShoulderR = 1.5f * reach, ArmOutL = 0.35f - 0.3f * close, ArmOutR = 0.35f - 0.3f * close,
-            ElbowL = 0.2f + 0.9f * close, ElbowR = 0.2f + 0.9f * close,
-            HipL = 0.35f * reach, HipR = -0.15f * reach, KneeL = 0.3f * reach, KneeR = 0.2f * reach,
+            Spine = -0.22f * draw + 0.3f * roar + breath * 0.01f, SpineTwist = shake * 0.5f,
+            HeadPitch = 0.35f * draw - 0.05f * roar + shake, HeadYaw = shake * 0.6f, HeadTilt = 0.1f * roar, JawOpen = 0.25f * draw + 0.6f * roar,
+            ShoulderL = -0.3f * draw + 0.7f * roar, ShoulderR = -0.3f * draw + 0.7f * roar,
+            ArmOutL = 0.25f * draw + 1.0f * roar + shake, ArmOutR = 0.25f * draw + 1.0f * roar - shake,
+            ElbowL = 0.3f + 0.5f * roar, ElbowR = 0.3f + 0.5f * roar, Wrist = -0.6f * roar,
+            BodyLift = 0.03f * draw - 0.06f * roar, HipL = 0.25f * roar, KneeL = 0.3f * roar, HipR = -0.15f * roar, KneeR = 0.25f * roar,
+        };
+    }
+
+    /// <summary>
+    /// The seizing: it lunges, both arms shooting out by 0.15 s, the hands clamp and haul in by
+    /// 0.35 s, the head drives forward at its victim, and it holds, shaking her, the grip slowly
+    /// settling; the last frame is the hold.
+    /// </summary>
+    private static FigurePose GrabPose(float t)
+    {
+        var lunge = Ease(t / 0.15f);
+        var clamp = Ease((t - 0.12f) / 0.2f);
+        var shake = MathF.Sin(t * 19f) * 0.08f * Ease((t - 0.3f) / 0.1f) * (1 - Ease((t - 0.6f) / 0.6f));
+        return new FigurePose
+        {
+            Spine = 0.4f * lunge - 0.12f * clamp + shake * 0.5f, SpineTwist = shake,
+            BodyForward = 0.3f * lunge - 0.08f * clamp, BodyLift = -0.05f * lunge,
+            HeadPitch = 0.3f * lunge - 0.1f * clamp, HeadTilt = 0.3f * clamp, HeadYaw = shake * 0.5f, JawOpen = 0.45f * clamp,
+            ShoulderL = 1.55f * lunge - 0.2f * clamp + shake, ShoulderR = 1.55f * lunge - 0.15f * clamp - shake,
+            ArmOutL = 0.4f - 0.32f * clamp, ArmOutR = 0.4f - 0.32f * clamp,
+            ElbowL = 0.1f + 1.0f * clamp, ElbowR = 0.1f + 1.0f * clamp, Wrist = -0.4f * lunge + 0.7f * clamp,
+            HipL = 0.5f * lunge, HipR = -0.25f * lunge, KneeL = 0.4f * lunge, KneeR = 0.25f * lunge, AnkleR = 0.15f * lunge,
         };
     }
 

@@ -13,7 +13,10 @@ internal static class FigureSkeleton
     public const int Body = 0, Pelvis = 1, Spine = 2, Neck = 3, Head = 4, Jaw = 5;
     public const int ArmL = 6, ArmR = 7, ForearmL = 8, ForearmR = 9, HandL = 10, HandR = 11;
     public const int ThighL = 12, ThighR = 13, ShinL = 14, ShinR = 15, FootL = 16, FootR = 17;
-    public const int Count = 18;
+
+    /// <summary>The fall of long hair, hung from the top of the neck, and the hem of what hangs from the waist, hung from the hips: they swing behind the body.</summary>
+    public const int Hair = 18, Hem = 19;
+    public const int Count = 20;
 
     // Standing proportions of a 1.8-unit figure.
     public const float HipY = 0.92f, UpperLeg = 0.45f, LowerLeg = 0.43f, Torso = 0.56f;
@@ -44,6 +47,8 @@ internal static class FigureSkeleton
         var head = Matrix4x4.CreateRotationY(pose.HeadYaw * 0.6f) * Matrix4x4.CreateRotationZ(pose.HeadTilt) * Matrix4x4.CreateRotationX(-pose.HeadPitch * 0.6f)
             * Matrix4x4.CreateTranslation(0, 0.08f, 0) * neck;
         bones[Head] = head;
+        bones[Hair] = Matrix4x4.CreateRotationX(pose.HairSwing) * Matrix4x4.CreateRotationZ(pose.HairSide) * Matrix4x4.CreateTranslation(0, 0.04f, -0.02f) * neck;
+        bones[Hem] = Matrix4x4.CreateRotationX(pose.HemSwing) * pelvis;
         var size = HeadSize(build);
         bones[Jaw] = Matrix4x4.CreateRotationX(pose.JawOpen) * Matrix4x4.CreateTranslation(0, size * 0.28f, size * 0.08f) * head;
 

@@ -118,6 +118,7 @@ internal sealed partial class SceneRenderer : IDisposable
         lighting.SelectAll();
         shader.SetLights(lighting);
         figures.DrawEyes();
+        figures.DrawGlints(camera, lighting.FogDistance);
 
         ParticleDrawer.Draw(scene.Particles, camera.Position, lighting.FogDistance);
         DrawTransparent(seconds);

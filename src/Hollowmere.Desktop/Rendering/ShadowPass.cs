@@ -138,8 +138,8 @@ internal sealed unsafe class ShadowPass : IDisposable
         {
             var f = list[i];
             if (f.Material == Materials.SeeThrough || f.Tint.A < 255) continue;
-            // She carries the flashlight: her own body would fill its beam from behind.
-            if (skipCarrier && f.Entity.Tag == "Player") continue;
+            // The one who carries the flashlight: its own body would fill the beam from behind.
+            if (skipCarrier && f.CarriesLight) continue;
             var centre = f.Transform.Position + new Vector3(0, f.Height * 0.5f, 0);
             var extent = new Vector3(f.Height);
             if (!view.MaySee(centre - extent, centre + extent)) continue;

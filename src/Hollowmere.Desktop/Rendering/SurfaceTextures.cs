@@ -11,7 +11,7 @@ namespace Hollowmere.Desktop.Rendering;
 internal sealed class SurfaceTextures : IDisposable
 {
     private const int Size = 256;
-    private static Task<(string Name, Color[] Pixels)[]>? preparing;
+    private static Task<(string Name, Color[] Pixels, int Size)[]>? preparing;
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
 
     public Texture2D White { get; }
@@ -24,10 +24,10 @@ internal sealed class SurfaceTextures : IDisposable
         White = Upload(Fill(static (_, _) => new Color(255, 255, 255, 255), 4), 4);
         textures[Materials.Plain] = White;
         var prepared = (Interlocked.Exchange(ref preparing, null) ?? Task.FromResult(Prepare())).Result;
-        foreach (var (name, pixels) in prepared) textures[name] = Upload(pixels, Size);
+        foreach (var (name, pixels, size) in prepared) textures[name] = Upload(pixels, size);
     }
 
-    private static (string Name, Color[] Pixels)[] Prepare()
+    private static (string Name, Color[] Pixels, int Size)[] Prepare()
     {
         (string Name, Func<int, int, Color> Pixel)[] looks =
         [
@@ -36,8 +36,10 @@ internal sealed class SurfaceTextures : IDisposable
             (Materials.Wallpaper, Wallpaper), (Materials.Tile, Tile), (Materials.Brick, Brick), (Materials.Planks, Planks),
             (Materials.Earth, Earth), (Materials.Water, Water),
         ];
-        var made = new (string, Color[])[looks.Length];
-        Parallel.For(0, looks.Length, i => made[i] = (looks[i].Name, Fill(looks[i].Pixel, Size)));
+        var made = new (string, Color[], int)[looks.Length + 1];
+        Parallel.For(0, looks.Length + 1, i => made[i] = i < looks.Length
+            ? (looks[i].Name, Fill(looks[i].Pixel, Size), Size)
+            : (FigureSkinAtlas.Name, Fill(FigureSkinAtlas.Pixel, FigureSkinAtlas.Size), FigureSkinAtlas.Size));
         return made;
     }
 

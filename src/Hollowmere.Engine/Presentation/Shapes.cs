@@ -53,6 +53,12 @@ public sealed class FigureRenderer : Component
 
     /// <summary>Material of every part: the figure's own, or <see cref="Materials.SeeThrough"/> while invisible.</summary>
     public string Material { get; set; } = Materials.Fabric;
+
+    /// <summary>
+    /// The figure that holds the flashlight: its own beam casts no shadow of it, and the other
+    /// figures' eyes follow it while it stands before them.
+    /// </summary>
+    public bool CarriesLight { get; set; }
 }
 
 /// <summary>A level's walls, floors, ceilings and doorways, drawn from its grid.</summary>

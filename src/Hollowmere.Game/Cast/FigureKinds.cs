@@ -20,12 +20,13 @@ public static class FigureKinds
 
     /// <summary>Hunched, arms held out in front, dragging a leg; torn jaw, hollow eyes.</summary>
     public static readonly FigureBuild Zombie = new(1.05f, 0.95f, 1f, 0.35f, 1.35f,
-        new Rgba(128, 150, 116), new Rgba(88, 80, 62), new Rgba(60, 58, 50), new Rgba(40, 36, 30),
+        new Rgba(150, 160, 132), new Rgba(88, 80, 62), new Rgba(60, 58, 50), new Rgba(40, 36, 30),
         new Rgba(40, 40, 34), new Rgba(210, 240, 120)) { Face = FigureFace.Torn, Gait = FigureGait.Limp };
 
+    /// <summary>Huge, in a long dark coat and a hood over a rotten face, eyes burning in its shadow.</summary>
     public static readonly FigureBuild Boss = new(1.5f, 1.5f, 1.15f, 0.15f, 0f,
-        new Rgba(150, 110, 100), new Rgba(92, 24, 22), new Rgba(36, 18, 18), new Rgba(20, 14, 12),
-        null, new Rgba(255, 40, 20)) { Face = FigureFace.Hood, Gait = FigureGait.Stalk };
+        new Rgba(150, 110, 100), new Rgba(48, 22, 20), new Rgba(24, 15, 14), new Rgba(18, 13, 12),
+        null, new Rgba(255, 40, 20)) { Face = FigureFace.Hood, Gait = FigureGait.Stalk, Coat = true };
 
     /// <summary>The fighters of the last levels: lean, hooded and quick on their feet.</summary>
     // Pale as ash under the fighters' grey tint (which halves them), so they read in the dark.

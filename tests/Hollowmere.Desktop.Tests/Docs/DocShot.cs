@@ -25,7 +25,14 @@ internal static class DocShot
     /// <param name="stageHand">The script that plays the moment.</param>
     /// <param name="prepare">Writes the save the shot starts from into the data folder, before the host opens it.</param>
     /// <param name="configure">Overrides settings for this run (they are not written).</param>
-    public static void Take(HostOptions options, int scene, Script stageHand, Action<string>? prepare = null, Action<SettingsService>? configure = null)
+    public static void Take(HostOptions options, int scene, Script stageHand, Action<string>? prepare = null, Action<SettingsService>? configure = null) =>
+        Take(options, s => new Staged(new HollowmereGame { SkipIntro = options.SkipIntro, Settings = s }, scene, stageHand), HollowmereGame.StartAtLevel, prepare, configure);
+
+    /// <summary>A docs screenshot of content of the test's own (a stage built for the picture), opened at its scene 0.</summary>
+    public static void Take(HostOptions options, IGameContent content) => Take(options, _ => content, null, null, null);
+
+    private static void Take(HostOptions options, Func<SettingsService, IGameContent> content, Action<App, int>? startAtLevel,
+        Action<string>? prepare, Action<SettingsService>? configure)
     {
         var data = Directory.CreateTempSubdirectory("hollowmere-docshot-").FullName;
         try
@@ -36,7 +43,7 @@ internal static class DocShot
             // The docs show the picture at its best, whatever this machine would measure.
             settings.Override(SettingFields.GraphicsQuality, static g => g.GraphicsQuality = GraphicsQuality.High);
             configure?.Invoke(settings);
-            using var session = HostSession.Start(options, s => new Staged(new HollowmereGame { SkipIntro = options.SkipIntro, Settings = s }, scene, stageHand), HollowmereGame.StartAtLevel, settings: settings);
+            using var session = HostSession.Start(options, content, startAtLevel, settings: settings);
             Window.HiddenWindow.BeforeOpening();
             Assert.Equal(0, WindowHost.Run(session));
             Assert.True(File.Exists(options.ScreenshotFile), $"no screenshot at {options.ScreenshotFile}");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Desktop.CommandLine;
+using Hollowmere.Engine.Navigation;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Game;
@@ -52,6 +53,67 @@ public sealed class EnemyScreenshots
         Assert.True(File.Exists(file));
     }
 
+    /// <summary>Level 1's catch: the hunter's blow lands, the view turns to its face, it seizes her; early in the turn and once it holds her.</summary>
+    [DocShotFact]
+    public void The_hunter_catches_her_and_the_view_turns_to_its_face()
+    {
+        foreach (var (name, after) in (ReadOnlySpan<(string, double)>)[("catch-hunter-blow.png", 1.35), ("catch-hunter.png", 1.8)])
+        {
+            var file = Shoot(name, after, static gm =>
+            {
+                Face(gm, Hunter(gm), distance: 1.0f, aside: 0f, camera: 0f);
+                return Catch(() => Hunter(gm).GetComponent<AIHuntPlayer>()!.HitTarget());
+            });
+            Assert.True(File.Exists(file));
+        }
+    }
+
+    /// <summary>Level 5's zombie catches her; its failure panel, which opens at once, is held off the picture to show the moment behind it.</summary>
+    [DocShotFact]
+    public void A_zombie_catches_her()
+    {
+        var file = Shoot("catch-zombie.png", 2.0, static gm =>
+        {
+            var zombie = gm.LevelDependendItem[4].FindDescendant("Zombie_0")!;
+            var player = gm.PlayerCharacter;
+            player.Transform.Position = zombie.Transform.Position + zombie.Transform.Forward * 1.0f;
+            player.Transform.LookAt(zombie.Transform.Position);
+            gm.ResetCamera();
+            return Catch(() => zombie.GetComponent<AIZombieHuntPlayer>()!.HitTarget(), gm);
+        }, level: 5);
+        Assert.True(File.Exists(file));
+    }
+
+    /// <summary>Level 1's hunter about 10 units away across its dark wing, her flashlight on it.</summary>
+    [DocShotFact]
+    public void The_hunter_ten_units_away_in_the_dark()
+    {
+        var file = Shoot("hunter-10m-dark.png", 2.2, static gm =>
+        {
+            // From the wing's far corner to the south-west corner of its open floor, short of the volume that sets it loose.
+            var hunter = Hunter(gm);
+            var home = hunter.Transform.Position with { Y = 0 };
+            hunter.GetComponent<NavAgent>()!.Warp(home + new Vector3(1, 0, 1));
+            var player = gm.PlayerCharacter;
+            player.Transform.Position = home + new Vector3(-5, 0, -8);
+            player.Transform.LookAt(hunter.Transform.Position);
+            gm.ResetCamera();
+            return Nothing();
+        });
+        Assert.True(File.Exists(file));
+    }
+
+    private static IEnumerator<Wait> Catch(Action hit, GameManager? panelOff = null)
+    {
+        yield return Wait.RealSeconds(0.1);
+        hit();
+        while (panelOff is not null)
+        {
+            panelOff.FailPanel.SetActive(false);
+            yield return Wait.NextFrame;
+        }
+    }
+
     private static Entity Hunter(GameManager gm) => gm.LevelDependendItem[0].FindDescendant("Hunter_0")!;
 
     /// <summary>
@@ -85,11 +147,11 @@ public sealed class EnemyScreenshots
         yield break;
     }
 
-    private static string Shoot(string name, double after, Func<GameManager, IEnumerator<Wait>> stage)
+    private static string Shoot(string name, double after, Func<GameManager, IEnumerator<Wait>> stage, int level = 1)
     {
         var file = DocShot.FileOf(name);
         // The first-play controls hint would cover the hunter.
-        DocShot.Take(new HostOptions { Level = 1, ScreenshotFile = file, ScreenshotAfter = after },
+        DocShot.Take(new HostOptions { Level = level, ScreenshotFile = file, ScreenshotAfter = after },
             HollowmereGame.GameplayScene, new StageHand { Stage = stage },
             configure: static s => s.Override(SettingFields.HintsShown, static g => g.HintsShown = int.MaxValue));
         return file;

@@ -48,6 +48,32 @@ public class FigureModelTests
         Assert.True(head.Max(v => v.Z) > 0.1f);
     }
 
+    /// <summary>
+    /// The head takes the skin picture's face from the front only: the corners of its back half
+    /// lie in the plain top of their face square, where no eye, mouth or stitch is painted.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cast))]
+    public void No_feature_of_the_face_shows_on_the_back_of_the_head(string name)
+    {
+        var build = Build(name);
+        var skin = FigureModel.Build(build, 1f).Skin;
+        var rest = new Matrix4x4[FigureSkeleton.Count];
+        FigureSkeleton.Pose(build with { Hunch = 0f, ArmsForward = 0f }, default, rest);
+        var headMiddle = Vector3.Transform(new Vector3(0, FigureSkeleton.HeadSize(build) * 0.5f, 0.01f), rest[FigureSkeleton.Head]);
+        var back = 0;
+        for (var i = 0; i < skin.VertexCount; i++)
+        {
+            if (skin.BoneA[i] != FigureSkeleton.Head) continue;
+            var at = Vector3.Transform(skin.LocalA[i], rest[FigureSkeleton.Head]);
+            if (at.Z > headMiddle.Z - FigureSkeleton.HeadSize(build) * 0.25f) continue;
+            back++;
+            // Top of a face square: within its first tenth (squares start at 0 and 0.5).
+            Assert.InRange(skin.Uvs[i].Y % 0.5f, 0f, 0.06f);
+        }
+        Assert.True(back > 10, $"only {back} corners behind the head");
+    }
+
     [Fact]
     public void The_kinds_read_apart_by_their_shoulders_and_their_stoop()
     {

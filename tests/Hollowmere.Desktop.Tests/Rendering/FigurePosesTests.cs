@@ -119,6 +119,47 @@ public class FigurePosesTests
         Assert.Equal(end, FigurePoses.Evaluate(state, after + 5f));
     }
 
+    private static readonly System.Reflection.FieldInfo[] Joints = typeof(FigurePose).GetFields();
+
+    /// <summary>Within a state's clip, and in the second after it for the ones that hold, no joint jumps from one frame to the next.</summary>
+    [Theory]
+    [MemberData(nameof(EngineStates))]
+    public void No_state_pops_from_frame_to_frame(string state)
+    {
+        var clip = CharacterControllers.Enemy().FindState(state) ?? CharacterControllers.Player().FindState(state)!;
+        foreach (var gait in (FigureGait[])[FigureGait.Steady, FigureGait.Limp, FigureGait.Stalk, FigureGait.Quick])
+        {
+            object last = FigurePoses.Evaluate(state, 0f, gait, default);
+            for (var t = 1 / 60f; t < clip.Duration + 1f; t += 1 / 60f)
+            {
+                object now = FigurePoses.Evaluate(state, t, gait, default);
+                foreach (var joint in Joints)
+                {
+                    var step = MathF.Abs((float)joint.GetValue(now)! - (float)joint.GetValue(last)!);
+                    Assert.True(step < 0.35f, $"{state} ({gait}) {joint.Name} jumps {step:0.00} at {t:0.000} s");
+                }
+                last = now;
+            }
+        }
+    }
+
+    /// <summary>A body falls: it topples slowly at first and fastest as it lands, then lies still.</summary>
+    [Theory]
+    [InlineData("Dying")]
+    [InlineData("KnockedOut")]
+    [InlineData("ZombieFallBackDeath")]
+    public void A_fall_gathers_speed_until_it_lands(string state)
+    {
+        float Pitch(float t) => FigurePoses.Evaluate(state, t).BodyPitch;
+        var landed = 0f;
+        for (var t = 0f; t < 3f && landed == 0f; t += 1 / 120f)
+            if (Pitch(t) <= -MathF.PI / 2 + 0.01f) landed = t;
+        Assert.True(landed > 0.5f, $"{state} lies down at once ({landed} s)");
+        var early = MathF.Abs(Pitch(landed * 0.55f) - Pitch(landed * 0.45f));
+        var late = MathF.Abs(Pitch(landed) - Pitch(landed * 0.9f));
+        Assert.True(late > early * 1.5f, $"{state}: {early:0.000} in the early tenth, {late:0.000} in the last");
+    }
+
     [Fact]
     public void A_blend_between_states_lies_between_their_poses()
     {

@@ -28,6 +28,9 @@ public static class EnemyRigs
 
     public const float BodyRadius = 0.3f;
 
+    /// <summary>The tints of the hunters' and the zombies' figures: the hunters darkened into the dark, the zombies' pallor kept.</summary>
+    public static readonly Rgba HunterTint = new(150, 140, 130), ZombieTint = new(190, 196, 184);
+
     /// <summary>
     /// The follower is slighter: it attacks strictly within 0.5 units, which two capsules of 0.3
     /// could never reach.
@@ -37,7 +40,7 @@ public static class EnemyRigs
     /// <summary>A hunter chasing <paramref name="target"/>; hunting is off until the caller sets it.</summary>
     public static AIHuntPlayer Hunter(Entity parent, string name, Vector3 at, Transform? target)
     {
-        var e = Body(parent, name, at, FigureKinds.Hunter, 1.9f, BodyRadius, new Rgba(150, 140, 130));
+        var e = Body(parent, name, at, FigureKinds.Hunter, 1.9f, BodyRadius, HunterTint);
         e.AddComponent(new NavAgent { Speed = HunterSpeed, Acceleration = 10f, AngularSpeed = 540f, Radius = 0.35f });
         var hunter = e.AddComponent(new AIHuntPlayer { target = target });
         e.AddComponent(new EnemyGait { Moving = CharacterControllers.Sprint });
@@ -47,7 +50,7 @@ public static class EnemyRigs
     /// <summary>A shambling zombie after <paramref name="target"/>; the chase is off until the caller sets it.</summary>
     public static AIZombieHuntPlayer Zombie(Entity parent, string name, Vector3 at, Transform? target)
     {
-        var e = Body(parent, name, at, FigureKinds.Zombie, 1.8f, BodyRadius, new Rgba(140, 160, 130));
+        var e = Body(parent, name, at, FigureKinds.Zombie, 1.8f, BodyRadius, ZombieTint);
         e.AddComponent(new NavAgent { Speed = ZombieSpeed, Acceleration = 6f, AngularSpeed = 240f, Radius = 0.35f });
         var zombie = e.AddComponent(new AIZombieHuntPlayer { target = target, Walk = true });
         e.AddComponent(new EnemyGait { Moving = CharacterControllers.Walk });
@@ -102,7 +105,7 @@ public static class EnemyRigs
 
     /// <summary>An enemy figure with a body and an animator but no behaviour of its own (scenery a script animates).</summary>
     public static Animator Figure(Entity parent, string name, Vector3 at, FigureBuild kind) =>
-        Body(parent, name, at, kind, 1.8f, BodyRadius, new Rgba(140, 160, 130)).GetComponent<Animator>()!;
+        Body(parent, name, at, kind, 1.8f, BodyRadius, ZombieTint).GetComponent<Animator>()!;
 
     private static Entity Body(Entity parent, string name, Vector3 at, FigureBuild kind, float height, float radius, Rgba tint)
     {

@@ -34,7 +34,7 @@ internal static class PlayerRig
         var health = player.AddComponent(new CharacterHealth());
         health.OnHurt.Bind(static e => e.GetComponent<Animator>()?.SetTrigger(CharacterControllers.HitReact));
         player.AddComponent(new PadRumble { Health = health });
-        player.AddComponent(new FigureRenderer { Build = FigureKinds.Player, Height = 1.7f, Material = Materials.Fabric });
+        player.AddComponent(new FigureRenderer { Build = FigureKinds.Player, Height = 1.7f, Material = Materials.Fabric, CarriesLight = true });
         player.AddComponent(new InvisibleMaterialSwitch());
         player.AddComponent(new PlayerHidden());
         player.AddComponent(new AudioSource { Clip = "footsteps", Volume = 0.6f });

@@ -22,7 +22,7 @@ internal static class ActorBuilders
     {
         Add(into, "Npc", FigureKinds.Stranger, 1.9f, new Rgba(70, 66, 70));
         Add(into, "DyingMan", FigureKinds.Bystander, 1.75f, new Rgba(120, 90, 80));
-        Add(into, "Killer", FigureKinds.Hunter, 1.9f, new Rgba(150, 140, 130));
+        Add(into, "Killer", FigureKinds.Hunter, 1.9f, EnemyRigs.HunterTint);
         Add(into, "Daughter", FigureKinds.Daughter, 1.25f, Rgba.White);
         Add(into, "Boss", FigureKinds.Boss, 2.3f, Rgba.White);
         Add(into, "Bystander", FigureKinds.Bystander, 1.75f, new Rgba(120, 110, 120));

@@ -96,6 +96,18 @@ internal sealed class FigureModel
             skin.Ellipsoid(new Vector3(x, wrist - 0.07f, 0.005f), new Vector3(0.028f, 0.078f, 0.05f) * limb, hand, skinColor, Seg(8), Seg(6));
             skin.Ellipsoid(new Vector3(x - side * 0.008f, wrist - 0.04f, 0.04f * limb), new Vector3(0.014f, 0.035f, 0.014f) * limb, hand, skinColor, 6, 4,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
+            if (b.Face != FigureFace.Plain && detail >= 1f)
+            {
+                // The enemies' hands end in long, hooked fingers, dark at the nails.
+                for (var k = 0; k < 4; k++)
+                {
+                    var z = (-0.033f + k * 0.021f) * limb;
+                    var length = (0.05f - MathF.Abs(k - 1.3f) * 0.006f) * limb;
+                    var hook = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.35f);
+                    skin.Ellipsoid(new Vector3(x + side * 0.006f, wrist - 0.13f * limb - length * 0.6f, z), new Vector3(0.011f, length, 0.01f) * limb, hand, skinColor, 5, 4, hook);
+                    skin.Ellipsoid(new Vector3(x + side * 0.014f, wrist - 0.13f * limb - length * 1.45f, z), new Vector3(0.008f, 0.014f, 0.008f) * limb, hand, new Color(40, 30, 24, 255), 4, 3, hook);
+                }
+            }
         }
 
         // Legs from the hip to the ankle, and shoes.
@@ -229,12 +241,14 @@ internal sealed class FigureModel
 
         if (b.Face == FigureFace.Mask)
         {
-            // A pale mask of stitched leather over the face, its eye holes and sewn mouth sunk into it.
+            // A sack of pale stitched leather over the whole head, tied off at the neck, its eye
+            // holes cut into it; the sewn mouth and the seams are in its picture.
             var mask = skin.VertexCount;
-            skin.Ellipsoid(F(0, -0.02f, 0.3f), new Vector3(0.4f, 0.5f, 0.24f) * s, Head, new Color(214, 206, 186, 255), lon, lat);
+            skin.Ellipsoid(F(0, -0.03f, 0.01f), new Vector3(0.47f, 0.6f, 0.53f) * s, Head, new Color(214, 206, 186, 255), lon, lat);
             for (var side = -1; side <= 1; side += 2)
-                skin.Ellipsoid(F(side * 0.17f, eyeY, 0.5f), new Vector3(0.1f, 0.065f, 0.03f) * s, Head, dark, 7, 5,
+                skin.Ellipsoid(F(side * 0.17f, eyeY, 0.485f), new Vector3(0.1f, 0.065f, 0.03f) * s, Head, dark, 7, 5,
                     Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.25f));
+            skin.Ellipsoid(F(0, -0.56f, -0.01f), new Vector3(0.3f, 0.05f, 0.3f) * s, Head, new Color(52, 36, 26, 255), lon, 4);
             skin.MapUv(mask, (p, _) => OnFace(p, FigureSkinAtlas.Square.Mask));
         }
 

@@ -11,7 +11,7 @@ namespace Hollowmere.Game.Play;
 /// The moment she is caught, between the catch and the failure panel (whose timing stays the
 /// level's: a hunter's panel 0.7 s after its catch, a zombie's and a fight's at once, and the
 /// clock stopping half a second after the panel opens). The catch's blow ("Punch", with its own
-/// sound) lands as she screams; the cut-scene camera takes the view from where the follow camera
+/// sound) lands as she screams and reels; the cut-scene camera takes the view from where the follow camera
 /// was and turns to the catcher's face; then the catcher seizes her and holds ("Grab"). Until the
 /// panel is up, any key or click skips to it.
 /// </summary>
@@ -71,6 +71,10 @@ public sealed class CatchMoment : Script
         {
             screamed = true;
             PlayerSounds.Of(Manager.PlayerCharacter)?.PlayOneShot(SoundNames.Scream);
+            // She reels from the blow, unless it has already felled her.
+            if (Manager.PlayerCharacter.GetComponent<Animator>() is { } hers
+                && hers.CurrentState is not (CharacterControllers.KnockedOut or CharacterControllers.Dying or CharacterControllers.FlyingDeath))
+                hers.SetTrigger(CharacterControllers.HitReact);
         }
         if (!grabbed && t >= GrabAt && by.Exists)
         {

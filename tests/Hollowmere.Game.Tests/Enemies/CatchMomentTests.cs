@@ -7,7 +7,7 @@ using Hollowmere.Game.Play;
 
 namespace Hollowmere.Game.Tests.Enemies;
 
-/// <summary>The catch lands: the blow, her scream, the view on the catcher's face, its grab, then the panel at the level's own time.</summary>
+/// <summary>The catch lands: the blow, her scream and reel, the view on the catcher's face, its grab, then the panel at the level's own time.</summary>
 public sealed class CatchMomentTests
 {
     [Theory]
@@ -29,6 +29,11 @@ public sealed class CatchMomentTests
         a.H.Seconds(CatchMoment.GrabAt + 0.05);
         Assert.Contains(a.H.Sounds, s => s.Source == PlayerSounds.EntityName && s.Clip == SoundNames.Scream);
         Assert.Equal("Grab", catcher.GetComponent<Engine.Animation.Animator>()!.CurrentState);
+        // She reels from a hunter's blow; a zombie's felled her at once, and she stays down.
+        Assert.Equal(zombie ? "KnockedOut" : "HitReact", Arena.State(a.Controller));
+        // A catch is no cut-scene: no skip prompt over it (any key ends it).
+        Assert.False(a.GM.CutScenePlaying);
+        Assert.False(a.H.Scene.FindIncludingInactive("CutSceneSkip")!.ActiveInHierarchy, "the skip prompt shows over the catch");
         var view = a.GM.CutSceneCamera.Transform;
         var face = catcher.Transform.Position + new Vector3(0, 1.65f, 0);
         Assert.True(Vector3.Dot(view.Forward, Vector3.Normalize(face - view.Position)) > 0.98f, $"the view looks along {view.Forward}, not at the face");

@@ -41,7 +41,8 @@ internal sealed class EyeGlints : IDisposable
         var d = to.Length();
         if (d < 1e-4f) return 0f;
         var face = Vector3.Dot(to / d, Vector3.Normalize(forward));
-        var x = d / MathF.Max(fogDistance, 0.001f);
+        // Eyes pierce the dark: their glint fades as if the fog were a third thinner.
+        var x = d * 0.75f / MathF.Max(fogDistance, 0.001f);
         var fog = Math.Clamp((1f - MathF.Exp(-4f * x * x * x)) / 0.98f, 0f, 1f);
         return Math.Clamp((face - 0.2f) / 0.6f, 0f, 1f) * (1f - fog);
     }
@@ -63,7 +64,7 @@ internal sealed class EyeGlints : IDisposable
             var p = at[i] + Vector3.Normalize(camera.Position - at[i]) * 0.04f;
             var c = color[i];
             var tint = new Color((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), (byte)255);
-            Raylib.DrawBillboard(camera, spot, p, 0.05f + 0.014f * d, tint);
+            Raylib.DrawBillboard(camera, spot, p, 0.05f + 0.02f * d, tint);
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
@@ -84,7 +85,7 @@ internal sealed class EyeGlints : IDisposable
                 var r = MathF.Sqrt(dx * dx + dy * dy);
                 // A bright core and a long soft fall-off.
                 var a = MathF.Max(0f, 1f - r);
-                var v = a * a * 0.55f + MathF.Pow(a, 10f) * 0.45f;
+                var v = MathF.Min(1f, a * a * 0.8f + MathF.Pow(a, 8f) * 0.5f);
                 data[y * size + x] = new Color((byte)255, (byte)255, (byte)255, (byte)(v * 255));
             }
         spot = Raylib.LoadTextureFromImage(image);

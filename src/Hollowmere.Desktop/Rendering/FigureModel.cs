@@ -228,9 +228,10 @@ internal sealed class FigureModel
         }
         if (b.Face != FigureFace.Mask)
         {
-            // Nose, and brows drawn down at the middle on the threatening ones.
-            skin.Ellipsoid(F(0, -0.08f, 0.5f), new Vector3(0.05f, 0.1f, 0.06f) * s, Head, Darker(face, 0.95f), 6, 5,
-                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f));
+            // Nose (rotted away on the rotten faces, whose picture shows its hole), and brows drawn down at the middle on the threatening ones.
+            if (b.Face == FigureFace.Plain)
+                skin.Ellipsoid(F(0, -0.08f, 0.5f), new Vector3(0.05f, 0.1f, 0.06f) * s, Head, Darker(face, 0.95f), 6, 5,
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f));
             var brow = hair ?? Darker(skinColor, 0.55f);
             for (var side = -1; side <= 1; side += 2)
                 skin.Ellipsoid(F(side * 0.18f, eyeY + 0.13f, 0.44f), new Vector3(0.11f, 0.022f, 0.03f) * s, Head, brow, 6, 4,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine.Presentation;
+using Hollowmere.Game.Cast;
 
 namespace Hollowmere.Desktop.Rendering;
 
@@ -16,7 +17,7 @@ internal readonly record struct FigureMotion(float Speed, float Phase, float Sca
 /// Follows every drawn figure from frame to frame: its speed from how far it moved, its stride's
 /// phase at the cadence of its gait at that speed (so its feet keep pace with the ground), and the
 /// turn of its head toward what it watches: the others look at the figure that carries the light when it is
-/// in front of them and not see-through, and that one at the nearest figure before it; hair and hems swing behind.
+/// in front of them and not see-through, and that one at the nearest figure before it; one seizing her stares into the view; hair and hems swing behind.
 /// </summary>
 internal sealed class FigureMotions
 {
@@ -55,7 +56,8 @@ internal sealed class FigureMotions
         };
     }
 
-    public void Update(List<FigureRenderer> figures, double seconds)
+    /// <param name="eye">Where the view is: a figure seizing someone stares into it.</param>
+    public void Update(List<FigureRenderer> figures, double seconds, Vector3? eye = null)
     {
         var dt = double.IsNaN(last) ? 0f : (float)Math.Clamp(seconds - last, 0, 0.25);
         last = seconds;
@@ -87,7 +89,8 @@ internal sealed class FigureMotions
                 var turn = MathF.IEEERemainder(yaw - s.Yaw, MathF.Tau) / dt;
                 s.Yaw = yaw;
                 Swing(s, (s.Speed - before) / dt, turn, dt);
-                Watch(f, s, f == her ? Nearest(figures, f) : her, dt);
+                if (eye is { } view && SceneCollector.AnimatorOf(f)?.CurrentState == CharacterControllers.Grab) Stare(f, s, view, dt);
+                else Watch(f, s, f == her ? Nearest(figures, f) : her, dt);
             }
             s.Position = pos;
         }
@@ -143,6 +146,16 @@ internal sealed class FigureMotions
             if (d < bestDistance && InFront(her, f.Transform.Position, out _, out _)) { best = f; bestDistance = d; }
         }
         return best;
+    }
+
+    /// <summary>Turns the head quickly to look the viewer in the eye.</summary>
+    private static void Stare(FigureRenderer f, State s, Vector3 eye, float dt)
+    {
+        var want = InFront(f, eye, out var yaw, out var pitch) ? 1f : 0f;
+        var k = 1f - MathF.Exp(-dt * 12f);
+        s.Look += (want - s.Look) * k;
+        s.LookYaw += (yaw - s.LookYaw) * k;
+        s.LookPitch += (pitch - s.LookPitch) * k;
     }
 
     private static void Watch(FigureRenderer f, State s, FigureRenderer? target, float dt)

@@ -8,7 +8,7 @@ namespace Hollowmere.Desktop.Rendering;
 /// skin stays one draw. Top left the body's skin; top right a face (sockets, lips, nostrils, a
 /// flush on the cheeks); bottom left the hunter's mask (stained leather sewn along its seams, the
 /// mouth stitched shut, ragged holes for eyes with dried blood run from them); bottom right rotten
-/// skin (mottled and bruised, veined, black sockets, a torn wet mouth with blood down the chin).
+/// skin (mottled and bruised, veined, black sockets, the nose rotted to a hole, a torn wet mouth with blood down the chin).
 /// A face square is laid over the head from the front: a point of the head at x, y head sizes
 /// from its middle lies at u = 0.5 + x, v = 0.5 - y / 1.2 of its square.
 /// </summary>
@@ -169,6 +169,9 @@ internal static class FigureSkinAtlas
         r = r * (1 - blood) + 0.42f * blood; gr = gr * (1 - blood) + 0.05f * blood; b = b * (1 - blood) + 0.05f * blood;
         var wet = inside * (Noise.Value((int)(u * 60), (int)(v * 60), 237) > 0.93f ? 0.5f : 0f);
         r = r * (1 - inside) + (0.07f + wet) * inside; gr = gr * (1 - inside) + (0.02f + wet * 0.8f) * inside; b = b * (1 - inside) + (0.02f + wet * 0.8f) * inside;
+        // The nose rotted to a hole.
+        var nose = 1 - Smooth(0.6f, 1f, Ellipse(u, v, FaceUv(0, -0.05f), 0.04f, 0.035f));
+        r *= 1 - nose * 0.85f; gr *= 1 - nose * 0.9f; b *= 1 - nose * 0.9f;
         // A wound over one brow.
         var wound = 1 - Smooth(0.5f, 1f, Ellipse(u, v, FaceUv(-0.05f, 0.3f), 0.09f, 0.05f));
         r = r * (1 - wound) + 0.3f * wound; gr = gr * (1 - wound) + 0.06f * wound; b = b * (1 - wound) + 0.05f * wound;

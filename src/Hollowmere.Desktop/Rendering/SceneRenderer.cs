@@ -97,7 +97,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var view = new ViewVolume(camera.Position, camera.Target, camera.Up, camera.FovY, width / (float)Math.Max(1, height), fogCutoff);
 
         figures.BeginFrame();
-        motions.Update(scene.Figures, seconds);
+        motions.Update(scene.Figures, seconds, camera.Position);
         shadows.Render(profile, lighting, scene, levels, props, figures, motions, meshes, seconds);
         Raylib.BeginTextureMode(post.Target);
         Raylib.ClearBackground(ToColor(lighting.FogColor));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Desktop.CommandLine;
 using Hollowmere.Engine.Navigation;
+using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.Routines;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Game;
@@ -84,19 +85,24 @@ public sealed class EnemyScreenshots
         Assert.True(File.Exists(file));
     }
 
-    /// <summary>Level 1's hunter about 10 units away across its dark wing, her flashlight on it.</summary>
+    /// <summary>Level 1's hunter 10 units away along the dark north side of the lobby, her flashlight on it.</summary>
     [DocShotFact]
     public void The_hunter_ten_units_away_in_the_dark()
     {
-        var file = Shoot("hunter-10m-dark.png", 2.2, static gm =>
+        // Once the level's goal line, which would cross it, has gone.
+        var file = Shoot("hunter-10m-dark.png", 7.5, static gm =>
         {
-            // From the wing's far corner to the south-west corner of its open floor, short of the volume that sets it loose.
+            // The lobby's northern row (the map's row 17, counted from the top), clear of its volumes: she at its west end, it 10 cells east.
+            var grid = gm.LevelDependendItem[0].GetComponentInChildren<LevelGeometry>()!.Grid!;
+            var row = grid.Depth - 1 - 17;
             var hunter = Hunter(gm);
-            var home = hunter.Transform.Position with { Y = 0 };
-            hunter.GetComponent<NavAgent>()!.Warp(home + new Vector3(1, 0, 1));
+            // It stands where it is put, off its patrol.
+            hunter.GetComponent<AIHuntPlayer>()!.StartPatrol = false;
+            hunter.GetComponent<NavAgent>()!.Warp(grid.CenterOf(29, row));
             var player = gm.PlayerCharacter;
-            player.Transform.Position = home + new Vector3(-5, 0, -8);
+            player.Transform.Position = grid.CenterOf(19, row);
             player.Transform.LookAt(hunter.Transform.Position);
+            hunter.Transform.LookAt(player.Transform.Position);
             gm.ResetCamera();
             return Nothing();
         });

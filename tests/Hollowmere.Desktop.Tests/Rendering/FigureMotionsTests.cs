@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Desktop.Rendering;
+using Hollowmere.Engine.Animation;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Game.Cast;
 using Hollowmere.Testing;
@@ -20,6 +21,7 @@ public class FigureMotionsTests
             other.Transform.Position = new Vector3(0, 0, 4);
             other.Transform.LookAt(Vector3.Zero);
             other.AddComponent(new FigureRenderer { Build = FigureKinds.Hunter });
+            other.AddComponent(new Animator { Controller = CharacterControllers.Enemy() });
         });
         h.Load(0);
         var figures = new List<FigureRenderer>();
@@ -38,6 +40,26 @@ public class FigureMotionsTests
         var list = new List<FigureRenderer> { her, other };
         for (var i = 0; i <= 60; i++) motions.Update(list, i / 60.0);
         Assert.Equal(carriesLight, motions.Of(other).Look > 0.5f);
+    }
+
+    /// <summary>Seizing her, it stops watching her and stares into the view, wherever that is; otherwise it watches her.</summary>
+    [Theory]
+    [InlineData(-3f)]
+    [InlineData(3f)]
+    public void A_figure_seizing_her_stares_into_the_view(float viewAside)
+    {
+        var (h, her, other) = Pair(carriesLight: true);
+        using var _ = h;
+        var motions = new FigureMotions();
+        var list = new List<FigureRenderer> { her, other };
+        var view = new Vector3(viewAside, 1.6f, 1.5f);
+        for (var i = 0; i <= 30; i++) motions.Update(list, i / 60.0, view);
+        Assert.InRange(motions.Of(other).LookYaw, -0.1f, 0.1f);
+        other.GetComponent<Animator>()!.Play(CharacterControllers.Grab);
+        for (var i = 31; i <= 60; i++) motions.Update(list, i / 60.0, view);
+        var right = other.Transform.Right;
+        var side = MathF.Sign(Vector3.Dot(view - other.Transform.Position, right));
+        Assert.True(motions.Of(other).LookYaw * side > 0.5f && motions.Of(other).Look > 0.9f, $"looks {motions.Of(other).LookYaw} toward a view on side {side}");
     }
 
     /// <summary>Her hair and hem swing back while she runs, past level as she stops, and hang still once she stands.</summary>

@@ -79,6 +79,13 @@ public sealed class AIHuntPlayer : Script
     /// <summary>A catch has happened and no further catch is tried until it clears.</summary>
     public bool TargetDown => targetDown;
 
+    /// <summary>
+    /// It is after her as of its last step: hunting, she visible and in its range, a way to her,
+    /// not lost in a hiding place, and hers still to lose. Its roar before a chase counts; a hunter
+    /// resting at its post, searching, dead or with no way to her does not.
+    /// </summary>
+    public bool ChasingHer { get; private set; }
+
     protected override void onBegin()
     {
         gameManager = Find("GameManager")?.GetComponent<GameManager>();
@@ -90,7 +97,10 @@ public sealed class AIHuntPlayer : Script
 
     protected override void onFixedStep()
     {
+        ChasingHer = false;
         if (IsDead) return;
+        // Read before this step gives the agent her place again: the last plan's answer.
+        var hasWay = EnemyWay.Reaches(navAgent);
         // A player hiding unseen is lost to it; one seen going in is dragged out to the catch below.
         if (hideSense.Step(Transform, target, HuntPlayer, HuntInRange ? HuntRange : SightRange, navAgent, OriginalPos, Time.FixedTime, Scene.FindSystem<PhysicsWorld>(), Player))
         {
@@ -98,6 +108,8 @@ public sealed class AIHuntPlayer : Script
             return;
         }
         if (HuntPlayer && !PlayerInvisible && !HoldsToWarn()) FindAndKillPlayer();
+        ChasingHer = HuntPlayer && !PlayerInvisible && PlayerAlive && HasTarget
+            && (!HuntInRange || Vector3.Distance(target!.Position, Transform.Position) < HuntRange) && hasWay;
         if (!targetDown && PlayerAlive && HasTarget && Vector3.Distance(target!.Position, Transform.Position) < CatchDistance)
             HitTarget();
     }

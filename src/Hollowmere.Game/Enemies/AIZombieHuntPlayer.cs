@@ -49,6 +49,13 @@ public sealed class AIZombieHuntPlayer : Script
     /// <summary>The zombie's position when it began: its home.</summary>
     public Vector3 OriginalPos { get; private set; }
 
+    /// <summary>
+    /// It is after her as of its last step: chasing, she in its range, a way to her, not lost in a
+    /// hiding place, and hers still to lose. Its roar before a chase counts; a zombie going home
+    /// or waiting there, searching, or with no way to her does not.
+    /// </summary>
+    public bool ChasingHer { get; private set; }
+
     protected override void onBegin()
     {
         gameManager = Find("GameManager")?.GetComponent<GameManager>();
@@ -58,7 +65,10 @@ public sealed class AIZombieHuntPlayer : Script
 
     protected override void onFixedStep()
     {
+        ChasingHer = false;
         navAgent ??= GetComponent<NavAgent>();
+        // Read before this step gives the agent her place again: the last plan's answer.
+        var hasWay = EnemyWay.Reaches(navAgent);
         // A player hiding unseen is lost to it; one seen going in is dragged out to the catch below.
         // A stand lasts one step at a time, so nothing else that steers the agent finds it stopped.
         if (standing && navAgent is not null) navAgent.IsStopped = false;
@@ -77,6 +87,7 @@ public sealed class AIZombieHuntPlayer : Script
                 animator?.SetTrigger(Walk ? CharacterControllers.Walk : CharacterControllers.Sprint);
                 ChangeAnim = false;
             }
+            ChasingHer = PlayerAlive && HasTarget && !headingHome && hasWay;
         }
         if (PlayerAlive && !PlayerShielded && HasTarget && Vector3.Distance(target!.Position, Transform.Position) < CatchDistance)
         {

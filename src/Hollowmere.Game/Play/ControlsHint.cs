@@ -58,7 +58,7 @@ public sealed class ControlsHint : Script
     {
         if (!active) return;
         var gm = gameManager;
-        var playing = gm.HUDControl.ActiveSelf && !gm.PausePanel.ActiveSelf && gm.PauseBtn.ActiveSelf;
+        var playing = gm.InPlay;
         Panel.SetActive(playing);
         if (!playing) return;
         if (shownVersion != Settings.Version || shownFace != ControlPrompts.Face(Input))

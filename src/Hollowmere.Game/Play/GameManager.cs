@@ -147,6 +147,9 @@ public sealed partial class GameManager : Script
         ActionBtn.SetActive(false);
     }
 
+    /// <summary>She is playing: her controls are up, and no pause is opening or open.</summary>
+    public bool InPlay => HUDControl.ActiveSelf && !PausePanel.ActiveSelf && PauseBtn.ActiveSelf;
+
     /// <summary>Takes the player's controls away.</summary>
     public void DisableControls()
     {

@@ -110,7 +110,7 @@ public sealed class GoalTracker : Script
     {
         if (goals.Length == 0) return;
         var gm = gameManager;
-        var playing = gm.HUDControl.ActiveSelf && !gm.PausePanel.ActiveSelf && gm.PauseBtn.ActiveSelf;
+        var playing = gm.InPlay;
         var at = gm.PlayerCharacter.Transform.Position;
         for (var i = goals.Length - 1; i >= Math.Max(0, current); i--)
         {

@@ -15,6 +15,15 @@ public sealed class ThreatHudTests
         return captions;
     }
 
+    /// <summary>An arena with her well up the lobby, so that the floor behind and beside the view is the lobby's, where an enemy finds its way.</summary>
+    private static Arena UpTheLobby()
+    {
+        var a = new Arena(spotFromSpawn: new Vector3(3, 0, 10));
+        // The camera follows her to the spot before anything is placed from its view.
+        a.H.Frames(3);
+        return a;
+    }
+
     /// <summary>A point seen from the live camera: <paramref name="ahead"/> along its view and <paramref name="right"/> to its right, on her floor.</summary>
     private static Vector3 FromView(Arena a, float ahead, float right)
     {
@@ -83,6 +92,95 @@ public sealed class ThreatHudTests
         Assert.False(captions.Rows[0].Entity.ActiveInHierarchy);
     }
 
+    public enum Pursuit { Hunting, AtItsPost, SheIsInvisible, NoWayToHer, Paused, ZombieChasing, ZombieGoingHome }
+
+    /// <summary>
+    /// The pointer is the enemy's own verdict that it is after her now: not a hunter resting at
+    /// its post (she is beyond its range), one that cannot see her, one walled off from her, a
+    /// zombie turned home, nor anything while the pause panel is up.
+    /// </summary>
+    [Theory]
+    [InlineData(Pursuit.Hunting, true)]
+    [InlineData(Pursuit.AtItsPost, false)]
+    [InlineData(Pursuit.SheIsInvisible, false)]
+    [InlineData(Pursuit.NoWayToHer, false)]
+    [InlineData(Pursuit.Paused, false)]
+    [InlineData(Pursuit.ZombieChasing, true)]
+    [InlineData(Pursuit.ZombieGoingHome, false)]
+    public void Only_an_enemy_chasing_her_now_shows_a_pointer(Pursuit pursuit, bool shows)
+    {
+        using var a = UpTheLobby();
+        var markers = a.H.Scene.FindComponent<ThreatMarkers>()!;
+        var zombie = pursuit is Pursuit.ZombieChasing or Pursuit.ZombieGoingHome;
+        // Behind her on the left: about 9 units away, or 12 for the zombie that goes home beyond 10.
+        var at = pursuit == Pursuit.ZombieGoingHome ? FromView(a, -5, -9) : FromView(a, -3, -6);
+        if (zombie)
+        {
+            var z = a.Zombie(at);
+            z.HuntPlayer = true;
+            z.HuntInRange = true;
+        }
+        else
+        {
+            var hunter = a.Hunter(at);
+            hunter.HuntPlayer = true;
+            hunter.HuntInRange = pursuit == Pursuit.AtItsPost;
+            if (pursuit == Pursuit.NoWayToHer) WallIn(a, at);
+        }
+        if (pursuit == Pursuit.SheIsInvisible) a.GM.Power_Invisible();
+        if (pursuit == Pursuit.Paused) a.GM.OnPause();
+        a.H.RealSeconds(1.1);
+        Assert.Equal(shows ? 1 : 0, markers.Showing);
+        Assert.Equal(shows, markers.Marks.Any(m => m.Entity.ActiveInHierarchy));
+    }
+
+    /// <summary>Closes the cells round a point to the enemies' way, as a shut door does.</summary>
+    private static void WallIn(Arena a, Vector3 at)
+    {
+        var grid = a.H.Scene.GetSystem<Engine.Navigation.NavigationSystem>().GridFor(at)!;
+        var (x, z) = grid.CellOf(at);
+        for (var dx = -1; dx <= 1; dx++)
+            for (var dz = -1; dz <= 1; dz++)
+                if (dx != 0 || dz != 0) grid.SetBlocked(x + dx, z + dz, true);
+    }
+
+    [Fact]
+    public void A_pointer_fades_in_stays_with_its_enemy_fades_out_where_it_stood_and_lies_under_every_panel()
+    {
+        using var a = UpTheLobby();
+        var markers = a.H.Scene.FindComponent<ThreatMarkers>()!;
+        var hunter = a.Hunter(FromView(a, -3, -6));
+        a.H.RealSeconds(1.1);
+        Assert.Equal(0, markers.Showing);
+        hunter.HuntPlayer = true;
+        a.H.Frame();
+        a.H.Frame();
+        var rising = markers.ShownOf(0);
+        Assert.InRange(rising, 0.01f, 0.5f);
+        a.H.RealSeconds(ThreatMarkers.FadeIn);
+        Assert.Equal(1f, markers.ShownOf(0));
+        var mark = markers.Marks[0];
+        var full = mark.Color.A;
+        var offset = mark.GetComponent<Engine.UI.UIRect>()!.Offset;
+
+        // The chase ends: the pointer goes down where it was, over the fade's length.
+        hunter.HuntPlayer = false;
+        a.H.RealSeconds(ThreatMarkers.FadeOut / 2);
+        Assert.True(mark.Entity.ActiveInHierarchy);
+        Assert.InRange(mark.Color.A, 1, full - 1);
+        Assert.Equal(offset.X, mark.GetComponent<Engine.UI.UIRect>()!.Offset.X);
+        a.H.RealSeconds(ThreatMarkers.FadeOut / 2 + 0.05);
+        Assert.False(mark.Entity.ActiveInHierarchy);
+        Assert.Equal(0, markers.Showing);
+
+        // Drawn before every canvas that holds a panel or a menu, after the cut-scene bars.
+        var order = a.H.Scene.GetSystem<Engine.UI.UISystem>().Canvases.Select(c => c.Entity.Name).ToList();
+        var threat = order.IndexOf(Scenes.Gameplay.ThreatHud.CanvasName);
+        foreach (var above in (string[])["HUDCanvas", "SettingsCanvas", "FadeCanvas", "LoadCanvas"])
+            Assert.True(threat < order.IndexOf(above), $"{above} draws under the pointers: {string.Join(", ", order)}");
+        Assert.True(order.IndexOf("CutSceneCanvas") < threat);
+    }
+
     [Theory]
     [InlineData(-3f, -6f, true, -1)]
     [InlineData(-3f, 6f, true, 1)]
@@ -90,7 +188,7 @@ public sealed class ThreatHudTests
     [InlineData(-3f, -6f, false, 0)]
     public void A_chasing_enemy_out_of_the_picture_shows_as_a_pointer_on_its_side(float ahead, float right, bool hunting, int side)
     {
-        using var a = new Arena();
+        using var a = UpTheLobby();
         var markers = a.H.Scene.FindComponent<ThreatMarkers>()!;
         var hunter = a.Hunter(FromView(a, ahead, right));
         hunter.HuntPlayer = hunting;

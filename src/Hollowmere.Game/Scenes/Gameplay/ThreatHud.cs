@@ -10,16 +10,20 @@ namespace Hollowmere.Game.Scenes.Gameplay;
 
 /// <summary>
 /// What the HUD says of the unseen: the pointers of chasing enemies at the screen's edges and the
-/// sound captions at the lower left, on a canvas of their own above the scene and under the panels.
+/// sound captions at the lower left, on a canvas of their own above the scene and the cut-scene
+/// bars and under the HUD's canvas, so every panel and menu covers them.
 /// </summary>
 internal static class ThreatHud
 {
     public const string CanvasName = "ThreatCanvas";
+
+    /// <summary>Under the HUD's canvas (order 0); built after the cut-scene canvas of the same order, so over its bars.</summary>
+    public const int CanvasOrder = -1;
     private static readonly Rgba MarkColor = new(200, 40, 36, 120);
 
     public static void Build(Scene scene, GameManager gm, SettingsService settings)
     {
-        var canvas = UiKit.Canvas(scene, CanvasName, sortOrder: 1);
+        var canvas = UiKit.Canvas(scene, CanvasName, CanvasOrder);
         var marks = new UIText[4];
         for (var i = 0; i < marks.Length; i++)
         {

@@ -18,7 +18,8 @@ namespace Hollowmere.Engine.UI;
 /// <item>a left-button press starts a joystick drag or presses the hovered interactable button;</item>
 /// <item>a release over the same button clicks it (a press and release within one frame does too);</item>
 /// <item>keyboard/gamepad focus moves or clicks (see UISystem.Focus.cs);</item>
-/// <item>a shortcut key clicks the topmost live, interactable button that has it.</item>
+/// <item>a shortcut key clicks the topmost live, interactable button that has it and that nothing
+/// covers at its centre (a panel's scrim keeps the keys inside the panel, as it does the pointer).</item>
 /// </list>
 /// Tests click by setting the pointer and the left button, the same path as the mouse.
 /// </summary>
@@ -207,7 +208,7 @@ public sealed partial class UISystem : SceneSystem, IFrameSystem
         return null;
     }
 
-    private static UIButton? TopmostWithKey(Entity e, Key key, bool root)
+    private UIButton? TopmostWithKey(Entity e, Key key, bool root)
     {
         if (!e.ActiveSelf || (!root && IsOtherCanvas(e))) return null;
         var children = e.Transform.Children;
@@ -218,8 +219,18 @@ public sealed partial class UISystem : SceneSystem, IFrameSystem
         }
         var components = e.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is UIButton { CanClick: true } b && b.Key == key) return b;
+            if (components[i] is UIButton { CanClick: true } b && b.Key == key && !IsCovered(b)) return b;
         return null;
+    }
+
+    // A panel over a button takes its key as it takes the pointer and the focus: the key of a
+    // screen under a scrim does nothing.
+    private bool IsCovered(UIButton b)
+    {
+        if (b.Entity.GetComponent<UIRect>() is not { } rect) return false;
+        var r = rect.ScreenRect;
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        return Raycast(r.Min + r.Size * 0.5f) != b;
     }
 
     private void SetHovered(UIButton? b)

@@ -19,6 +19,7 @@ public sealed partial class GameManager
         DialogePanel.SetActive(false);
         PauseBtn.SetActive(false);
         DisableControls();
+        ClearForEndPanel();
         StartRoutine(Wait(0.5f, FailPanel, 0f));
         Analytics.LogEvent("LevelProgression", "Failed", "Level" + Store.GetInt(ProgressKeys.CurrentLevel));
     }
@@ -74,6 +75,7 @@ public sealed partial class GameManager
             DialogePanel.SetActive(false);
             PauseBtn.SetActive(false);
             DisableControls();
+            ClearForEndPanel();
             StartRoutine(Wait(0.5f, CompletePanel, 0f));
             StartRoutine(CoinAnim());
         }
@@ -95,6 +97,7 @@ public sealed partial class GameManager
         DialogePanel.SetActive(false);
         PauseBtn.SetActive(false);
         DisableControls();
+        ClearForEndPanel();
         if (GameEndThanks is not null) GameEndThanks.Text = GameEndLine(Store.GetInt(ProgressKeys.CompletedLevels, 0));
         StartRoutine(WaitAndDisplay(1f, GameEndPanel));
         StartRoutine(StopClockAfterGameEnd());
@@ -125,12 +128,52 @@ public sealed partial class GameManager
     public void OnPause()
     {
         popupUpAtPause = DialogePanel.ActiveSelf;
+        paused = true;
+        HideScreensForPause();
         ShowBanner(true);
         SelectRandomBanner();
         PauseBtn.SetActive(false);
         DialogePanel.SetActive(false);
-        DisableControls();
+        TakeControls();
         StartRoutine(Wait(0.5f, PausePanel, 0f));
+    }
+
+    /// <summary>
+    /// The level's own screens (level 4's phone) that the pause and end panels cover: one panel shows
+    /// at a time, so the pause hides those that are up and its resume brings them back.
+    /// </summary>
+    public readonly List<Entity> ScreensUnderPanels = new();
+
+    private readonly List<Entity> hiddenByPause = new();
+
+    // The pause panel is up (from the pause to its resume, or to an end of the run that puts it away).
+    private bool paused;
+
+    private void HideScreensForPause()
+    {
+        hiddenByPause.Clear();
+        foreach (var screen in ScreensUnderPanels)
+        {
+            if (!screen.ActiveSelf) continue;
+            hiddenByPause.Add(screen);
+            screen.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// An end of the run puts away what its panel would lie over: the level's screens, and a pause
+    /// (caught, or won, inside its half second), so the end panel shows alone and no resume can give
+    /// the controls back under it.
+    /// </summary>
+    private void ClearForEndPanel()
+    {
+        foreach (var screen in ScreensUnderPanels) screen.SetActive(false);
+        hiddenByPause.Clear();
+        if (!paused) return;
+        paused = false;
+        popupUpAtPause = false;
+        PausePanel.GetComponent<PanelToggle>()?.SetOpenImmediately(false);
+        PausePanel.SetActive(false);
     }
 
     public void OnResume()
@@ -149,7 +192,10 @@ public sealed partial class GameManager
         if (popupUpAtPause) DialogePanel.SetActive(true);
         popupUpAtPause = false;
         PauseBtn.SetActive(true);
-        ActiveConrtol();
+        paused = false;
+        foreach (var screen in hiddenByPause) screen.SetActive(true);
+        hiddenByPause.Clear();
+        if (controlsWanted) ActiveConrtol();
         PlayPanel(PausePanel);
     }
 

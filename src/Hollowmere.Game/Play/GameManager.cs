@@ -153,14 +153,31 @@ public sealed partial class GameManager : Script
     /// <summary>Takes the player's controls away.</summary>
     public void DisableControls()
     {
+        controlsWanted = false;
+        TakeControls();
+    }
+
+    /// <summary>Gives the player's controls back; under the pause panel they come back with the resume.</summary>
+    public void ActiveConrtol()
+    {
+        controlsWanted = true;
+        if (!paused) GiveControls();
+    }
+
+    // Whether the game, apart from the pause, gives her the controls: what a cut-scene, a trigger
+    // or level 4's phone took stays taken through a pause, and a resume gives back only what the
+    // pause took.
+    private bool controlsWanted = true;
+
+    private void TakeControls()
+    {
         HUDControl.SetActive(false);
         SetJoystickImage(false);
         PlayerAnimator?.SetFloat("InputVertical", 0f);
         SetPlayerInput(false);
     }
 
-    /// <summary>Gives the player's controls back.</summary>
-    public void ActiveConrtol()
+    private void GiveControls()
     {
         HUDControl.SetActive(true);
         SetPlayerInput(true);

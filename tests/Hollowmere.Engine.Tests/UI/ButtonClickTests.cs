@@ -137,6 +137,23 @@ public sealed class ButtonClickTests
         Assert.Equal(clicks, f.Clicks["Pause"]);
     }
 
+    [Theory]
+    [InlineData(Cover.Image, 0)] // a panel's scrim over it: its key is the panel's no more
+    [InlineData(Cover.Text, 1)]  // a label over it lets the key through, as it lets the pointer
+    public void A_shortcut_key_does_not_reach_a_button_that_a_panel_covers(Cover cover, int clicks)
+    {
+        using var f = new UIFixture();
+        var pause = f.Button("Pause", new(100, 100), new(80, 80));
+        pause.Key = Key.Escape;
+        var veil = f.Canvas.Entity.CreateChild("Veil").AddComponent(new UIRect().Stretch()).Entity;
+        if (cover == Cover.Image) veil.AddComponent<UIImage>();
+        else veil.AddComponent<UIText>();
+
+        f.Harness.Tap(Key.Escape);
+
+        Assert.Equal(clicks, f.Clicks["Pause"]);
+    }
+
     [Fact]
     public void A_shortcut_shared_by_two_buttons_clicks_only_the_topmost()
     {

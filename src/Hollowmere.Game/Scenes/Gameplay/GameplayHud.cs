@@ -32,9 +32,12 @@ internal static class GameplayHud
 
         var attack = BuildControls(canvas, gm);
         BuildDialogue(canvas, gm);
+        // Lily's phone lies under the pause button and the panels, which put it away while they show.
+        var (phone, back) = BuildTextMessageScreen(canvas);
+        gm.ScreensUnderPanels.Add(phone);
+        BuildPauseButton(canvas, gm);
         BuildPanels(canvas, gm, rewards, settingsScreen);
         BuildBanner(canvas, gm, banners);
-        var (phone, back) = BuildTextMessageScreen(canvas);
         BuildLoadScreen(scene, gm);
         return new Parts(canvas, attack, phone, back);
     }
@@ -97,10 +100,6 @@ internal static class GameplayHud
         attack.Focusable = false;
         attack.Entity.SetActive(false);
 
-        var pause = UiKit.Button(canvas, "PauseBtn", "II", UIAnchor.TopRight, new Vector2(-90, 90), new Vector2(110, 110), gm.OnPause, Key.Escape, fontSize: 50);
-        pause.Focusable = false;
-        gm.PauseBtn = pause.Entity;
-
         // Power buttons, numbered as the keys 1 to 4; inactive until the level starts.
         var powers = new (string Name, string Label, string Icon, Action Use, Key Key)[]
         {
@@ -123,6 +122,13 @@ internal static class GameplayHud
         return attack.Entity;
     }
 
+    private static void BuildPauseButton(Entity canvas, GameManager gm)
+    {
+        var pause = UiKit.Button(canvas, "PauseBtn", "II", UIAnchor.TopRight, new Vector2(-90, 90), new Vector2(110, 110), gm.OnPause, Key.Escape, fontSize: 50);
+        pause.Focusable = false;
+        gm.PauseBtn = pause.Entity;
+    }
+
     private static void BuildDialogue(Entity canvas, GameManager gm)
     {
         var popup = UiKit.Element(canvas, "DialogePanel", UIAnchor.Bottom, new Vector2(60, -110), new Vector2(1060, 150));
@@ -135,6 +141,9 @@ internal static class GameplayHud
 
     private static void BuildPanels(Entity canvas, GameManager gm, RewardedAdsManager rewards, SettingsUi.SettingsScreen settingsScreen)
     {
+        // Under the end panels: a run that ends inside the pause's half second shows its panel on top.
+        PausePanelUi.Build(canvas, gm, settingsScreen);
+
         var fail = UiKit.Panel(canvas, "FailPanel", "YOU WERE CAUGHT", PanelSize);
         var failBox = UiKit.BoxOf(fail);
         UiKit.Label(failBox, "Hint", "Hide, or use your powers: 1 invisibility, 2 shield, 3 teleport, 4 kill.", UIAnchor.Center, new Vector2(0, -90), new Vector2(860, 120), 34);
@@ -153,8 +162,6 @@ internal static class GameplayHud
         UiKit.Button(completeBox, "NextBtn", "NEXT LEVEL", UIAnchor.Center, new Vector2(0, 130), WideButton, gm.LoadNextLevel, Key.Enter);
         UiKit.Button(completeBox, "MenuBtn", "MAIN MENU", UIAnchor.Center, new Vector2(0, 250), WideButton, gm.ToMainMenu);
         gm.CompletePanel = complete;
-
-        PausePanelUi.Build(canvas, gm, settingsScreen);
 
         var end = UiKit.Fill(canvas, "GameEndPanel");
         UiKit.Image(end, new Rgba(0, 0, 0, 235));

@@ -413,8 +413,13 @@ internal sealed partial class SceneRenderer : IDisposable
                 case FigureRenderer f:
                     shader.SetSurface(f.Material == Materials.SeeThrough ? SurfaceLook.SeeThrough : SurfaceLook.Matte);
                     LightsFor(f.Transform.Position + new Vector3(0, f.Height * 0.5f, 0), f.Height);
-                    var alpha = f.Material == Materials.SeeThrough ? (byte)Math.Min((int)f.Tint.A, 80) : f.Tint.A;
-                    figures.Draw(f, FigureDrawer.PoseOf(f, (float)seconds, motions.Of(f)), alpha, transparent[k].Distance);
+                    var ghost = f.Material == Materials.SeeThrough;
+                    if (ghost && f.Tint.A == 0) break;
+                    // A see-through body's rim glows whatever its alpha: the camera's fade of it (her
+                    // tint's alpha) dithers the whole of it away instead, rim and all.
+                    if (ghost) shader.SetOpacity(f.Tint.A / 255f);
+                    figures.Draw(f, FigureDrawer.PoseOf(f, (float)seconds, motions.Of(f)), ghost ? (byte)80 : f.Tint.A, transparent[k].Distance);
+                    if (ghost) shader.SetOpacity(1f);
                     break;
                 case ShapeRenderer s:
                     shader.SetSurface(s.Material switch

@@ -15,8 +15,14 @@ public enum ShoulderSide { Right, Left }
 /// the ceiling, and the arm comes in to it at once and eases back out when the way clears. Where
 /// something low overhead (a lintel, a low ceiling) holds the arm short, the camera drops below it
 /// and looks up at her instead; where the arm must stay very short, it rises over her shoulder and
-/// looks past her. The shoulder moves to the open side when a wall stands beside her. Her figure
-/// fades only when the camera comes within a few centimetres of her body.
+/// looks past her. In the open it stands straight behind her, so she walks where the middle of
+/// the view looks; in a corridor, or where the arm is held short, it goes out over a shoulder (the
+/// open one where a wall stands beside her) to see past her. Her figure fades when it would cover
+/// much of the view, and is gone only within a few centimetres of her body.
+///
+/// The look input turns the orbit at once, and whatever the turn changes (the shoulder, the drop
+/// under something low) goes with it in the same frame: only the arm's length and what the walls
+/// make it do ease, so the view never drifts on after the mouse has stopped.
 ///
 /// Two other views: <see cref="FirstPerson"/> looks from her eyes with her figure hidden, and
 /// <see cref="HoldView"/> (a hiding place's) looks from a fixed mark, the look input turning it a
@@ -33,8 +39,18 @@ public sealed class ThirdPersonCamera : Script
     /// <summary>The pivot's height above her feet (about her ears).</summary>
     public float Height { get; set; } = 1.5f;
 
-    /// <summary>How far to the side of her head the pivot sits, over the <see cref="Side"/> shoulder.</summary>
+    /// <summary>How far to the side of her head the pivot goes over the <see cref="Side"/> shoulder in a corridor or where the arm is held short.</summary>
     public float Shoulder { get; set; } = 0.38f;
+
+    /// <summary>How far to the side the pivot sits in the open (at most <see cref="Shoulder"/>): next to none, so that her walk runs where the middle of the view looks.</summary>
+    public float OpenShoulder { get; set; } = 0f;
+
+    /// <summary>Walls on both sides within this much of her head on average (the camera's sphere's travel) make a corridor, fully one within <see cref="CorridorFull"/>.</summary>
+    public float CorridorReach { get; set; } = 1.1f;
+    public float CorridorFull { get; set; } = 0.7f;
+
+    /// <summary>How far above her pivot the follow view looks, so her head sits a little below the middle and the way ahead shows over it.</summary>
+    public float LookAbove { get; set; } = 0.3f;
 
     public ShoulderSide Side { get; set; } = ShoulderSide.Right;
 
@@ -63,6 +79,17 @@ public sealed class ThirdPersonCamera : Script
     /// <summary>Her figure starts to fade this close to her body and is gone at <see cref="FadeGone"/>.</summary>
     public float FadeStart { get; set; } = 0.12f;
     public float FadeGone { get; set; } = 0.03f;
+
+    /// <summary>Covering more of the view than <see cref="CoverStart"/>, her figure fades, down to <see cref="CoverTrace"/> where it would cover <see cref="CoverFull"/>.</summary>
+    public float CoverStart { get; set; } = 0.12f;
+    public float CoverFull { get; set; } = 0.3f;
+    public float CoverTrace { get; set; } = 0.2f;
+
+    /// <summary>The capsule her figure is taken as when it is weighed against the view (her shoulders' half-width).</summary>
+    public float BodyRadius { get; set; } = 0.22f;
+
+    /// <summary>How much of the view her figure covers now, 0 to 1.</summary>
+    public float Cover { get; private set; }
 
     /// <summary>Looks from her eyes (at <see cref="EyeHeight"/>), her figure hidden.</summary>
     public bool FirstPerson { get; set; }
@@ -108,6 +135,12 @@ public sealed class ThirdPersonCamera : Script
     private const float JumpDistance = 1.5f;
     private const float DropStep = 6f;
 
+    /// <summary>A look turn this large (degrees in one frame) takes the shoulder and the drop to where the new bearing wants them at once; a smaller one a share of the way.</summary>
+    private const float TurnSnap = 6f;
+
+    /// <summary>For this long after the look input last turned the view, the orbit does not swing round a wall by itself.</summary>
+    private const float LookHold = 0.75f;
+
     private readonly List<FigureRenderer> figures = new(2);
     private readonly CameraArm arm = new();
     private CameraView? view;
@@ -117,6 +150,7 @@ public sealed class ThirdPersonCamera : Script
     private bool placed;
     private bool wasHeld, wasFirstPerson;
     private float holdYaw, holdPitch, holdIdle;
+    private float turnShare, sinceLook = LookHold;
     private Vector3 blendFrom;
     private Quaternion blendFromRotation;
     private float blendLeft;
@@ -162,7 +196,11 @@ public sealed class ThirdPersonCamera : Script
             OrbitYaw += look.X;
             OrbitPitch = Math.Clamp(OrbitPitch - look.Y, FirstPerson ? -70f : MinPitch, FirstPerson ? 70f : MaxPitch);
         }
+        var turned = MathF.Max(MathF.Abs(look.X), MathF.Abs(look.Y));
+        turnShare = Math.Clamp(turned / TurnSnap, 0f, 1f);
+        sinceLook = turned > 0f ? 0f : sinceLook + Time.RealDeltaTime;
         Follow(Time.RealDeltaTime);
+        turnShare = 0f;
     }
 
     /// <summary>Places the camera for the orbit as it stands, easing over <paramref name="seconds"/>; with 0 it only solves again.</summary>
@@ -185,13 +223,16 @@ public sealed class ThirdPersonCamera : Script
         Vector3 position;
         Quaternion rotation;
         float opacity;
+        Cover = 0f;
         if (held) (position, rotation, opacity) = (HoldView!.Position, HoldView.Rotation * LookAround(), 0f);
         else if (FirstPerson) (position, rotation, opacity) = (Eye(feet), OrbitRotation(), 0f);
         else
         {
             position = Orbit(feet, snap ? 0f : seconds, snap, moved > 1e-6f, TurningOff(step));
-            rotation = CameraArm.LookAlong(LookPoint() - position);
-            opacity = Opacity(position, feet);
+            var look = LookPoint() - position;
+            // Never a look without a way: her walk follows the view's bearing.
+            rotation = look.LengthSquared() > 1e-6f ? CameraArm.LookAlong(look) : OrbitRotation();
+            opacity = Opacity(position, rotation, feet);
         }
 
         if (snap) blendLeft = 0f;
@@ -231,15 +272,25 @@ public sealed class ThirdPersonCamera : Script
         var reach = Distance + 0.8f;
         var orbit = CameraArm.Back(OrbitYaw, OrbitPitch);
 
-        // The shoulder: the wanted side as far out as there is room, unless the arm behind a
-        // nearer or the other shoulder reaches clearly further (a doorway just behind her, a
-        // wall along one side of a corridor).
+        // The shoulder: straight behind her in the open; in a corridor, or where the arm behind
+        // her head is held short, out over the wanted side as far as there is room, unless the arm
+        // behind a nearer or the other shoulder reaches clearly further (a doorway just behind
+        // her, a wall along one side of a corridor).
         var wanted = Side == ShoulderSide.Right ? 1f : -1f;
+        // A corridor is told by its width, the room on both sides together: off its middle, one
+        // side's room alone would call it open.
+        var sideWanted = arm.Clear(head, right * wanted, CorridorReach * 2f, Radius);
+        var sideOther = arm.Clear(head, -right * wanted, CorridorReach * 2f, Radius);
+        var corridor = CameraArm.Smooth((CorridorReach - (sideWanted + sideOther) * 0.5f) / MathF.Max(0.01f, CorridorReach - CorridorFull));
+        var behind = MathF.Max(arm.Clear(head, orbit, Distance, Radius),
+            arm.Clear(head, CameraArm.Back(OrbitYaw, MathF.Max(LowestPitch, OrbitPitch - MaxDrop)), Distance, Radius));
+        var held = CameraArm.Smooth((ShortArm - behind) / MathF.Max(0.01f, ShortArm - MinArm));
+        var amount = OpenShoulder + (Shoulder - OpenShoulder) * MathF.Max(corridor, held);
         // A little room is kept beside the pivot, so that the arm never starts grazing a surface.
-        var roomWanted = MathF.Max(0f, arm.Clear(head, right * wanted, Shoulder + Gap, Radius) - Gap);
-        var roomOther = MathF.Max(0f, arm.Clear(head, -right * wanted, Shoulder + Gap, Radius) - Gap);
+        var roomWanted = MathF.Max(0f, MathF.Min(sideWanted, amount + Gap) - Gap);
+        var roomOther = MathF.Max(0f, MathF.Min(sideOther, amount + Gap) - Gap);
         // Cramped on the wanted side and open on the other (a wall along her in a corridor): the other first.
-        var side = roomWanted < Shoulder * 0.6f && roomOther > roomWanted + 0.1f ? -wanted : wanted;
+        var side = roomWanted < amount * 0.6f && roomOther > roomWanted + 0.1f ? -wanted : wanted;
         var roomSide = side == wanted ? roomWanted : roomOther;
         var roomAcross = side == wanted ? roomOther : roomWanted;
         var goal = 0f;
@@ -253,10 +304,11 @@ public sealed class ThirdPersonCamera : Script
             goalArm = c;
             if (c >= reach - 0.01f) break;
         }
-        var offset = snap ? goal : ShoulderOffset + (goal - ShoulderOffset) * CameraArm.Ease(6f, seconds);
+        // Eased as she walks; a look turn takes it to the new bearing's at once.
+        var offset = snap ? goal : ShoulderOffset + (goal - ShoulderOffset) * MathF.Max(CameraArm.Ease(6f, seconds), turnShare);
         // Never further out than there is room, on either side.
-        var roomRight = wanted > 0 ? roomWanted : roomOther;
-        var roomLeft = wanted > 0 ? roomOther : roomWanted;
+        var roomRight = MathF.Max(0f, (wanted > 0 ? sideWanted : sideOther) - Gap);
+        var roomLeft = MathF.Max(0f, (wanted > 0 ? sideOther : sideWanted) - Gap);
         ShoulderOffset = Math.Clamp(offset, -roomLeft, roomRight);
         // The pivot itself keeps off a corner that the sideways look did not meet.
         for (var k = 0; k < 3 && ShoulderOffset != 0f
@@ -281,9 +333,10 @@ public sealed class ThirdPersonCamera : Script
                 if (c >= reach - 0.01f) break;
             }
         }
-        PitchDrop = snap ? wantDrop
+        var dropNow = snap ? wantDrop
             : wantDrop > PitchDrop ? MathF.Min(wantDrop, PitchDrop + 150f * seconds)
             : MathF.Max(wantDrop, PitchDrop - 40f * seconds);
+        PitchDrop = dropNow + (wantDrop - dropNow) * turnShare;
 
         var back = CameraArm.Back(OrbitYaw, OrbitPitch - PitchDrop);
         var clear = arm.Clear(pivot, back, Distance, Radius);
@@ -295,7 +348,8 @@ public sealed class ThirdPersonCamera : Script
         // Only while she turns off the way the view looks (round a corner, through a doorway at a
         // slant) does the view swing after her; walking on where it looks, the player's view and
         // the way her keys walk her stay as they are.
-        if (AutoTurn && turning && (moving ? clear < Distance * 0.7f : clear < ShortArm)) TurnTowardRoom(pivot, clear, seconds);
+        // The player's own turn is never fought: a while after the look input, the orbit stays where it was put.
+        if (AutoTurn && turning && sinceLook >= LookHold && (moving ? clear < Distance * 0.7f : clear < ShortArm)) TurnTowardRoom(pivot, clear, seconds);
 
         // Held short: up and over her shoulder, as far as the room above allows and as long as the
         // arm up there is not held shorter still.
@@ -388,23 +442,33 @@ public sealed class ThirdPersonCamera : Script
     }
 
     /// <summary>
-    /// Where the follow view looks: the pivot, and further ahead of her the more the camera has
-    /// risen; risen with next to no arm (right over her), it looks down past her shoulder too, so
-    /// her head and shoulders stay at the foot of the view.
+    /// Where the follow view looks: a little over the pivot, so her head sits below the middle of
+    /// the view and the way ahead shows above it; further ahead of her the more the camera has
+    /// risen, and risen with next to no arm (over her shoulder) on ahead and a little down, along
+    /// the way she goes rather than down onto her head.
     /// </summary>
     private Vector3 LookPoint()
     {
         var risen = Rise / MathF.Max(0.01f, Lift);
         var over = risen * CameraArm.Smooth((MinArm - Arm) / MathF.Max(0.01f, MinArm));
-        return Pivot + CameraArm.Ahead(OrbitYaw) * (risen * 0.8f) - new Vector3(0, over * 0.9f, 0);
+        return Pivot + CameraArm.Ahead(OrbitYaw) * (risen * 0.8f + over * 0.8f) + new Vector3(0, LookAbove * (1f - risen) - over * 0.4f, 0);
     }
 
-    private float Opacity(Vector3 eye, Vector3 feet)
+    /// <summary>
+    /// How much of her figure to show: fading as it comes to cover much of the view (the camera
+    /// pressed close behind her), down to a trace; gone only within centimetres of her body.
+    /// </summary>
+    private float Opacity(Vector3 eye, Quaternion rotation, Vector3 feet)
     {
         var radius = body?.Radius ?? 0.3f;
         var top = body is null ? feet.Y + 1.75f : feet.Y + body.Center.Y + body.Height * 0.5f;
         var distance = CameraArm.ToCapsule(eye, feet + new Vector3(0, radius, 0), top - radius, radius);
-        return Math.Clamp((distance - FadeGone) / MathF.Max(0.001f, FadeStart - FadeGone), 0f, 1f);
+        var near = Math.Clamp((distance - FadeGone) / MathF.Max(0.001f, FadeStart - FadeGone), 0f, 1f);
+        var screen = Input.ScreenSize;
+        var aspect = screen.Y > 1f ? screen.X / screen.Y : 16f / 9f;
+        Cover = FigureCover.Share(eye, rotation, view?.FieldOfView ?? 60f, aspect, feet + new Vector3(0, BodyRadius, 0), top - BodyRadius, BodyRadius);
+        var k = CameraArm.Smooth((Cover - CoverStart) / MathF.Max(0.01f, CoverFull - CoverStart));
+        return MathF.Min(near, 1f - (1f - CoverTrace) * k);
     }
 
     // ----- the other views -----

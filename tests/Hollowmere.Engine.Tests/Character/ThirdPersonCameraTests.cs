@@ -45,6 +45,21 @@ public sealed class ThirdPersonCameraTests
         ##########
         """;
 
+    // A corridor two cells wide (x from 1 to 3) running north, with room at its south end.
+    private const string Corridor = """
+        ####
+        #..#
+        #..#
+        #..#
+        #..#
+        #..#
+        #..#
+        #..#
+        #..#
+        #..#
+        ####
+        """;
+
     private sealed class Rig : IDisposable
     {
         public Rig(string map, Vector3 at, float yaw, Action<ThirdPersonCamera>? setUp = null)
@@ -106,18 +121,95 @@ public sealed class ThirdPersonCameraTests
         else Assert.True(cam.Arm < cam.Distance * 0.75f && rig.Eye.Z > 6.7f, $"arm {cam.Arm:0.00} at {rig.Eye}");
     }
 
-    /// <summary>Over the right shoulder where there is room; beside a wall on the right, over the left.</summary>
+    /// <summary>
+    /// In the open the camera stands straight behind her, even beside a wall; in a corridor it
+    /// goes out over the chosen shoulder, or over the other where a wall stands at her side.
+    /// </summary>
     [Theory]
-    [InlineData(4.5f, ShoulderSide.Right, 1)]   // the middle of the hall
-    [InlineData(8.6f, ShoulderSide.Right, -1)]  // her right side against the east wall
-    [InlineData(4.5f, ShoulderSide.Left, -1)]
-    [InlineData(1.4f, ShoulderSide.Left, 1)]    // her left side against the west wall
-    public void The_shoulder_offset_takes_the_open_side(float x, ShoulderSide side, int sign)
+    [InlineData("hall", 4.5f, ShoulderSide.Right, 0)]   // the middle of the hall
+    [InlineData("hall", 8.6f, ShoulderSide.Right, 0)]   // her right side against the hall's east wall
+    [InlineData("corridor", 2.0f, ShoulderSide.Right, 1)]
+    [InlineData("corridor", 2.0f, ShoulderSide.Left, -1)]
+    [InlineData("corridor", 2.62f, ShoulderSide.Right, -1)] // her right side against the corridor's east wall
+    [InlineData("corridor", 1.38f, ShoulderSide.Left, 1)]   // her left side against its west wall
+    public void The_shoulder_is_straight_behind_her_in_the_open_and_out_on_the_open_side_in_a_corridor(string map, float x, ShoulderSide side, int sign)
     {
-        using var rig = new Rig(Hall, new Vector3(x, 0, 8.5f), 0f, c => c.Side = side);
-        Assert.Equal(sign, Math.Sign(rig.Camera.ShoulderOffset));
-        Assert.True(MathF.Abs(rig.Camera.ShoulderOffset) > rig.Camera.Shoulder * 0.6f, $"offset {rig.Camera.ShoulderOffset:0.00}");
+        using var rig = new Rig(map == "hall" ? Hall : Corridor, new Vector3(x, 0, map == "hall" ? 8.5f : 6.5f), 0f, c => c.Side = side);
+        var offset = rig.Camera.ShoulderOffset;
+        if (sign == 0) Assert.True(MathF.Abs(offset) < 0.02f, $"offset {offset:0.00} in the open");
+        else
+        {
+            Assert.Equal(sign, Math.Sign(offset));
+            Assert.True(MathF.Abs(offset) > 0.15f, $"offset {offset:0.00} in the corridor");
+        }
         Assert.True(rig.Clearance >= rig.Camera.Radius - 0.01f);
+    }
+
+    /// <summary>
+    /// Her walk runs where the middle of the view looks: from off to one side of the doorway, the
+    /// view's middle put on the doorway's centre, holding forward takes her through it without
+    /// touching its frame (over the shoulder, she walked a line beside the one the view showed and
+    /// met the post).
+    /// </summary>
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(0.5f)]
+    public void Aiming_the_middle_of_the_view_at_a_doorway_walks_her_through_it_clear_of_the_frame(float across)
+    {
+        var doorway = new Vector3(4.5f, 0, 6.5f);
+        var start = new Vector3(4.5f + across, 0, 3.5f);
+        var bearing = MathF.Atan2(doorway.X - start.X, doorway.Z - start.Z) * 180f / MathF.PI;
+        using var rig = new Rig(Rooms, start, bearing, c => c.AutoTurn = false);
+        // The view's middle, along the floor, runs through the doorway's centre.
+        var eye = rig.Eye with { Y = 0 };
+        var ahead = rig.Camera.Transform.Forward with { Y = 0 };
+        ahead = Vector3.Normalize(ahead);
+        var off = doorway - eye;
+        var miss = MathF.Abs(off.X * ahead.Z - off.Z * ahead.X);
+        Assert.True(miss < 0.03f, $"the view's middle passes {miss:0.00} beside the doorway's centre");
+
+        var body = rig.Player.GetComponent<RigidBody>()!;
+        rig.H.Move(new Vector2(0, 1));
+        for (var i = 0; i < 240 && rig.Player.Transform.Position.Z < 8.5f; i++)
+        {
+            rig.H.Frame();
+            Assert.True(body.ContactCount == 0, $"she met the frame at {rig.Player.Transform.Position}");
+        }
+        Assert.True(rig.Player.Transform.Position.Z >= 8.5f, $"she stopped at {rig.Player.Transform.Position}");
+    }
+
+    /// <summary>
+    /// A look turn turns the view in the frame it is made, and what the new bearing changes (the
+    /// shoulder, here from out in the corridor to in against the wall it now backs onto) goes with
+    /// it: after the turn the view stands still. While the look input turns the view, the orbit
+    /// does not swing round a wall by itself.
+    /// </summary>
+    [Fact]
+    public void A_look_turn_turns_the_view_at_once_and_nothing_drifts_or_swings_after_it()
+    {
+        using var rig = new Rig(Corridor, new Vector3(2.0f, 0, 6.5f), 0f);
+        var cam = rig.Camera;
+        rig.H.Input.Look = new Vector2(90f, 0);
+        rig.H.Frame();
+        rig.H.Input.Look = Vector2.Zero;
+        Assert.Equal(90f, cam.Transform.Yaw, 1);
+        var at = rig.Eye;
+        var facing = cam.Transform.Forward;
+        rig.H.Frames(40);
+        Assert.True(Vector3.Distance(rig.Eye, at) < 0.01f, $"the camera drifted from {at} to {rig.Eye}");
+        Assert.True(Vector3.Dot(cam.Transform.Forward, facing) > 0.99995f, $"the view turned on from {facing} to {cam.Transform.Forward}");
+
+        // Walking along the wall it backs onto, the arm held short: each frame's turn is the look's alone.
+        rig.H.Move(new Vector2(-1f, 0));
+        var yaw = cam.OrbitYaw;
+        for (var i = 0; i < 40; i++)
+        {
+            var turn = i % 2 == 0 ? 1.5f : 0f;
+            rig.H.Input.Look = new Vector2(turn, 0);
+            rig.H.Frame();
+            yaw += turn;
+            Assert.Equal(yaw, cam.OrbitYaw, 3);
+        }
     }
 
     /// <summary>
@@ -184,13 +276,15 @@ public sealed class ThirdPersonCameraTests
         Assert.False(rig.H.Scene.GetSystem<PhysicsWorld>().SphereCast(pivot, 0.05f, rig.Eye - pivot, Vector3.Distance(rig.Eye, pivot), LayerMask.Everything, out _));
     }
 
-    /// <summary>Her figure fades only when the camera comes within a few centimetres of her body.</summary>
+    /// <summary>
+    /// Her figure fades as it comes to fill the view: whole a step behind her, a trace with the
+    /// camera pressed against her back, and gone only within centimetres of her body.
+    /// </summary>
     [Theory]
-    [InlineData(0.5f, 255)]
-    [InlineData(0.13f, 255)]
-    [InlineData(0.075f, 128)]
+    [InlineData(1.2f, 255)]
+    [InlineData(0.13f, 51)]
     [InlineData(0.02f, 0)]
-    public void Her_figure_fades_only_in_the_last_centimetres(float gap, int alpha)
+    public void Her_figure_fades_as_it_would_fill_the_view(float gap, int alpha)
     {
         // Her back to the wall; the camera (0.05 across) stands between, at the given gap from her body.
         using var rig = new Rig(Hall, new Vector3(4.5f, 0, 1f + 0.05f + 0.3f + gap), 0f, c =>

@@ -19,7 +19,8 @@ public sealed class CameraCollisionTests
     /// and every one-cell corridor, visited at eight headings and three pitches while the camera
     /// swings round: each frame the camera is off the walls, the doorway frames and lintels, the
     /// props, the floor and the ceiling, something of her (her head or her chest) is in its clear
-    /// line of sight, and her figure shows whole unless the camera is within centimetres of her.
+    /// line of sight, the camera is never in her head, and her figure shows whole unless it would
+    /// cover much of the view (then it is faded to a trace) or the camera is within centimetres of her.
     /// </summary>
     [Theory]
     [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
@@ -56,7 +57,9 @@ public sealed class CameraCollisionTests
                         Assert.True(InSight(world, at, feet + new Vector3(0, 1.55f, 0)) || InSight(world, at, feet + new Vector3(0, 1.1f, 0)),
                             $"nothing of her in sight ({Blocker(world, at, feet + new Vector3(0, 1.1f, 0))}) at " + where);
                         var gap = Vector3.Distance(at, new Vector3(feet.X, Math.Clamp(at.Y, feet.Y + 0.3f, feet.Y + 1.45f), feet.Z)) - 0.3f;
-                        if (gap > cam.FadeStart + 0.01f) Assert.True(figure.Tint.A == 255, $"faded {gap:0.00} from her at {where}");
+                        Assert.True(gap > cam.FadeGone, $"in her head ({gap:0.00} from her body) at {where}");
+                        if (gap > cam.FadeStart + 0.01f && cam.Cover < cam.CoverStart) Assert.True(figure.Tint.A == 255, $"faded {gap:0.00} from her, covering {cam.Cover:0.00} of the view, at {where}");
+                        if (cam.Cover >= cam.CoverFull) Assert.True(figure.Tint.A <= cam.CoverTrace * 255f + 1f, $"whole while covering {cam.Cover:0.00} of the view at {where}");
                     }
                 }
         }

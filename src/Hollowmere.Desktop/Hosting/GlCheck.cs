@@ -6,12 +6,13 @@ namespace Hollowmere.Desktop.Hosting;
 /// Whether the display's OpenGL offers what the window needs (a 3.3 core context), asked before
 /// the window library is: it crashes when the driver refuses that context (too old an OpenGL, or
 /// none). On Linux a 3.3 core context is made through GLX on a connection of its own and thrown
-/// away; a refusal or a missing GL library is one line for the player.
+/// away (on Windows through WGL on a hidden window: <see cref="WglCheck"/>); a refusal or a
+/// missing GL library is one line for the player.
 /// </summary>
 internal static unsafe class GlCheck
 {
     public const string Needs = "Hollowmere needs OpenGL 3.3";
-    private const string Way = "update the graphics driver (Mesa's software renderer is enough), or use --headless.";
+    internal const string Way = "update the graphics driver (Mesa's software renderer is enough), or use --headless.";
 
     private static Task<string?>? asking;
 
@@ -24,6 +25,7 @@ internal static unsafe class GlCheck
     /// <summary>Null when a 3.3 context can be made (or this system is not asked); otherwise the one line that says what is missing.</summary>
     public static string? Problem()
     {
+        if (OperatingSystem.IsWindows()) return WglCheck.Problem();
         if (!OperatingSystem.IsLinux()) return null;
         try
         {

@@ -10,6 +10,7 @@ public static class ActionCaptions
     public static readonly string Search = Caption("SEARCH");
     public static readonly string Take = Caption("TAKE");
     public static readonly string Push = Caption("PUSH");
+    public static readonly string StartGenerator = Caption("START GENERATOR");
 
     /// <summary>A key door before she has tried it: she sees it is locked before she presses.</summary>
     public static readonly string Locked = Caption("LOCKED");

@@ -21,7 +21,7 @@ public sealed class LevelPlacementTests
         ["Light"] = (typeof(LightSource), false),
         ["FlickerLight"] = (typeof(LightSource), false),
         ["TelePoint"] = (typeof(SphereCollider), false),
-        ["Generator"] = (typeof(BoxCollider), false),
+        ["Generator"] = (typeof(GeneratorSwitch), true),
         ["GasCan"] = (typeof(ShapeRenderer), false),
         ["PictureFrame"] = (typeof(ShapeRenderer), false),
         ["KeyDoor"] = (typeof(InterActableDoor), true),
@@ -58,7 +58,6 @@ public sealed class LevelPlacementTests
         ["GeneratorNotice"] = (typeof(CustomEventHandler), false),
         ["LevelEnd"] = (typeof(CustomEventHandler), false),
         // Story volumes on the levels' ways, wired to raise their dialogues.
-        ["PowerOn"] = (typeof(CustomEventHandler), false),
         ["RingingStops"] = (typeof(CustomEventHandler), false),
         ["WaterStill"] = (typeof(CustomEventHandler), false),
         ["SafeHouseAhead"] = (typeof(CustomEventHandler), false),

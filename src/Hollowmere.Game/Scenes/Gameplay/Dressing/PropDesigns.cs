@@ -123,13 +123,6 @@ internal static class PropDesigns
     public static readonly PropDesign Barrel = new("barrel", 1, true, Placing.AgainstWall,
         [C(0.15f, 0, 0.1f, 0.8f, 0.95f, 0.75f, Rust, Materials.Metal), C(0.14f, 0.3f, 0.09f, 0.81f, 0.36f, 0.76f, Iron, Materials.Metal)]);
 
-    public static readonly PropDesign Machine = new("machine", 1, true, Placing.AgainstWall,
-    [
-        B(0.05f, 0, 0.05f, 0.95f, 1.4f, 0.75f, new Rgba(70, 80, 72), Materials.Metal),
-        C(0.6f, 1.4f, 0.2f, 0.8f, 2.9f, 0.4f, Iron, Materials.Metal),
-        B(0.2f, 0.9f, 0.75f, 0.45f, 1.15f, 0.77f, new Rgba(160, 40, 30), Materials.Glow),
-    ]);
-
     public static readonly PropDesign Cage = new("cage", 1, true, Placing.AgainstWall,
     [
         B(0.05f, 0, 0.05f, 0.95f, 0.06f, 0.9f, Iron, Materials.Metal), B(0.05f, 1.6f, 0.05f, 0.95f, 1.66f, 0.9f, Iron, Materials.Metal),

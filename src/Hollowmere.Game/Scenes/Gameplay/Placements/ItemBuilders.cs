@@ -43,7 +43,7 @@ internal static class ItemBuilders
     }
 
     /// <summary>The usable entity of an item: on the "Interactable" layer, with a volume to stand in.</summary>
-    private static Entity Usable(LevelBuild b, Placement p, int i, Vector3 reach, Vector3 lift = default)
+    internal static Entity Usable(LevelBuild b, Placement p, int i, Vector3 reach, Vector3 lift = default)
     {
         var e = b.Point(p, i, lift);
         e.LayerName = "Interactable";
@@ -51,7 +51,7 @@ internal static class ItemBuilders
         return e;
     }
 
-    private static T Wire<T>(LevelBuild b, Entity e, T item) where T : InterActableItem
+    internal static T Wire<T>(LevelBuild b, Entity e, T item) where T : InterActableItem
     {
         e.AddComponent(item);
         if (b.Section(e.Name) is { } s) WiringBinder.BindLater(b, s, "OnUserInterAction", item.OnUserInterAction);

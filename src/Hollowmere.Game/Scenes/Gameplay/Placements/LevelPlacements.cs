@@ -23,6 +23,7 @@ public static class LevelPlacements
         BuiltElsewhere.Register(into);
         PropBuilders.Register(into);
         ItemBuilders.Register(into);
+        GeneratorBuilders.Register(into);
         ActorBuilders.Register(into);
         EventVolumes.Register(into);
         StoryMarks.Register(into);

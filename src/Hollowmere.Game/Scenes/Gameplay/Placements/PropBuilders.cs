@@ -15,8 +15,6 @@ internal static class PropBuilders
         into["Light"] = (b, p) => Each(b, p, (b, p, i) => Lamp(b, p, i, flicker: false));
         into["FlickerLight"] = (b, p) => Each(b, p, (b, p, i) => Lamp(b, p, i, flicker: true));
         into[LevelLayout.TelePointName] = (b, p) => Each(b, p, TelePoint);
-        into["Generator"] = (b, p) => Each(b, p, Generator);
-        into["GasCan"] = (b, p) => Each(b, p, GasCan);
         into["PictureFrame"] = (b, p) => Each(b, p, PictureFrame);
         // Where scenes move things to or place them: plain marks.
         foreach (var mark in (ReadOnlySpan<string>)["DragMovePoint", "BossMovePoint", "BossTeleportPoint", "EndPoint1", "EndPoint2"])
@@ -34,8 +32,8 @@ internal static class PropBuilders
         e.AddComponent(new LightSource
         {
             Color = flicker ? new Rgba(255, 190, 130) : new Rgba(255, 214, 160),
-            Intensity = flicker ? 1.1f : 0.9f,
-            Range = 7f,
+            Intensity = flicker ? 1.5f : 1.35f,
+            Range = 9f,
             Flicker = flicker,
         });
         var bulb = e.CreateChild("Bulb");
@@ -88,22 +86,6 @@ internal static class PropBuilders
         var e = Part(sigil, name, ShapeKind.Box, new Vector3(width, 0.008f, length), new Vector3(at.X, 0, at.Y), new Rgba(40, 70, 110), Materials.Glow);
         e.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
         return e.GetComponent<ShapeRenderer>()!;
-    }
-
-    private static void Generator(LevelBuild b, Placement p, int i)
-    {
-        var e = Solid(b, p, i, new Vector3(1.1f, 0.9f, 0.7f), new Rgba(90, 96, 70), Materials.Metal);
-        Part(e, "Tank", ShapeKind.Cylinder, new Vector3(0.45f, 0.35f, 0.45f), new Vector3(-0.2f, 1.05f, 0), new Rgba(120, 40, 30), Materials.Metal);
-        Part(e, "Exhaust", ShapeKind.Cylinder, new Vector3(0.08f, 0.5f, 0.08f), new Vector3(0.4f, 1.1f, 0.2f), new Rgba(40, 40, 40), Materials.Metal);
-        Part(e, "Panel", ShapeKind.Box, new Vector3(0.3f, 0.2f, 0.02f), new Vector3(0.25f, 0.6f, 0.36f), new Rgba(200, 170, 60), Materials.Glow);
-        e.AddComponent(new AudioSource { Clip = SoundNames.Scrape, Volume = 0.5f });
-    }
-
-    private static void GasCan(LevelBuild b, Placement p, int i)
-    {
-        var e = b.Point(p, i);
-        Part(e, "Can", ShapeKind.Box, new Vector3(0.35f, 0.45f, 0.2f), new Vector3(0, 0.225f, 0), new Rgba(150, 30, 24), Materials.Metal);
-        Part(e, "Spout", ShapeKind.Cylinder, new Vector3(0.05f, 0.15f, 0.05f), new Vector3(0.12f, 0.5f, 0), new Rgba(40, 40, 40), Materials.Metal);
     }
 
     private static void PictureFrame(LevelBuild b, Placement p, int i)

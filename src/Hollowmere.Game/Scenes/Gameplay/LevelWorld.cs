@@ -86,7 +86,7 @@ internal sealed class LevelWorld
         // The spawn point stays at the scene's root so that its transform is readable while the level is off.
         var spawn = scene.CreateEntity($"Level_{level}_PlayerSpawnPoint");
         spawn.Transform.Position = layout.SpawnPoint;
-        spawn.Transform.Yaw = SpawnFacing(layout);
+        spawn.Transform.Yaw = SpawnFacing(layout, dressing?.Way);
         root.SetActive(false);
         return new LevelWorld(root, layout, spawn.Transform, build, goals) { Dressing = dressing };
     }
@@ -113,11 +113,24 @@ internal sealed class LevelWorld
         build.Wiring.ReportUnused(name => name == LevelAmbience.SectionName || build.Named(name) is not null);
     }
 
-    /// <summary>Faces the spawn toward the most open direction, so a level never starts staring at a wall.</summary>
-    private static float SpawnFacing(LevelLayout layout)
+    /// <summary>How many cells of the way the spawn looks along for the way out of the first room.</summary>
+    public const int FirstDoorWithin = 30;
+
+    /// <summary>
+    /// Faces the spawn toward the way out of the first room: its first doorway, lit, when one lies
+    /// near along the way; else the most open direction, so a level never starts staring at a wall.
+    /// </summary>
+    private static float SpawnFacing(LevelLayout layout, IReadOnlyList<(int X, int Z)>? way)
     {
         var grid = layout.Grid;
         var (sx, sz) = grid.CellOf(layout.SpawnPoint);
+        for (var i = 1; way is not null && i < Math.Min(way.Count, FirstDoorWithin); i++)
+        {
+            if (grid[way[i].X, way[i].Z] != Engine.World.CellKind.Door) continue;
+            var to = grid.CenterOf(way[i].X, way[i].Z) - layout.SpawnPoint;
+            if (InSight(grid, layout.SpawnPoint, to)) return MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            break;
+        }
         var best = 0f;
         var bestRun = -1;
         foreach (var (dx, dz, yaw) in new[] { (0, 1, 0f), (1, 0, 90f), (0, -1, 180f), (-1, 0, 270f) })
@@ -127,5 +140,17 @@ internal sealed class LevelWorld
             if (run > bestRun) { bestRun = run; best = yaw; }
         }
         return best;
+    }
+
+    /// <summary>Whether nothing solid of the map stands on the line from a point to another.</summary>
+    private static bool InSight(Engine.World.LevelGrid grid, Vector3 from, Vector3 to)
+    {
+        var steps = (int)MathF.Ceiling(to.Length() / 0.25f);
+        for (var k = 1; k < steps; k++)
+        {
+            var (x, z) = grid.CellOf(from + to * (k / (float)steps));
+            if (!grid.IsWalkable(x, z)) return false;
+        }
+        return true;
     }
 }

@@ -11,9 +11,10 @@ namespace Hollowmere.Game.Scenes.Gameplay.Dressing;
 /// <summary>
 /// Furnishes a level's areas from their kinds: furniture along the walls, pictures and pipes on
 /// them, cobwebs in the corners, clutter on the floor, and the way marked with trails, candles and
-/// lamps to its lit end. Rules: nothing that blocks stands on the way, in or before a doorway or
-/// beside a placement, and a blocking piece that would cut any placement off from the spawn is
-/// left out. The dice are seeded by the level, so a level looks the same on every run. Still
+/// lamps, a lamp at each of its doorways and a light over each goal's place. Rules: nothing that
+/// blocks stands on the way, in or before a doorway or beside a placement, a blocking piece that
+/// would cut any placement off from the spawn is left out, and what gives light (candles, lamp
+/// posts) stands only by the way, so that light never leads off it. The dice are seeded by the level, so a level looks the same on every run. Still
 /// parts go into one <see cref="StaticProps"/> per square of the map, which the host draws as a
 /// few merged meshes; what blocks gets a collider and takes its cells from the navigation.
 /// </summary>
@@ -23,13 +24,18 @@ internal sealed class AreaDressing
     public const int Square = 8;
 
     /// <summary>Cells between two candles along the way, and between two lamps of the way.</summary>
-    public const int CandleEvery = 7, LampEvery = 14;
+    public const int CandleEvery = 7, LampEvery = 10;
+
+    /// <summary>How far from the way (in cells) a piece that gives light may stand.</summary>
+    public const int LightNearWay = 2;
 
     private readonly LevelBuild build;
     private readonly LevelGrid grid;
     private readonly Random dice;
     private readonly bool[] keep;
     private readonly bool[] taken;
+    private readonly bool[] nearWay;
+    private readonly List<(int X, int Z)> goalPlaces = new();
     private readonly List<(int X, int Z)> needed = new();
     private readonly Dictionary<int, StaticProps> squares = new();
     private readonly Entity root;
@@ -47,6 +53,7 @@ internal sealed class AreaDressing
         dice = new Random(7919 * build.Level + 17);
         keep = new bool[grid.Width * grid.Depth];
         taken = new bool[grid.Width * grid.Depth];
+        nearWay = new bool[grid.Width * grid.Depth];
         root = build.Root.CreateChild("Dressing");
         spawn = grid.CellOf(build.Layout.SpawnPoint);
         Way = way;
@@ -57,6 +64,7 @@ internal sealed class AreaDressing
         var grid = build.Layout.Grid;
         var places = WayCells.Places(build.Layout, goals);
         var d = new AreaDressing(build, WayCells.Walk(grid, places));
+        for (var i = 1; i < places.Count; i++) d.goalPlaces.Add(places[i]);
         d.KeepClear(places);
         d.Looks(areas, geometry);
         foreach (var area in areas.Areas) d.Furnish(area);
@@ -103,7 +111,13 @@ internal sealed class AreaDressing
                 for (var k = -2; k <= 2; k++)
                     if (alongZ) Keep(x, z + k, 0); else Keep(x + k, z, 0);
             }
-        foreach (var (x, z) in Way) Keep(x, z, 1);
+        foreach (var (x, z) in Way)
+        {
+            Keep(x, z, 1);
+            for (var dz = -LightNearWay; dz <= LightNearWay; dz++)
+                for (var dx = -LightNearWay; dx <= LightNearWay; dx++)
+                    if (grid.InBounds(x + dx, z + dz)) nearWay[Index(x + dx, z + dz)] = true;
+        }
     }
 
     private void Looks(LevelAreas areas, LevelGeometry geometry)
@@ -175,8 +189,12 @@ internal sealed class AreaDressing
             var side = WallSide(x, z);
             if (side < 0) continue;
             var design = set.Furniture[next % set.Furniture.Length];
+            // A lamp post away from the way would light a way that is not there: the next piece stands instead.
+            if (design.Lamp && !nearWay[Index(x, z)]) design = set.Furniture[++next % set.Furniture.Length];
+            if (design.Lamp && !nearWay[Index(x, z)]) continue;
             if (TryPlace(design, x, z, side)) { furniture--; next++; }
-            else if (design.Width > 1 && TryPlace(set.Furniture[(next + 1) % set.Furniture.Length], x, z, side)) { furniture--; next += 2; }
+            else if (design.Width > 1 && set.Furniture[(next + 1) % set.Furniture.Length] is { } other
+                     && (!other.Lamp || nearWay[Index(x, z)]) && TryPlace(other, x, z, side)) { furniture--; next += 2; }
         }
         // On the walls and in the corners: nothing there is in her way, so the way does not matter.
         var onWalls = set.OnWalls.Length == 0 ? 0 : (int)MathF.Round(along.Count * 0.12f);
@@ -303,11 +321,14 @@ internal sealed class AreaDressing
         return props;
     }
 
-    private void Lamp(Vector3 at, bool flicker)
+    /// <summary>How far a lamp of the way carries, and how bright it is.</summary>
+    public const float WayLampRange = 8f, WayLampIntensity = 0.95f;
+
+    private void Lamp(Vector3 at, bool flicker, float range = WayLampRange, float intensity = WayLampIntensity)
     {
         var e = build.Lights.CreateChild("WayLamp");
         e.Transform.Position = at;
-        e.AddComponent(new LightSource { Color = flicker ? new Rgba(255, 180, 110) : new Rgba(255, 205, 150), Intensity = 0.8f, Range = 5.5f, Flicker = flicker });
+        e.AddComponent(new LightSource { Color = flicker ? new Rgba(255, 180, 110) : new Rgba(255, 205, 150), Intensity = intensity, Range = range, Flicker = flicker });
     }
 
     /// <summary>Every open doorway has its frame (the host's), a threshold and its leaf swung back against the wall.</summary>
@@ -338,7 +359,10 @@ internal sealed class AreaDressing
                 }
                 // The doorways of the way have a lit bulb over them: the way on reads from across a room.
                 if (onWay.Contains((x, z)))
+                {
                     props.Add(new PropPart(PropShape.Box, o + new Vector3(-0.08f, 2.32f, -0.08f), o + new Vector3(0.08f, 2.44f, 0.08f), new Rgba(255, 210, 140), Materials.Glow));
+                    Lamp(o + new Vector3(0, 2.3f, 0), flicker: false, DoorLampRange, DoorLampIntensity);
+                }
             }
     }
 
@@ -363,14 +387,22 @@ internal sealed class AreaDressing
             SquareOf(x, z).Add(new PropPart(PropShape.Box, at + new Vector3(-0.07f, 2.42f, -0.07f), at + new Vector3(0.07f, 2.56f, 0.07f), new Rgba(255, 214, 150), Materials.Glow));
             lamps.Add(at);
         }
-        if (Way.Count > 0)
+        // Each goal's place in a pool of light of its own, which stays when the level's lamps die,
+        // the end the brightest. Where a goal lies by a lamp already, that lamp lights it.
+        for (var i = 0; i < goalPlaces.Count; i++)
         {
-            var (ex, ez) = Way[^1];
-            var end = build.Root.CreateChild("GoalLamp");
-            end.Transform.Position = grid.CenterOf(ex, ez) + new Vector3(0, 2.4f, 0);
-            end.AddComponent(new LightSource { Color = new Rgba(255, 222, 170), Intensity = 1.3f, Range = 6.5f });
+            var last = i == goalPlaces.Count - 1;
+            var at = grid.CenterOf(goalPlaces[i].X, goalPlaces[i].Z);
+            if (!last && lamps.Exists(l => Vector3.DistanceSquared(l, at) < 4f)) continue;
+            var lamp = build.Root.CreateChild(last ? "GoalLamp" : "GoalLamp_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            lamp.Transform.Position = at + new Vector3(0, 2.4f, 0);
+            lamp.AddComponent(new LightSource { Color = new Rgba(255, 222, 170), Intensity = last ? 1.5f : 1.1f, Range = last ? 8.5f : 7f });
+            lamps.Add(at);
         }
     }
+
+    /// <summary>The lamp over a doorway of the way: a pool that shows the opening from across the room.</summary>
+    public const float DoorLampRange = 6f, DoorLampIntensity = 0.9f;
 
     /// <summary>Candles on the floor by the wall nearest the way at this cell, where a wall is beside it or one step off.</summary>
     private void Candle(int x, int z)

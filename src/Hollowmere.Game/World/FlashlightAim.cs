@@ -13,8 +13,8 @@ public enum FlashlightMount { Hand, Head }
 /// Carries her flashlight: each frame its entity goes to the mount on her body and turns to where
 /// she points. She points the way she faces; when the camera looks past her the way she faces (she
 /// aims), the beam goes to what the middle of the view shows, so it lights what the player looks
-/// at. The beam follows with a hand's lag. The torch's body hides while she is invisible, and its
-/// lens glows while the light is on.
+/// at. The beam follows with a hand's lag. Pressed up to a wall she draws the torch in, so it never
+/// sinks into the wall. The torch's body hides while she is invisible, and its lens glows while the light is on.
 /// </summary>
 public sealed class FlashlightAim : Script
 {
@@ -78,7 +78,8 @@ public sealed class FlashlightAim : Script
         var body = h.Transform;
         // Seen from her eyes (or from where she hides), the torch is at her head and goes where the view looks.
         var firstPerson = follow is { FirstPerson: true } or { HoldView: not null };
-        var at = body.TransformPoint(MountPoint(firstPerson ? FlashlightMount.Head : Mount));
+        var mount = MountPoint(firstPerson ? FlashlightMount.Head : Mount);
+        var at = Clear(body.TransformPoint(mount with { X = 0, Z = 0 }), body.TransformPoint(mount));
         Transform.Position = at;
 
         var wanted = firstPerson && Camera is { } view ? view.Forward : Wanted(body, at);
@@ -93,6 +94,23 @@ public sealed class FlashlightAim : Script
         // fades; at her head (a first-person view) it would stand in front of the eye.
         Body?.SetActive(Mount == FlashlightMount.Hand && holder is not { invisible: true } && follow is not { TargetOpacity: < 0.5f });
         Lens?.SetActive(light is { Enabled: true });
+    }
+
+    /// <summary>How far the torch keeps off a wall or a prop in front of her, from its middle.</summary>
+    public const float WallGap = 0.07f;
+
+    /// <summary>
+    /// The mount, or, where a wall or a prop stands closer to her than the mount reaches, the
+    /// point short of it on the way from her middle: a torch inside the wall lights it from behind
+    /// and the beam is gone. She draws it in against her body as she comes up to the wall.
+    /// </summary>
+    private Vector3 Clear(Vector3 middle, Vector3 mount)
+    {
+        var reach = mount - middle;
+        var length = reach.Length();
+        if (length < 1e-4f || Scene.FindSystem<PhysicsWorld>() is not { } world) return mount;
+        if (!world.SphereCast(middle, WallGap, reach, length, Blockers, out var hit, staticOnly: true)) return mount;
+        return middle + reach * (hit.Distance / length);
     }
 
     private Vector3 Wanted(Transform body, Vector3 at)

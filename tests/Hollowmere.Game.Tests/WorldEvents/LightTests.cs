@@ -94,6 +94,27 @@ public sealed class LightTests
     }
 
     [Fact]
+    public void Walked_up_to_a_wall_she_draws_the_torch_in_so_it_never_sinks_into_the_wall()
+    {
+        using var g = QuietLevel.Start(3);
+        var torch = g.Player.FindChild("Flashlight")!;
+        var lamp = g.GM.LevelDependendItem[2].FindDescendant("Light_0")!.Transform.Position;
+        g.Player.Transform.SetPositionAndRotation(lamp with { Y = 0 }, Quaternion.Identity);
+        g.GM.ResetCamera();
+        g.H.Frames(10);
+        // North into the west room's north wall, and on against it.
+        g.H.Move(new Vector2(0, 1));
+        g.H.Seconds(4);
+        var world = g.H.Scene.FindSystem<Hollowmere.Engine.Physics.PhysicsWorld>()!;
+        var at = torch.Transform.Position;
+        Assert.True(g.Player.GetComponent<Hollowmere.Engine.Physics.RigidBody>()!.HadCollision, "she stands against the wall");
+        Assert.True(world.Clearance(at, 1f, Hollowmere.Engine.Physics.LayerMask.Of(Hollowmere.Engine.SceneGraph.Layers.Default), staticOnly: true) >= FlashlightAim.WallGap - 0.005f,
+            $"the torch at {at} is in the wall");
+        // Still ahead of her middle, toward the wall it lights.
+        Assert.True(at.Z > g.Player.Transform.Position.Z, $"the torch at {at}, she at {g.Player.Transform.Position}");
+    }
+
+    [Fact]
     public void A_teleport_mark_is_a_glowing_sigil_that_breathes_from_dim_to_bright_and_back()
     {
         using var g = QuietLevel.Start(1);

@@ -102,9 +102,9 @@ internal sealed unsafe class UIFont : IDisposable
         for (var c = 0xA0; c < 0x180; c++) set.Add(c); // Latin-1 Supplement and Latin Extended-A
         foreach (var c in "–—‘’‚“”„…•€−") set.Add(c);
         foreach (var c in PadButtonNames.Characters()) set.Add(c);
-        // The arrows and pointers of the sound captions and the threat markers.
+        // The arrows and pointers of the sound captions, the threat markers and the goal's mark.
         for (var c = 0x2190; c <= 0x2199; c++) set.Add(c);
-        foreach (var c in "▲▶▼◀") set.Add(c);
+        foreach (var c in "▲▶▼◀◆") set.Add(c);
         return [.. set];
     }
 

@@ -37,9 +37,19 @@ public sealed class ControlsHint : Script
 
     public static Vector2 TopPanelOffset(float y) => new(-100, y);
 
+    /// <summary>
+    /// The top edge of the goal line's strip along the very top, above what lies ahead in the
+    /// picture (in the levels where she fights, under her health bar); this hint stands under it.
+    /// </summary>
+    public static float GoalBannerY(bool armed) => armed ? 124 : 16;
+
+    public const float GoalBannerHeight = 52, HintHeight = 190;
+
+    public static float HintY(bool armed) => GoalBannerY(armed) + GoalBannerHeight + 12;
+
     public static ControlsHint Build(Entity canvas, GameManager gm, SettingsService settings)
     {
-        var panel = UiKit.Element(canvas, "ControlsHint", UIAnchor.Top, TopPanelOffset(150), new Vector2(TopPanelWidth, 190));
+        var panel = UiKit.Element(canvas, "ControlsHint", UIAnchor.Top, TopPanelOffset(HintY(false)), new Vector2(TopPanelWidth, HintHeight));
         UiKit.Image(panel, new Rgba(8, 8, 10, 200), "panel-frame");
         var text = UiKit.Label(panel, "Text", "", UIAnchor.Center, Vector2.Zero, new Vector2(TopPanelWidth - 60, 170), 30);
         panel.SetActive(false);
@@ -52,6 +62,7 @@ public sealed class ControlsHint : Script
     {
         // The level controller's own start runs first and sets the level number.
         active = (Settings.Current.HintsShown & Bit) == 0;
+        if (Panel.GetComponent<UIRect>() is { } rect) rect.Offset = TopPanelOffset(HintY(Levels.LevelTable.IsArmed(gameManager.LevelNumber)));
     }
 
     protected override void onFrame()

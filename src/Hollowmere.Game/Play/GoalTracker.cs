@@ -53,11 +53,12 @@ public sealed class GoalPoint
 }
 
 /// <summary>
-/// The current goal of the level in words: shown for a few seconds when it changes and when the
-/// goal key is pressed, written in the pause panel, and after <see cref="HintAfter"/> seconds of
-/// play without progress shown again with a flickering light at the place that meets it (the
-/// GAME setting "Hints" turns that off). Goals go forward only: reaching a later goal's place
-/// skips the ones before it.
+/// The current goal of the level in words: shown for a few seconds along the top when it changes
+/// and when the goal key is pressed, written in the pause panel, and after <see cref="HintAfter"/>
+/// seconds of play without progress shown again with a flickering light at the place that meets
+/// it (the GAME setting "Hints" turns that off). The goal key and the hint also show the
+/// <see cref="GoalPing"/> toward it. Goals go forward only: reaching a later goal's place skips
+/// the ones before it.
 /// </summary>
 public sealed class GoalTracker : Script
 {
@@ -85,24 +86,36 @@ public sealed class GoalTracker : Script
     public bool HintShowing => HintLight.ActiveSelf;
     public bool BannerShowing => Banner.ActiveSelf;
 
+    /// <summary>The goal line's strip: narrower than the top panels, so it keeps clear of the pause button.</summary>
+    public const float BannerWidth = 1100;
+
     public static GoalTracker Build(Entity canvas, GameManager gm, SettingsService settings)
     {
-        var banner = UiKit.Element(canvas, "GoalBanner", UIAnchor.Top, ControlsHint.TopPanelOffset(330), new Vector2(ControlsHint.TopPanelWidth, 84));
-        UiKit.Image(banner, new Rgba(8, 8, 10, 190), "panel-frame");
-        var text = UiKit.Label(banner, "Text", "", UIAnchor.Center, Vector2.Zero, new Vector2(ControlsHint.TopPanelWidth - 60, 70), 32, color: new Rgba(236, 214, 160));
+        var banner = UiKit.Element(canvas, "GoalBanner", UIAnchor.Top, ControlsHint.TopPanelOffset(ControlsHint.GoalBannerY(false)), new Vector2(BannerWidth, ControlsHint.GoalBannerHeight));
+        UiKit.Image(banner, new Rgba(8, 8, 10, 170), "panel-frame");
+        var text = UiKit.Label(banner, "Text", "", UIAnchor.Center, Vector2.Zero, new Vector2(BannerWidth - 40, ControlsHint.GoalBannerHeight - 8), 26, color: new Rgba(236, 214, 160));
         banner.SetActive(false);
         var light = gm.Entity.CreateChild("GoalHintLight");
         light.AddComponent(new LightSource { Color = new Rgba(255, 200, 120), Intensity = 1.6f, Range = 6f, Flicker = true });
         light.CreateChild("Glow").AddComponent(new ShapeRenderer { Kind = ShapeKind.Sphere, Size = new Vector3(0.16f), Color = new Rgba(255, 220, 160), Material = Materials.Glow });
         light.SetActive(false);
-        return gm.Entity.AddComponent(new GoalTracker { gameManager = gm, Settings = settings, Banner = banner, BannerText = text, HintLight = light });
+        var mark = UiKit.Label(canvas, "GoalPing", GoalPing.Diamond, UIAnchor.Center, Vector2.Zero, new Vector2(90, 90), 58);
+        mark.Wrap = false;
+        mark.Entity.SetActive(false);
+        var tracker = gm.Entity.AddComponent(new GoalTracker { gameManager = gm, Settings = settings, Banner = banner, BannerText = text, HintLight = light });
+        tracker.Ping = canvas.AddComponent(new GoalPing { gameManager = gm, Tracker = tracker, Mark = mark });
+        return tracker;
     }
+
+    /// <summary>The mark toward the goal that the goal key and the hint show for a few seconds.</summary>
+    public GoalPing? Ping;
 
     protected override void onBegin()
     {
         // The level controller's own start runs first and sets the level number.
         var n = gameManager.LevelNumber;
         goals = n >= 1 && n <= Levels.Length ? Levels[n - 1] : [];
+        if (Banner.GetComponent<UIRect>() is { } rect) rect.Offset = ControlsHint.TopPanelOffset(ControlsHint.GoalBannerY(Hollowmere.Game.Levels.LevelTable.IsArmed(n)));
         Advance(0);
     }
 
@@ -118,7 +131,7 @@ public sealed class GoalTracker : Script
             Advance(i + 1);
             break;
         }
-        if (Input.WasPressed(Key.Goal)) shown = ShownFor;
+        if (Input.WasPressed(Key.Goal)) ShowGoal();
         if (playing)
         {
             idle += Time.DeltaTime;
@@ -129,9 +142,18 @@ public sealed class GoalTracker : Script
                 shown = ShownFor;
                 HintLight.Transform.Position = goals[current].Where + new Vector3(0, 1.9f, 0);
                 HintLight.SetActive(true);
+                Ping?.Ping();
             }
         }
         if (Banner.ActiveSelf != (playing && shown > 0)) Banner.SetActive(playing && shown > 0);
+    }
+
+    /// <summary>What the goal key does: the goal line for a few seconds, and the mark toward it while she plays.</summary>
+    public void ShowGoal()
+    {
+        shown = ShownFor;
+        var gm = gameManager;
+        if (gm.HUDControl.ActiveSelf && !gm.PausePanel.ActiveSelf && gm.PauseBtn.ActiveSelf && current < goals.Length) Ping?.Ping();
     }
 
     private void Advance(int to)

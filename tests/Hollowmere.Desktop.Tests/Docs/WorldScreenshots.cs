@@ -60,6 +60,44 @@ public sealed class WorldScreenshots
         }
     }
 
+    /// <summary>Level 3's generator in its dark room from its front and from behind, its action button up; and once it runs.</summary>
+    [DocShotFact]
+    public void Level_threes_generator_from_two_sides_and_running()
+    {
+        foreach (var (name, side, start) in new[] { ("level-3-generator-front.png", 1f, false), ("level-3-generator-back.png", -1f, false), ("level-3-generator-running.png", 1f, true) })
+        {
+            var file = Path.Combine(DocShotFactAttribute.Folder!, name);
+            Shoot(3, file, after: 3.4, gm =>
+            {
+                var body = Named(gm, "Generator_0_Body").Transform;
+                var at = body.Position with { Y = 0 };
+                var across = new Vector3(body.Forward.Z, 0, -body.Forward.X);
+                Stand(gm, at + body.Forward * side * 1.25f + across * 0.35f, at);
+            }, gm =>
+            {
+                if (start) gm.OnInterAct();
+                gm.DialougePopUpDeActive();
+            });
+            Assert.True(File.Exists(file));
+        }
+    }
+
+    /// <summary>Level 2's start with the goal key pressed: the goal line along the top and the mark toward the way on.</summary>
+    [DocShotFact]
+    public void The_goal_key_shows_the_goal_line_and_its_mark()
+    {
+        foreach (var (name, turn) in new[] { ("level-2-goal-mark.png", 0f), ("level-2-goal-arrow.png", 100f) })
+        {
+            var file = Path.Combine(DocShotFactAttribute.Folder!, name);
+            Shoot(2, file, after: 2.6, gm =>
+            {
+                gm.PlayerCharacter.Transform.Yaw += turn;
+                gm.ResetCamera();
+            }, gm => gm.Entity.GetComponent<GoalTracker>()!.ShowGoal());
+            Assert.True(File.Exists(file));
+        }
+    }
+
     private static Entity Named(GameManager gm, string name) => gm.LevelDependendItem[gm.LevelNumber - 1].FindDescendant(name)!;
 
     /// <summary>Her back to the room, <paramref name="distance"/> out from <paramref name="at"/> along <paramref name="side"/> (or its opposite, whichever lies toward the spawn), facing it.</summary>

@@ -53,6 +53,59 @@ public sealed class GoalTrackerTests
         Assert.Equal(4, t.Current);
     }
 
+    [Fact]
+    public void The_goal_key_shows_a_faint_mark_over_the_goal_ahead_an_arrow_at_the_edge_beside_and_one_at_the_bottom_behind()
+    {
+        using var f = new GameFixture(level: 2);
+        var t = Tracker(f);
+        var ping = t.Ping!;
+        f.H.Seconds(0.5);
+        Assert.False(ping.Showing);
+        var place = t.Goal!.Where;
+        void Face(float yaw)
+        {
+            f.Player.Transform.Yaw = yaw;
+            f.GM.ResetCamera();
+            f.H.Frames(3);
+        }
+        // The lobby runs north from her spawn, and the first goal lies up it, in plain view.
+        var north = MathF.Atan2(place.X - f.Player.Transform.Position.X, place.Z - f.Player.Transform.Position.Z) * 180f / MathF.PI;
+        Face(north);
+        f.H.Tap(Key.Goal);
+        f.H.Frames(2);
+        Assert.True(ping.Showing);
+        Assert.True(ping.InPicture);
+        Assert.Equal(GoalPing.Diamond, ping.Mark.Text);
+        Assert.InRange(ping.At.X, 0.4f, 0.65f);
+        Assert.InRange(ping.At.Y, 0.1f, 0.6f);
+        Assert.True(ping.Mark.Color.A < 230, "faint");
+
+        Face(north + 90);
+        Assert.False(ping.InPicture);
+        Assert.Equal("\u2190", ping.Mark.Text);
+        Assert.True(ping.At.X < 0.1f, $"at {ping.At}");
+
+        Face(north - 90);
+        Assert.Equal("\u2192", ping.Mark.Text);
+        Assert.True(ping.At.X > 0.9f, $"at {ping.At}");
+
+        Face(north + 180);
+        Assert.Equal(GoalPing.Behind, ping.Mark.Text);
+        Assert.True(ping.At.Y > 0.9f, $"at {ping.At}");
+
+        f.H.Seconds(GoalPing.ShownFor);
+        Assert.False(ping.Showing);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
+    public void No_goal_line_speaks_of_compass_points_which_nothing_on_screen_shows(int level)
+    {
+        foreach (var goal in LevelGoals.Load(level, new RecordingLog()).Goals)
+            foreach (var word in new[] { "north", "south", "east", "west" })
+                Assert.False(goal.Text.Contains(word, StringComparison.OrdinalIgnoreCase), $"{goal.Where}: \"{goal.Text}\" says {word}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -68,6 +121,7 @@ public sealed class GoalTrackerTests
         f.H.Seconds(6);
         Assert.Equal(hints, t.HintShowing);
         Assert.Equal(hints, t.BannerShowing);
+        Assert.Equal(hints, t.Ping!.Showing);
         if (!hints) return;
         var place = t.Levels[2][0].Where;
         var light = t.HintLight.Transform.Position;

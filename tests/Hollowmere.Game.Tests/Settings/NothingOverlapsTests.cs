@@ -19,20 +19,32 @@ public sealed class NothingOverlapsTests
 {
     public static TheoryData<int, int> Windows => new() { { 800, 600 }, { 1280, 720 }, { 2560, 1080 } };
 
-    [Theory]
-    [MemberData(nameof(Windows))]
-    public void A_levels_top_panels_stop_short_of_the_power_column_and_the_attack_word_lies_under_its_ring(int width, int height)
+    public static TheoryData<int, int, int> WindowsAndLevels => new()
     {
-        using var g = new GameFixture(level: 7, settings: SettingsService.InMemory());
+        { 800, 600, 7 }, { 1280, 720, 7 }, { 2560, 1080, 7 }, { 800, 600, 1 }, { 1280, 720, 1 }, { 2560, 1080, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowsAndLevels))]
+    public void A_levels_top_panels_stop_short_of_the_power_column_and_the_attack_word_lies_under_its_ring(int width, int height, int level)
+    {
+        using var g = new GameFixture(level: level, settings: SettingsService.InMemory());
         g.H.Input.ScreenSize = new Vector2(width, height);
         g.H.Seconds(0.5);
         var hint = Live(g.H, "ControlsHint");
-        var goal = g.H.Scene.FindIncludingInactive("GoalBanner")!;
+        var goal = Live(g.H, "GoalBanner");
         foreach (var power in new[] { "InvisibleBtn", "ShieldBtn", "TeleportBtn", "KillAllBtn" })
         {
             AssertApart(hint, Live(g.H, power), $"{width}x{height}");
             AssertApart(goal, Live(g.H, power), $"{width}x{height}");
         }
+        // The goal line along the very top, clear of the pause button, the health bar and the first start's hint under it.
+        var where = $"level {level} at {width}x{height}";
+        AssertApart(goal, Live(g.H, "PauseBtn"), where);
+        AssertApart(goal, hint, where);
+        if (level == 7) AssertApart(goal, Live(g.H, Scenes.Gameplay.FightRig.HealthBarName), where);
+        Assert.True(goal.GetComponent<UIRect>()!.ScreenRect.Bottom < height * (level == 7 ? 0.18f : 0.08f), $"{where}: the goal line hangs down to {goal.GetComponent<UIRect>()!.ScreenRect.Bottom}");
+        if (level != 7) return;
         var attack = Live(g.H, "AttackBtn");
         AssertApart(attack.FindChild("Caption")!, attack, $"{width}x{height}");
         Assert.Null(attack.FindChild("Label"));

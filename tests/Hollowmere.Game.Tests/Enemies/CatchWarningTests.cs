@@ -101,7 +101,8 @@ public sealed class CatchWarningTests
             if (gm.IsPlayerAlive) return;
             // A fight's knock-down is blow by blow, with her health on screen: not a catch.
             if (her.GetComponent<CharacterHealth>() is { CurrentHealth: <= 0 }) { Verdict = (true, "felled in a fight"); return; }
-            var catcher = Nearest(h.App.ActiveScene!, her);
+            // The game names its catcher; the nearest figure only where it does not (a bystander may stand nearer).
+            var catcher = Named(h, her) ?? Nearest(h.App.ActiveScene!, her);
             if (catcher is null) { Verdict = (false, $"caught at {now:0.00} s with no enemy within reach"); return; }
             var warned = growls.TryGetValue(catcher.Name, out var g) ? g : double.NegativeInfinity;
             var since = now - warned;
@@ -120,6 +121,24 @@ public sealed class CatchWarningTests
         }
 
         private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+        /// <summary>The enemy the game's last "Caught by NAME." line names, when it stands by her.</summary>
+        private static Entity? Named(Harness h, Entity her)
+        {
+            for (var i = h.Log.Lines.Count - 1; i >= 0; i--)
+            {
+                var line = h.Log.Lines[i];
+                if (!line.StartsWith("Caught by ", StringComparison.Ordinal) || !line.EndsWith('.')) continue;
+                var name = line["Caught by ".Length..^1];
+                // Every level has its own Zombie_0: the live one by her.
+                var animators = new List<Animator>();
+                h.App.ActiveScene!.FindComponents(animators);
+                foreach (var a in animators)
+                    if (a.Entity.Name == name && a.Entity.ActiveInHierarchy && Flat(a.Entity.Transform.Position - her.Transform.Position) < 1.1f) return a.Entity;
+                return null;
+            }
+            return null;
+        }
 
         /// <summary>The figure nearest her within a little over the catch distance: the one that caught her.</summary>
         private static Entity? Nearest(Engine.Scenes.Scene scene, Entity her)

@@ -9,7 +9,8 @@ namespace Hollowmere.Engine.UI;
 /// focus: a focusable, clickable button that is not covered at its centre (so a panel's scrim
 /// keeps the focus inside the panel). When the focused button goes away the focus falls to the
 /// topmost canvas's first reachable button in tree order, preferring its Enter button. The
-/// arrows, W A S D and the d-pad move it to the nearest button in that direction; on a button
+/// arrows, W A S D and the d-pad move it to the nearest button in that direction (Up to a
+/// button's <see cref="UIButton.UpTo"/> when it has one); on a button
 /// with <see cref="UIButton.OnAdjust"/> left and right adjust it instead. Enter and gamepad A
 /// click the focused button. A moving pointer hands the focus to the button it hovers.
 /// One rim shows at a time: the pointer's hover while the pointer moved last, else the focus's.
@@ -58,7 +59,14 @@ public sealed partial class UISystem
             SetFocused(hovered);
             FocusMoves++;
         }
-        if (focused is null || !IsReachable(focused)) SetFocused(DefaultFocus());
+        if (focused is null || !IsReachable(focused))
+        {
+            // A new screen's focus: a pointer that rests where the screen came up (the window's
+            // middle, where the look left it) has not chosen anything, so the rim shows the focus
+            // the keys move from until the pointer moves.
+            SetFocused(DefaultFocus());
+            pointerLeads = pointerMoved;
+        }
         if (focused is null) return false;
 
         var dx = Pressed(input, Key.Right, Key.D, Key.GamepadDpadRight) - Pressed(input, Key.Left, Key.A, Key.GamepadDpadLeft);
@@ -73,7 +81,9 @@ public sealed partial class UISystem
         }
         if (dx != 0 || dy != 0)
         {
-            var next = Nearest(focused, Vector2.Normalize(new Vector2(dx, dy)));
+            var next = dx == 0 && dy < 0 && focused.UpTo is { } up && IsReachable(up)
+                ? up
+                : Nearest(focused, Vector2.Normalize(new Vector2(dx, dy)));
             if (next is not null)
             {
                 SetFocused(next);

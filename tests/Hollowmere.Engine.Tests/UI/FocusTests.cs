@@ -158,6 +158,45 @@ public sealed class FocusTests
         Assert.Equal(backClicks, f.Clicks["C"]);
     }
 
+    // The end of a level: the look had the pointer, which the window leaves in its middle, over the
+    // panel's first button; the rim must show the Enter button the keys move from, so the first
+    // Down goes to the button under it, not two rows down.
+    [Fact]
+    public void A_panel_that_opens_under_a_resting_pointer_rims_its_focus_and_the_keys_move_from_there()
+    {
+        using var f = Grid(out var b);
+        f.Harness.Input.Pointer = new Vector2(1200, 500) * f.Canvas.Scale; // the menu: the pointer moved last
+        f.Harness.Frame();
+        f.Harness.Input.Pointer = new Vector2(950, 300) * f.Canvas.Scale;
+        f.Harness.Frame();
+        f.Harness.Input.LookCaptured = true; // play
+        f.Harness.Frames(2);
+
+        var panel = f.Canvas.Entity.CreateChild("Panel");
+        panel.AddComponent(new UIRect().Stretch());
+        panel.AddComponent(new UIImage());
+        var first = f.Button("Video", new(950, 300), new(600, 100), parent: panel); // under the pointer
+        var next = f.Button("Next", new(950, 450), new(600, 100), parent: panel);
+        next.Key = Key.Enter;
+        var menu = f.Button("Menu", new(950, 600), new(600, 100), parent: panel);
+        f.Harness.Input.LookCaptured = false;
+        f.Harness.Frames(2);
+
+        Assert.Same(next, f.System.Focused);
+        Assert.Equal(UIRim.Focus, next.Rim);
+        Assert.Equal(UIRim.None, first.Rim);
+        f.Harness.Tap(Key.Down);
+        Assert.Same(menu, f.System.Focused);
+        Assert.Equal(UIRim.Focus, menu.Rim);
+
+        // Once the pointer moves, it leads again.
+        f.Harness.Input.Pointer = new Vector2(960, 300) * f.Canvas.Scale;
+        f.Harness.Frame();
+        Assert.Same(first, f.System.Focused);
+        f.Harness.Tap(Key.Down);
+        Assert.Same(next, f.System.Focused);
+    }
+
     [Fact]
     public void A_moving_pointer_takes_the_focus_and_a_resting_one_does_not()
     {

@@ -30,6 +30,12 @@ public sealed class UIButton : SystemMember<UISystem>
     /// <summary>Whether keyboard and gamepad focus may land here; false for play controls such as the HUD's.</summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>
+    /// Where Up moves the focus when that button can take it, ahead of the nearest button above: a
+    /// page's first row goes up to the tab of its own page, not to whichever tab sits nearest.
+    /// </summary>
+    public UIButton? UpTo { get; set; }
+
     /// <summary>Left/right on the focused button: -1 or +1 (a slider steps its value). Without it left/right move the focus.</summary>
     public Action<int>? OnAdjust { get; set; }
 

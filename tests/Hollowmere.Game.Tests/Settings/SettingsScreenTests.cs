@@ -57,6 +57,43 @@ public sealed class SettingsScreenTests
         Directory.Delete(folder, recursive: true);
     }
 
+    // Up from a page's top row goes to that page's tab, whichever tab sits nearer above it (the
+    // rows' column lies under DISPLAY's tab); the key page's top row has cells in both columns.
+    [Fact]
+    public void Up_from_the_top_row_of_every_page_reaches_the_tab_of_the_page_shown()
+    {
+        using var f = new GameFixture(level: 1, settings: SettingsService.InMemory());
+        PauseWithKeys(f);
+        var screen = Screen(f);
+        screen.Open();
+        var box = f.H.Scene.FindIncludingInactive("SettingsScreen")!.FindDescendant("Box")!;
+        var ui = f.H.Scene.GetSystem<UISystem>();
+        for (var page = 0; page < SettingPages.Names.Length; page++)
+        {
+            var tab = box.FindChild("Tab" + SettingPages.Names[page])!.GetComponent<UIButton>()!;
+            var tops = SettingPages.Names[page] == SettingPages.Keys
+                ? new[] { screen.Keys.Cell(GameAction.MoveForward, 0), screen.Keys.Cell(GameAction.MoveForward, 1), TopOfRightColumn(screen) }
+                : new[] { box.FindChild("Page" + SettingPages.Names[page])!.FindChild("Row0")!.GetComponent<UIButton>()! };
+            foreach (var top in tops)
+            {
+                f.Click(tab.Entity);
+                ui.Focus(top);
+                f.H.Tap(Key.Up);
+                Assert.True(ReferenceEquals(tab, Focused(f)), $"Up from {top.Entity.Name} on {SettingPages.Names[page]} reached {Focused(f)?.Entity.Name}");
+                f.H.Tap(Key.Down);
+                Assert.NotSame(tab, Focused(f));
+            }
+        }
+    }
+
+    // The first cell of the key page's second column, found by its place: the top-most cell right of the middle.
+    private static UIButton TopOfRightColumn(SettingsScreen screen) =>
+        screen.Entity.FindDescendant("PageKEYS")!.Transform.Children
+            .Select(c => c.Entity.GetComponent<UIButton>())
+            .Where(b => b is not null && b.Entity.GetComponent<UIRect>()!.ScreenRect.Center.X > screen.Entity.GetComponent<UIRect>()!.ScreenRect.Center.X)
+            .OrderBy(b => b!.Entity.GetComponent<UIRect>()!.ScreenRect.Min.Y).ThenBy(b => b!.Entity.GetComponent<UIRect>()!.ScreenRect.Min.X)
+            .First()!;
+
     [Fact]
     public void A_key_is_rebound_by_the_next_physical_key_with_cancel_clear_conflict_warning_and_reset()
     {

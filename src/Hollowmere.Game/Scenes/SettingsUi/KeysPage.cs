@@ -37,6 +37,15 @@ public sealed class KeysPage
 
     public UIButton? FirstCell => cells.Count > 0 ? cells[0].Button : null;
 
+    // The cells of the top row of both columns: Up from any of them goes to the page's tab.
+    private readonly List<UIButton> topRow = new();
+
+    /// <summary>Up from the top row's cells goes to <paramref name="tab"/>.</summary>
+    internal void SetUpTo(UIButton tab)
+    {
+        foreach (var cell in topRow) cell.UpTo = tab;
+    }
+
     /// <summary>The action and slot waiting for a key (slot <see cref="PadSlot"/>: a pad button), or null.</summary>
     public (GameAction Action, int Slot)? Listening => listening;
 
@@ -63,6 +72,7 @@ public sealed class KeysPage
                 var cell = UiKit.Button(content, $"Key{row.Action}{slot}", "-", UIAnchor.Top, new Vector2(x - 5 + slot * 160, y), new Vector2(150, 52),
                     () => page.StartListening(row.Action, s), fontSize: 28);
                 page.cells.Add((row.Action, slot, cell, cell.Entity.FindChild("Label")!.GetComponent<UIText>()!));
+                if (i % perColumn == 0) page.topRow.Add(cell);
             }
             if (row.Stick is { } stick)
             {
@@ -72,6 +82,7 @@ public sealed class KeysPage
             var pad = UiKit.Button(content, "Pad" + row.Action, "-", UIAnchor.Top, new Vector2(x + 315, y), new Vector2(140, 52),
                 () => page.StartListening(row.Action, PadSlot), fontSize: 24);
             page.cells.Add((row.Action, PadSlot, pad, pad.Entity.FindChild("Label")!.GetComponent<UIText>()!));
+            if (i % perColumn == 0) page.topRow.Add(pad);
         }
         page.warning = UiKit.Label(content, "Warning", "", UIAnchor.Top, new Vector2(400, 265 + perColumn * 60 - 60), new Vector2(760, 52), 28, color: Clash);
 

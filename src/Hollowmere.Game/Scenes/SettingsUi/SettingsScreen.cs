@@ -83,7 +83,10 @@ public sealed class SettingsScreen : Script
             else first = BuildRows(content, SettingPages.Rows(name));
             if (name == SettingPages.Display) BrightnessCalibration.Build(content, service);
             content.SetActive(false);
-            pages.Add((content, tab, first ?? keys.FirstCell));
+            // Up from the top row goes to the tab of the page shown, whichever tab sits nearer.
+            if (first is not null) first.UpTo = tab;
+            else { keys.SetUpTo(tab); first = keys.FirstCell; }
+            pages.Add((content, tab, first));
         }
 
         UiKit.Label(box, "Hint", "Arrows or d-pad choose  |  Left / Right change  |  Enter or A select  |  Esc or B back",

@@ -7,8 +7,9 @@ namespace Hollowmere.Game.Settings;
 
 /// <summary>
 /// The settings file: JSON with a version number, one property per setting and a "keys" section
-/// with two keys per action and a "pad" section with one gamepad button per action. Reading is forgiving per setting: a missing, damaged or unknown
-/// entry leaves that one setting at its default and is named in the report. Writing is atomic
+/// with two keys per action and a "pad" section with one gamepad button per action. Reading is forgiving per setting: a missing entry
+/// (a file from an earlier version) is its default without a word; a damaged or unknown one leaves
+/// that one setting at its default and is named in the report. Writing is atomic
 /// (a temporary file, flushed to disk, renamed over the old one).
 /// </summary>
 public static class SettingsFile
@@ -69,15 +70,19 @@ public static class SettingsFile
 
         foreach (var field in SettingFields.All)
         {
-            if (!fields.TryGetValue(field.Name, out var value)) defaulted.Add($"{field.Name} (missing)");
-            else if (!field.Read(value, settings)) defaulted.Add($"{field.Name} (damaged)");
+            // Missing is no fault: a file from an earlier version lacks what came later.
+            if (fields.TryGetValue(field.Name, out var value) && !field.Read(value, settings)) defaulted.Add($"{field.Name} (damaged)");
         }
-        if (!fields.TryGetValue(KeysSection, out var keys) || keys.ValueKind != JsonValueKind.Object)
-            defaulted.Add($"{KeysSection} (missing)");
-        else ReadKeys(keys, settings.Keys, defaulted, unknown);
-        if (!fields.TryGetValue(PadSection, out var pad) || pad.ValueKind != JsonValueKind.Object)
-            defaulted.Add($"{PadSection} (missing)");
-        else ReadPad(pad, settings.Pad, defaulted, unknown);
+        if (fields.TryGetValue(KeysSection, out var keys))
+        {
+            if (keys.ValueKind != JsonValueKind.Object) defaulted.Add($"{KeysSection} (damaged)");
+            else ReadKeys(keys, settings.Keys, defaulted, unknown);
+        }
+        if (fields.TryGetValue(PadSection, out var pad))
+        {
+            if (pad.ValueKind != JsonValueKind.Object) defaulted.Add($"{PadSection} (damaged)");
+            else ReadPad(pad, settings.Pad, defaulted, unknown);
+        }
 
         foreach (var name in fields.Keys)
             if (name is not ("version" or KeysSection or PadSection) && SettingFields.Find(name) is null) unknown.Add(name);
@@ -93,7 +98,7 @@ public static class SettingsFile
         foreach (var row in GameActions.All)
         {
             var name = row.Action.ToString();
-            if (!fields.TryGetValue(name, out var pair)) { defaulted.Add($"{KeysSection}.{name} (missing)"); continue; }
+            if (!fields.TryGetValue(name, out var pair)) continue;
             if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2
                 || !TryKey(pair[0], out var first) || !TryKey(pair[1], out var second))
             {
@@ -115,7 +120,7 @@ public static class SettingsFile
         {
             if (row.Stick is not null) continue;
             var name = row.Action.ToString();
-            if (!fields.TryGetValue(name, out var value)) { defaulted.Add($"{PadSection}.{name} (missing)"); continue; }
+            if (!fields.TryGetValue(name, out var value)) continue;
             if (!JsonFields.TryText(value, out var s) || int.TryParse(s, out _)
                 || !Enum.TryParse<PadButton>(s, ignoreCase: false, out var button) || !Enum.IsDefined(button) || button == PadButton.Count)
             {

@@ -48,6 +48,33 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(Warnings);
     }
 
+    // A file an earlier version wrote: no pad section, no rumble, camera or dialogue settings.
+    [Fact]
+    public void A_file_from_an_earlier_version_loads_what_it_has_and_the_rest_at_its_defaults_without_a_word()
+    {
+        File.WriteAllText(FilePath, """
+            {
+              "version": 1,
+              "mouseSensitivity": 1.7,
+              "musicVolume": 0.4,
+              "keys": { "MoveForward": ["I", "Up"] }
+            }
+            """);
+
+        var settings = SettingsService.Open(folder, log).Current;
+
+        Assert.Empty(Warnings);
+        Assert.Equal(1.7f, settings.MouseSensitivity, 3);
+        Assert.Equal(0.4f, settings.MusicVolume, 3);
+        Assert.Equal(PhysicalKey.I, settings.Keys.Get(GameAction.MoveForward, 0));
+        var defaults = new GameSettings();
+        Assert.Equal(defaults.Keys.Get(GameAction.Use, 0), settings.Keys.Get(GameAction.Use, 0));
+        foreach (var row in GameActions.All)
+            Assert.Equal(defaults.Pad.Get(row.Action), settings.Pad.Get(row.Action));
+        Assert.Equal(defaults.Rumble, settings.Rumble);
+        Assert.Equal(defaults.CameraDistance, settings.CameraDistance);
+    }
+
     public static TheoryData<string, string, Func<GameSettings, bool>> DamagedFiles => new()
     {
         // file text, what the one log line names, what must hold of the settings read
@@ -66,6 +93,9 @@ public sealed class SettingsFileTests : IDisposable
         { """{"version":1,"pad":{"99":"South","MoveForward":"South"}}""", "unknown settings ignored: pad.99, pad.MoveForward",
             s => s.Pad.Get(GameAction.MoveForward) == PadButton.None },
         { """{"version":1,"colourBlind":true,"musicVolume":0.2}""", "unknown settings ignored: colourBlind", s => s.MusicVolume == 0.2f },
+        // A section that is there but is no section is damage, not an earlier version's gap.
+        { """{"version":1,"pad":"South","musicVolume":0.2}""", "pad (damaged)", s => s.MusicVolume == 0.2f && s.Pad.Get(GameAction.Use) == PadButton.South },
+        { """{"version":1,"keys":[1,2],"musicVolume":0.2}""", "keys (damaged)", s => s.MusicVolume == 0.2f && s.Keys.Get(GameAction.Use, 0) == PhysicalKey.E },
         { """{"musicVolume":0.2}""", "no version number", s => s.MusicVolume == 0.2f },
         { """{"version":9,"musicVolume":0.2}""", "newer version (9)", s => s.MusicVolume == 0.2f },
         // texts the JSON reader refuses: a lone surrogate escape, bytes that are not UTF-8 (<FF>)

@@ -23,6 +23,10 @@ internal sealed class TextLayout
         internal int Version = -1;
         internal float Size, Width;
         internal bool Wrap;
+
+        // The size a one-line text was fitted to, and for what text, size and width.
+        internal int FitVersion = -1;
+        internal float FitSize, FitWidth, Fitted;
         internal readonly List<(int Start, float Width)> Runs = new(8);
         internal byte[] Bytes;
         internal int Used;
@@ -85,11 +89,12 @@ internal sealed class TextLayout
             entry = new Lines(text.Capacity);
             cache[text] = entry;
         }
-        if (entry.Version == text.Version && entry.Size == size && entry.Width == width && entry.Wrap == text.Wrap) return entry;
+        var wrap = text.Wrap && !text.OneLine;
+        if (entry.Version == text.Version && entry.Size == size && entry.Width == width && entry.Wrap == wrap) return entry;
         entry.Version = text.Version;
         entry.Size = size;
         entry.Width = width;
-        entry.Wrap = text.Wrap;
+        entry.Wrap = wrap;
         entry.Runs.Clear();
         entry.Used = 0;
         var chars = text.Chars;
@@ -98,12 +103,40 @@ internal sealed class TextLayout
         {
             var newline = chars[p..].IndexOf('\n');
             var end = newline < 0 ? chars.Length : p + newline;
-            if (!text.Wrap || width <= 0) entry.Add(font, chars[p..end], size, spacing);
+            if (!wrap || width <= 0) entry.Add(font, chars[p..end], size, spacing);
             else WrapParagraph(entry, font, chars, p, end, size, spacing, width);
             if (newline < 0) break;
             p = end + 1;
         }
         return entry;
+    }
+
+    /// <summary>
+    /// The size at which a one-line text fits <paramref name="width"/>: <paramref name="size"/> when
+    /// it fits there, else smaller; <paramref name="spacingPerSize"/> is the letter spacing per pixel
+    /// of size. Remembered per element, so an unchanged text is measured once.
+    /// </summary>
+    public float OneLineSize(UIText text, Font font, float size, float spacingPerSize, float width)
+    {
+        if (!cache.TryGetValue(text, out var entry))
+        {
+            entry = new Lines(text.Capacity);
+            cache[text] = entry;
+        }
+        if (entry.FitVersion == text.Version && entry.FitSize == size && entry.FitWidth == width) return entry.Fitted;
+        var fitted = size;
+        // A text's width grows in step with its size, so a few rounds close in from above.
+        for (var round = 0; round < 4 && width > 0; round++)
+        {
+            var measured = Measure(font, text.Chars, fitted, fitted * spacingPerSize);
+            if (measured <= width) break;
+            fitted *= width / measured * 0.995f;
+        }
+        entry.FitVersion = text.Version;
+        entry.FitSize = size;
+        entry.FitWidth = width;
+        entry.Fitted = fitted;
+        return fitted;
     }
 
     // Words are the runs between single spaces; a line grows word by word while it fits, and a

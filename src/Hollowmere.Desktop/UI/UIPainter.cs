@@ -134,13 +134,20 @@ internal sealed class UIPainter : IDisposable
     /// <summary>The player's text size: every text of every canvas is drawn this much larger, wrapped within its own box.</summary>
     public float TextScale { get; set; } = 1f;
 
+    /// <summary>The lines <paramref name="text"/> is drawn in within <paramref name="width"/> window pixels, and their size.</summary>
+    internal TextLayout.Lines Lay(UIText text, float width, float scale, out float size)
+    {
+        size = text.FontSize * scale * TextScale;
+        if (text.OneLine) size = layout.OneLineSize(text, font.Font, size, font.Spacing(1f), width);
+        return layout.Layout(text, font.Font, size, font.Spacing(size), width);
+    }
+
     private void PaintText(UIText text, RectF rect, float scale, Color color)
     {
         // A panel growing from nothing carries its text with it: too small to read is not drawn.
-        var size = text.FontSize * scale * TextScale;
-        if (size < 3f || color.A == 0) return;
+        if (text.FontSize * scale * TextScale < 3f || color.A == 0) return;
+        var lines = Lay(text, rect.Width, scale, out var size);
         var spacing = font.Spacing(size);
-        var lines = layout.Layout(text, font.Font, size, spacing, rect.Width);
         var lineHeight = size * 1.15f;
         var total = lines.Count * lineHeight;
         var y = text.VerticalAlign switch

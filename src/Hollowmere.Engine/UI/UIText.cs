@@ -71,6 +71,13 @@ public sealed class UIText : Component
     /// <summary>Break lines at the rectangle's width; without it, lines run on.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>
+    /// Keep to one line: a text wider than its rectangle at the size it would be drawn (the
+    /// player's text size included) is drawn smaller until it fits, never wrapped. For short texts
+    /// in fixed boxes, a setting's value or a prompt, where a second line would leave the box.
+    /// </summary>
+    public bool OneLine { get; set; }
+
     /// <summary>Whether the text catches the pointer; off by default, so labels never swallow clicks.</summary>
     public bool BlocksClicks { get; set; }
 }

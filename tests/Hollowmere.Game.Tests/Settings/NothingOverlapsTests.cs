@@ -13,7 +13,7 @@ namespace Hollowmere.Game.Tests.Settings;
 /// <summary>
 /// What a new player saw lying over something else, at window sizes from 4:3 to 21:9: the panels
 /// along a level's top and the power column, a power's icon and its title, the attack's word and
-/// its ring, a settings page's rows and its hint line, the daily reward's picture, figure and offer.
+/// its ring, the wide action button and its neighbours, a settings row's label, arrows and value, a settings page's rows and its hint line, the daily reward's picture, figure and offer.
 /// </summary>
 public sealed class NothingOverlapsTests
 {
@@ -48,6 +48,14 @@ public sealed class NothingOverlapsTests
         var attack = Live(g.H, "AttackBtn");
         AssertApart(attack.FindChild("Caption")!, attack, $"{width}x{height}");
         Assert.Null(attack.FindChild("Label"));
+
+        // The action button, wide for "[E]  LOCKED: NEEDS A KEY", beside the powers, under the attack and above the dialogue.
+        g.GM.ActionBtn.SetActive(true);
+        var action = Live(g.H, "ActionBtn");
+        foreach (var other in new[] { "InvisibleBtn", "ShieldBtn", "TeleportBtn", "KillAllBtn", "AttackBtn" })
+            AssertApart(action, Live(g.H, other), $"{width}x{height}");
+        AssertApart(action, attack.FindChild("Caption")!, $"{width}x{height}");
+        AssertApart(action, g.GM.DialogePanel, $"{width}x{height}");
     }
 
     [Theory]
@@ -84,10 +92,16 @@ public sealed class NothingOverlapsTests
             screen.ShowPage(page);
             g.H.Frame();
             var content = box.FindChild("Page" + SettingPages.Names[page])!;
+            var calibration = content.FindChild("Calibration");
             foreach (var child in content.Transform.Children)
             {
                 if (!child.Entity.ActiveSelf || child.Entity.GetComponent<UIRect>() is null) continue;
                 foreach (var b in below) AssertApart(child.Entity, b, $"{SettingPages.Names[page]} at {width}x{height}", gap: 4);
+                if (child.Entity.FindChild("Value") is not { } value) continue;
+                // A row's label, arrows and value side by side, and the row left of the brightness picture.
+                var parts = new[] { child.Entity.FindChild("Label")!, child.Entity.FindChild("Less")!, value, child.Entity.FindChild("More")! };
+                for (var i = 1; i < parts.Length; i++) AssertApart(parts[i - 1], parts[i], $"{SettingPages.Names[page]} {child.Entity.Name} at {width}x{height}");
+                if (calibration is not null) AssertApart(child.Entity, calibration, $"{SettingPages.Names[page]} at {width}x{height}", gap: 4);
             }
         }
     }

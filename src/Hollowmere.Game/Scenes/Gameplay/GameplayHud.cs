@@ -88,7 +88,12 @@ internal static class GameplayHud
         joystick.AddComponent(new Joystick { Knob = knob.GetComponent<UIRect>(), Radius = 95 });
         gm.JoyStick = joystick;
 
-        var action = UiKit.Button(hud, "ActionBtn", "USE  [E]", UIAnchor.BottomRight, new Vector2(-260, -330), new Vector2(300, 110), gm.OnInterAct, Key.E);
+        // Wide enough for its longest caption ("[E]  LOCKED: NEEDS A KEY") on one line; a longer key
+        // name or a larger text size draws the caption smaller rather than on two lines.
+        var action = UiKit.Button(hud, "ActionBtn", "USE  [E]", UIAnchor.BottomRight, new Vector2(-260, -330), new Vector2(560, 110), gm.OnInterAct, Key.E);
+        var caption = action.Entity.FindChild("Label")!;
+        caption.GetComponent<UIRect>()!.Size = new Vector2(-40, 0);
+        caption.GetComponent<UIText>()!.OneLine = true;
         action.Focusable = false;
         action.Entity.SetActive(false);
         gm.ActionBtn = action.Entity;

@@ -104,12 +104,15 @@ public sealed class SettingsScreen : Script
         {
             var row = rows[i];
             var y = RowsTop + i * RowPitch;
-            var button = UiKit.Button(content, "Row" + i, "", UIAnchor.Top, new Vector2(-260, y), new Vector2(1020, RowHeight), () => Step(row, 1));
+            // Left of the brightness picture; the label, "<", the value and ">" side by side, each
+            // text on one line at every text size (drawn smaller where the box is too narrow).
+            var button = UiKit.Button(content, "Row" + i, "", UIAnchor.Top, new Vector2(-230, y), new Vector2(1080, RowHeight), () => Step(row, 1));
             button.OnAdjust = d => Step(row, d);
-            UiKit.Label(button.Entity, "Label", row.Label, UIAnchor.Left, new Vector2(30, 0), new Vector2(560, 60), 34, HorizontalAlign.Left);
-            var value = UiKit.Label(button.Entity, "Value", "", UIAnchor.Right, new Vector2(-90, 0), new Vector2(300, 60), 34, color: new Rgba(255, 215, 190));
-            var less = UiKit.Button(button.Entity, "Less", "<", UIAnchor.Right, new Vector2(-400, 0), new Vector2(60, 60), () => Step(row, -1), fontSize: 34);
-            var more = UiKit.Button(button.Entity, "More", ">", UIAnchor.Right, new Vector2(-20, 0), new Vector2(60, 60), () => Step(row, 1), fontSize: 34);
+            var label = UiKit.Label(button.Entity, "Label", row.Label, UIAnchor.Left, new Vector2(30, 0), new Vector2(430, 60), 34, HorizontalAlign.Left);
+            var value = UiKit.Label(button.Entity, "Value", "", UIAnchor.Right, new Vector2(-100, 0), new Vector2(440, 60), 34, color: new Rgba(255, 215, 190));
+            label.OneLine = value.OneLine = true;
+            var less = UiKit.Button(button.Entity, "Less", "<", UIAnchor.Right, new Vector2(-550, 0), new Vector2(60, 60), () => Step(row, -1), fontSize: 34);
+            var more = UiKit.Button(button.Entity, "More", ">", UIAnchor.Right, new Vector2(-30, 0), new Vector2(60, 60), () => Step(row, 1), fontSize: 34);
             less.Focusable = more.Focusable = false;
             values.Add((row, value));
             first ??= button;

@@ -63,7 +63,7 @@ public sealed class DressingTests
         // The way runs from the spawn to the level's last goal.
         Assert.Equal(spawn, dressing.Way[0]);
         // Each blocking piece has its collider, and every part is drawn from a square's merged props.
-        var colliders = world.Root.FindDescendant("Dressing")!.Transform.Children.Count(c => c.Entity.GetComponent<BoxCollider>() is { IsTrigger: false });
+        var colliders = world.Root.FindDescendant("Dressing")!.Transform.Children.Count(c => c.Entity.GetComponent<BoxCollider>() is { IsTrigger: false, BlocksBodies: true });
         Assert.Equal(dressing.Placed.Count(p => p.Blocks), colliders);
     }
 

@@ -66,6 +66,76 @@ public sealed class CameraCollisionTests
     }
 
     /// <summary>
+    /// Every door of the level swung open, and every doorway of the map's with its leaf standing
+    /// back against the wall: in the doorway and the eight cells around it, at eight headings and
+    /// three pitches, the camera keeps off the leaves as off any wall, and no leaf stands between
+    /// the camera and her (the arm treats them as solids). A map doorway's leaf lies along a wall.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
+    public void Beside_an_open_door_the_camera_keeps_off_its_leaf_and_in_sight_of_her(int level)
+    {
+        using var f = new GameFixture(level);
+        var h = f.H;
+        h.Seconds(0.2);
+        f.Player.GetComponent<CharacterController>()!.invisible = true;
+        var world = h.Scene.GetSystem<PhysicsWorld>();
+        var grid = world.Grids[0].Grid!;
+        var cam = f.GM.PlayerCharacterCamera.GetComponent<ThirdPersonCamera>()!;
+        var doors = new List<InterActableDoor>();
+        f.GM.LevelDependendItem[level - 1].GetComponentsInChildren(doors);
+        var cells = MapDoorways(grid).ToList();
+        foreach (var door in doors)
+        {
+            // Swung away from the room she comes from, as a player would open it.
+            f.Player.Transform.Position = door.Transform.Position - door.Transform.Forward * 1.2f;
+            h.Frame();
+            door.OpenFromScene();
+            cells.Add(grid.CellOf(door.Transform.Position));
+        }
+        Assert.NotEmpty(cells);
+        // A doorway's leaf lies along a wall; one standing free in the room comes between.
+        var shapes = new List<ShapeRenderer>();
+        h.Scene.FindComponents(shapes);
+        foreach (var leaf in shapes.Where(s => s.Entity.Name == "DoorLeaf"))
+        {
+            var c = leaf.Transform.Position;
+            var thin = leaf.Size.X < leaf.Size.Z ? new Vector3(leaf.Size.X * 0.5f + 0.03f, 0, 0) : new Vector3(0, 0, leaf.Size.Z * 0.5f + 0.03f);
+            var (ax, az) = grid.CellOf(c + thin);
+            var (bx, bz) = grid.CellOf(c - thin);
+            Assert.True(grid.IsSolid(ax, az) || grid.IsSolid(bx, bz), $"level {level}: a doorway's leaf at {c} stands free of the walls");
+        }
+        h.Seconds(2.0);
+        foreach (var (dx, dz) in cells)
+            for (var cz = dz - 1; cz <= dz + 1; cz++)
+                for (var cx = dx - 1; cx <= dx + 1; cx++)
+                {
+                    if (!grid.IsWalkable(cx, cz)) continue;
+                    var spot = grid.CenterOf(cx, cz);
+                    // Where her body would stand in a leaf or a frame, she cannot stand.
+                    if (world.Clearance(spot + new Vector3(0, 1f, 0), 0.5f, LayerMask.Of(Layers.Default), staticOnly: true) < 0.31f) continue;
+                    f.Player.Transform.Position = spot;
+                    for (var turn = 0; turn < 8; turn++)
+                        foreach (var pitch in (ReadOnlySpan<float>)[-20f, 15f, 45f])
+                        {
+                            h.Input.Look = new Vector2(45f, cam.OrbitPitch - pitch);
+                            for (var i = 0; i < 6; i++)
+                            {
+                                h.Frame();
+                                if (!cam.Entity.ActiveInHierarchy) continue;
+                                var at = cam.Transform.Position;
+                                var feet = f.Player.Transform.Position;
+                                var where = $"level {level} by the doorway ({dx},{dz}), cell ({cx},{cz}) yaw {cam.OrbitYaw:0} pitch {cam.OrbitPitch:0}: camera {at}, arm {cam.Arm:0.00}";
+                                var clearance = Clearance(world, at);
+                                Assert.True(clearance >= NearPlane, $"{clearance:0.000} from a surface at {where}");
+                                Assert.True(InSight(world, at, feet + new Vector3(0, 1.55f, 0)) || InSight(world, at, feet + new Vector3(0, 1.1f, 0)),
+                                    $"nothing of her in sight ({Blocker(world, at, feet + new Vector3(0, 1.1f, 0))}) at " + where);
+                            }
+                        }
+                }
+    }
+
+    /// <summary>
     /// She walks through every doorway of the map's, both ways, from two cells before it to two
     /// and a half after: every frame her chest is on screen with nothing between, and the arm is
     /// never pulled in onto her (the lintel and the frame do not stop it: it drops under them).

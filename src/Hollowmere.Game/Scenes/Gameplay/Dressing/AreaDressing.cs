@@ -346,17 +346,12 @@ internal sealed class AreaDressing
                 if (alongZ)
                 {
                     props.Add(new PropPart(PropShape.Box, o + new Vector3(-0.5f, 0, -0.2f), o + new Vector3(0.5f, 0.035f, 0.2f), new Rgba(60, 44, 32), Materials.Wood));
-                    var into = grid.IsWalkable(x, z + 1) ? 1 : -1;
-                    var edge = o.Z + into * 0.5f;
-                    props.Add(new PropPart(PropShape.Box, new Vector3(o.X - 0.5f, 0, Math.Min(edge, edge + into * 0.95f)), new Vector3(o.X - 0.44f, 2.1f, Math.Max(edge, edge + into * 0.95f)), wood, Materials.Wood));
                 }
                 else
                 {
                     props.Add(new PropPart(PropShape.Box, o + new Vector3(-0.2f, 0, -0.5f), o + new Vector3(0.2f, 0.035f, 0.5f), new Rgba(60, 44, 32), Materials.Wood));
-                    var into = grid.IsWalkable(x + 1, z) ? 1 : -1;
-                    var edge = o.X + into * 0.5f;
-                    props.Add(new PropPart(PropShape.Box, new Vector3(Math.Min(edge, edge + into * 0.95f), 0, o.Z - 0.5f), new Vector3(Math.Max(edge, edge + into * 0.95f), 2.1f, o.Z - 0.44f), wood, Materials.Wood));
                 }
+                Leaf(x, z, alongZ, wood);
                 // The doorways of the way have a lit bulb over them: the way on reads from across a room.
                 if (onWay.Contains((x, z)))
                 {
@@ -364,6 +359,49 @@ internal sealed class AreaDressing
                     Lamp(o + new Vector3(0, 2.3f, 0), flicker: false, DoorLampRange, DoorLampIntensity);
                 }
             }
+    }
+
+    /// <summary>
+    /// A doorway's leaf, open into the room on its far side (the way runs along z or x): swung
+    /// back along a wall that meets the doorway there, or, where the doorway opens into the
+    /// middle of a wider room, right round and flat against the wall the doorway is in; never
+    /// standing free in the room, where it would come between the camera and her.
+    /// </summary>
+    private void Leaf(int x, int z, bool alongZ, Rgba wood)
+    {
+        var (wx, wz) = alongZ ? (0, 1) : (1, 0);
+        var (lx, lz) = alongZ ? (1, 0) : (0, 1);
+        var way = new Vector3(wx, 0, wz);
+        var side = new Vector3(lx, 0, lz);
+        var into = grid.IsWalkable(x + wx, z + wz) ? 1 : -1;
+        var o = grid.CenterOf(x, z);
+        foreach (var flat in (ReadOnlySpan<bool>)[false, true])
+            foreach (var s in (ReadOnlySpan<int>)[-1, 1])
+            {
+                var fits = flat
+                    ? grid.IsSolid(x + s * lx, z + s * lz) && grid.IsWalkable(x + s * lx + into * wx, z + s * lz + into * wz)
+                    : grid.IsSolid(x + s * lx + into * wx, z + s * lz + into * wz);
+                if (!fits) continue;
+                // (across, along): from the doorway's side and the room's edge, the leaf's extent.
+                var (a0, a1, b0, b1) = flat ? (0.5f, 1.45f, 0.5f, 0.56f) : (0.44f, 0.5f, 0.5f, 1.45f);
+                var p = o + side * (s * a0) + way * (into * b0);
+                var q = o + side * (s * a1) + way * (into * b1) + new Vector3(0, 2.1f, 0);
+                Leaf(Vector3.Min(p, q) with { Y = 0 }, Vector3.Max(p, q), wood);
+                return;
+            }
+    }
+
+    /// <summary>
+    /// A doorway's leaf: a shape of its own rather than a part of the room's merged furnishing, so
+    /// that it fades like any other thing that comes between the camera and her, and a solid the
+    /// camera's arm stops at (bodies pass it, as they pass the wall it lies against).
+    /// </summary>
+    private void Leaf(Vector3 min, Vector3 max, Rgba wood)
+    {
+        var e = root.CreateChild("DoorLeaf");
+        e.Transform.Position = (min + max) * 0.5f;
+        e.AddComponent(new ShapeRenderer { Kind = ShapeKind.Box, Size = max - min, Color = wood, Material = Materials.Wood });
+        e.AddComponent(new BoxCollider { Size = max - min, BlocksBodies = false });
     }
 
     /// <summary>Trails every other cell of the way, candles by it, and a lamp where no lamp of the level reaches; the end lit.</summary>

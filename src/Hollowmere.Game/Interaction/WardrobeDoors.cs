@@ -1,3 +1,4 @@
+using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 
 namespace Hollowmere.Game.Interaction;
@@ -5,6 +6,8 @@ namespace Hollowmere.Game.Interaction;
 /// <summary>
 /// On a wardrobe's root: its two slatted doors stand open, and swing shut while the player hides
 /// inside (the play camera then looks out through the slats) and open again when she leaves.
+/// While she is shut in, the room before the doors is lit a little (<see cref="Light"/>), so that
+/// light falls through the slats and the room beyond them reads.
 /// </summary>
 public sealed class WardrobeDoors : Script
 {
@@ -12,6 +15,9 @@ public sealed class WardrobeDoors : Script
     public Transform? Left, Right;
 
     public float OpenAngle { get; set; } = 105f;
+
+    /// <summary>The light before the doors, on while they are shut on her.</summary>
+    public LightSource? Light;
 
     /// <summary>How fast the doors swing, degrees a second.</summary>
     public float Speed { get; set; } = 260f;
@@ -35,6 +41,7 @@ public sealed class WardrobeDoors : Script
         player ??= App.FindComponent<PlayerHidden>();
         var inside = check is not null && player is not null && player.Place == check;
         var goal = inside ? 0f : OpenAngle;
+        if (Light is not null) Light.Enabled = inside && angle < OpenAngle * 0.5f;
         if (goal == angle) return;
         var step = Speed * Time.DeltaTime;
         angle = goal > angle ? MathF.Min(goal, angle + step) : MathF.Max(goal, angle - step);

@@ -192,7 +192,8 @@ public sealed class CameraCollisionTests
     /// In every hiding place of every level she is seen from inside it: the camera glides to the
     /// place's view mark (at her eyes behind the wardrobe's slats, low under the bed), looks out
     /// of it, keeps off its boards, and her figure is out of the view; the wardrobe's doors shut
-    /// behind her. Out again, the camera is behind her and the doors stand open.
+    /// behind her, and the room before them is lit while she is in. Out again, the camera is
+    /// behind her and the doors stand open.
     /// </summary>
     [Theory]
     [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
@@ -224,6 +225,7 @@ public sealed class CameraCollisionTests
             Assert.Equal(0, figure.Tint.A);
             Assert.Null(view.Subject);
             if (doors is not null) Assert.Equal(0f, doors.Angle);
+            if (doors is not null) Assert.True(doors.Light is { Enabled: true, Intensity: > 0f }, where + ": no light falls through the slats");
 
             f.Player.Transform.Position = new Vector3(outside.X, 0, outside.Z);
             h.Seconds(0.8);
@@ -231,6 +233,7 @@ public sealed class CameraCollisionTests
             Assert.Same(f.Player, view.Subject);
             Assert.Equal(255, figure.Tint.A);
             if (doors is not null) Assert.Equal(doors.OpenAngle, doors.Angle);
+            if (doors is not null) Assert.False(doors.Light!.Enabled, where + ": the light before the doors stays on");
         }
     }
 

@@ -41,13 +41,19 @@ internal static class LevelHidingPlaces
         var doors = root.AddComponent(new WardrobeDoors());
         doors.Left = SlattedDoor(root, "DoorLeft", -1);
         doors.Right = SlattedDoor(root, "DoorRight", 1);
+        // Out in the room before the doors, high: lights the room she looks out on, and a little of
+        // it falls in on the slats.
+        var light = root.CreateChild("SlatLight");
+        light.Transform.LocalPosition = new Vector3(0, 1.9f, 1.8f);
+        doors.Light = light.AddComponent(new LightSource { Color = new Rgba(255, 214, 170), Intensity = 1.3f, Range = 6f, Enabled = false });
         Volumes(root, inner: (new Vector3(0, 1f, 0.04f), new Vector3(0.8f, 2f, 0.84f)), entry: (new Vector3(0, 1f, 0.8f), new Vector3(1.0f, 2f, 0.6f)));
         // At her eyes as she crouches, a hand's breadth behind the slats, so that they stripe the room beyond.
         View(root, new Vector3(0, SlatsLow + (SlatsHigh - SlatsLow) * 0.5f, 0.2f));
     }
 
     // The band of slats, about her eyes as she crouches inside; solid panels above and below.
-    private const float SlatsLow = 0.8f, SlatsHigh = 1.5f, SlatPitch = 0.07f;
+    // The slats are thin for their pitch: more than half of the band is open to the room.
+    private const float SlatsLow = 0.8f, SlatsHigh = 1.5f, SlatPitch = 0.07f, SlatHeight = 0.024f;
 
     /// <summary>A door of slats, hinged at the front corner on <paramref name="side"/> (-1 left, 1 right), closing across half the front.</summary>
     private static Transform SlattedDoor(Entity root, string name, int side)
@@ -63,7 +69,7 @@ internal static class LevelHidingPlaces
         Part(hinge, "Panel", new Vector3(middle, (0.1f + SlatsLow) * 0.5f, 0), new Vector3(span, SlatsLow - 0.1f, 0.03f));
         Part(hinge, "Panel", new Vector3(middle, (SlatsHigh + 2.05f) * 0.5f, 0), new Vector3(span, 2.05f - SlatsHigh, 0.03f));
         for (var y = SlatsLow + SlatPitch * 0.5f; y < SlatsHigh; y += SlatPitch)
-            Part(hinge, "Slat", new Vector3(middle, y, 0), new Vector3(span, 0.04f, 0.015f));
+            Part(hinge, "Slat", new Vector3(middle, y, 0), new Vector3(span, SlatHeight, 0.015f));
         return hinge.Transform;
     }
 

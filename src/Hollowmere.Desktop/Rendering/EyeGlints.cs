@@ -16,6 +16,7 @@ internal sealed class EyeGlints : IDisposable
     private readonly Vector3[] at = new Vector3[Capacity];
     private readonly Vector3[] facing = new Vector3[Capacity];
     private readonly Color[] color = new Color[Capacity];
+    private readonly float[] scale = new float[Capacity];
     private int count;
     private Texture2D spot;
     private bool loaded;
@@ -24,10 +25,11 @@ internal sealed class EyeGlints : IDisposable
 
     public void Clear() => count = 0;
 
-    /// <summary>An eye at a world point, its head looking along <paramref name="forward"/>.</summary>
-    public void Add(Vector3 eye, Vector3 forward, Color tint)
+    /// <summary>An eye at a world point, its head looking along <paramref name="forward"/>; <paramref name="size"/> swells its glint.</summary>
+    public void Add(Vector3 eye, Vector3 forward, Color tint, float size = 1f)
     {
         if (count == Capacity) return;
+        scale[count] = size;
         at[count] = eye;
         facing[count] = forward;
         color[count] = tint;
@@ -64,7 +66,7 @@ internal sealed class EyeGlints : IDisposable
             var p = at[i] + Vector3.Normalize(camera.Position - at[i]) * 0.04f;
             var c = color[i];
             var tint = new Color((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), (byte)255);
-            Raylib.DrawBillboard(camera, spot, p, 0.05f + 0.02f * d, tint);
+            Raylib.DrawBillboard(camera, spot, p, (0.05f + 0.02f * d) * scale[i], tint);
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();

@@ -93,12 +93,19 @@ internal sealed class FigureDrawer : IDisposable
         skin.AddSkinned(model.Skin, bones, tint);
         cloth.Flush();
         skin.Flush();
-        // The eyes go out as it goes down.
-        if (!eyesToo || alpha != 255 || model.Glow is not { } eyes || FigurePoses.IsDown(SceneCollector.AnimatorOf(figure)?.CurrentState)) return;
-        glow.AddSkinned(eyes, bones, Color.White);
+        // The eyes go out as it goes down, and burn as brightly as the figure says.
+        if (!eyesToo || alpha != 255 || model.Glow is not { } eyes || figure.EyeGlow <= 0.01f
+            || FigurePoses.IsDown(SceneCollector.AnimatorOf(figure)?.CurrentState)) return;
+        var k = Math.Clamp(figure.EyeGlow, 0f, 1f);
+        var shade = (byte)(k * 255);
+        glow.AddSkinned(eyes, bones, new Color(shade, shade, shade, (byte)255));
         var head = bones[FigureSkeleton.Head];
         var forward = Vector3.TransformNormal(Vector3.UnitZ, head);
-        for (var i = 0; i < model.EyeSpots.Length; i++) glints.Add(Vector3.Transform(model.EyeSpots[i], head), forward, model.EyeColor);
+        var c = model.EyeColor;
+        var eyeTint = new Color((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+        // Past its full glow (a chase's growl) the glint swells, so a flare reads without sound.
+        var swell = MathF.Max(1f, figure.EyeGlow);
+        for (var i = 0; i < model.EyeSpots.Length; i++) glints.Add(Vector3.Transform(model.EyeSpots[i], head), forward, eyeTint, swell * swell);
     }
 
     private FigureModel Model(FigureBuild build, bool near)

@@ -17,7 +17,8 @@ internal readonly record struct FigureMotion(float Speed, float Phase, float Sca
 /// Follows every drawn figure from frame to frame: its speed from how far it moved, its stride's
 /// phase at the cadence of its gait at that speed (so its feet keep pace with the ground), and the
 /// turn of its head toward what it watches: the others look at the figure that carries the light when it is
-/// in front of them and not see-through, and that one at the nearest figure before it; one seizing her stares into the view; hair and hems swing behind.
+/// in front of them and not see-through, and that one at the nearest figure before it; one seizing her stares into the view;
+/// a figure whose gaze is <see cref="FigureGaze.About"/> looks slowly from side to side instead, never at her; hair and hems swing behind.
 /// </summary>
 internal sealed class FigureMotions
 {
@@ -31,6 +32,9 @@ internal sealed class FigureMotions
         public float Yaw;
         public Spring HairSwing, HairSide, HemSwing;
         public int Seen;
+
+        /// <summary>Where in its look about it is, so figures side by side do not turn their heads together.</summary>
+        public float Scan;
     }
 
     private readonly Dictionary<FigureRenderer, State> states = new(ReferenceEqualityComparer.Instance);
@@ -72,7 +76,7 @@ internal sealed class FigureMotions
             var pos = f.Transform.Position;
             if (!states.TryGetValue(f, out var s))
             {
-                s = new State { Position = pos, Yaw = YawOf(f) };
+                s = new State { Position = pos, Yaw = YawOf(f), Scan = (states.Count * 2.39996f) % MathF.Tau };
                 states[f] = s;
             }
             s.Seen = frame;
@@ -90,6 +94,7 @@ internal sealed class FigureMotions
                 s.Yaw = yaw;
                 Swing(s, (s.Speed - before) / dt, turn, dt);
                 if (eye is { } view && SceneCollector.AnimatorOf(f)?.CurrentState == CharacterControllers.Grab) Stare(f, s, view, dt);
+                else if (f.Gaze == FigureGaze.About) LookAbout(s, dt);
                 else Watch(f, s, f == her ? Nearest(figures, f) : her, dt);
             }
             s.Position = pos;
@@ -174,6 +179,19 @@ internal sealed class FigureMotions
         s.Look += (want - s.Look) * k;
         s.LookYaw += (yaw - s.LookYaw) * k;
         s.LookPitch += (pitch - s.LookPitch) * k;
+    }
+
+    /// <summary>Looks from side to side over the place before it, lingering at each end, the head a little down.</summary>
+    private static void LookAbout(State s, float dt)
+    {
+        s.Scan = (s.Scan + dt * 0.55f) % (MathF.Tau * 100f);
+        var sweep = MathF.Sin(s.Scan);
+        // Lingers at each side: the sine's ends flattened, its middle crossed quickly.
+        var yaw = 1.05f * MathF.Sign(sweep) * MathF.Pow(MathF.Abs(sweep), 0.45f) + 0.2f * MathF.Sin(s.Scan * 2.3f + 1f);
+        var k = 1f - MathF.Exp(-dt * 3f);
+        s.Look += (1f - s.Look) * k;
+        s.LookYaw += (yaw - s.LookYaw) * k;
+        s.LookPitch += (-0.12f - s.LookPitch) * k;
     }
 
     /// <summary>Whether a point lies within 120 degrees either side of the figure's facing, and the turn of the head toward it.</summary>

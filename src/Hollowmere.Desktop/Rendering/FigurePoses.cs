@@ -173,7 +173,7 @@ internal static class FigurePoses
         };
     }
 
-    /// <summary>How each gait stands: a zombie sways with its head hung, a hunter stands broad and still, a fighter on its toes.</summary>
+    /// <summary>How each gait stands: a zombie sways with its head hung, a hunter stands broad and still, breathing heavily, its head cocked, a fighter on its toes.</summary>
     private static void GaitStance(FigureGait gait, float t, ref FigurePose pose)
     {
         switch (gait)
@@ -186,8 +186,14 @@ internal static class FigurePoses
                 pose.Wrist = 0.4f;
                 break;
             case FigureGait.Stalk:
+                // Broad and still but for slow, heavy breaths that lift the shoulders, the head cocked as if listening.
+                var heave = MathF.Sin(t * 1.1f);
                 pose.ArmOutL = pose.ArmOutR = 0.15f;
                 pose.HeadPitch -= 0.1f;
+                pose.Spine += heave * 0.025f;
+                pose.ShoulderL -= heave * 0.03f; pose.ShoulderR -= heave * 0.03f;
+                pose.HeadTilt = 0.14f + MathF.Sin(t * 0.37f) * 0.07f;
+                pose.ElbowL = pose.ElbowR = 0.3f;
                 pose.HipL = 0.05f; pose.HipR = -0.05f;
                 break;
             case FigureGait.Quick:

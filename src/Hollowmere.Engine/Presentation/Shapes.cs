@@ -59,7 +59,20 @@ public sealed class FigureRenderer : Component
     /// figures' eyes follow it while it stands before them.
     /// </summary>
     public bool CarriesLight { get; set; }
+
+    /// <summary>How brightly its glowing eyes shine, 0 (out) to 1 (as built).</summary>
+    public float EyeGlow { get; set; } = 1f;
+
+    /// <summary>Where its head turns.</summary>
+    public FigureGaze Gaze { get; set; }
 }
+
+/// <summary>
+/// Watch: the head turns to the player's figure while she stands before it (as anyone looks at
+/// someone). About: it looks about the place instead, never at her, as something that has not
+/// seen her does.
+/// </summary>
+public enum FigureGaze { Watch, About }
 
 /// <summary>A level's walls, floors, ceilings and doorways, drawn from its grid.</summary>
 public sealed class LevelGeometry : Component

@@ -14,7 +14,8 @@ namespace Hollowmere.Game.Scenes.Gameplay;
 /// <summary>
 /// Puts the enemies together, the same way in the levels and in tests: an entity tagged "Enemy"
 /// on the Enemy layer with its figure and animator, an agent, and a kinematic capsule body that
-/// the agent moves (so that sensors and volumes see it), plus its behaviour.
+/// the agent moves (so that sensors and volumes see it), plus its behaviour and, for hunters and
+/// zombies, the way it carries itself (<see cref="EnemyLook"/>).
 /// </summary>
 public static class EnemyRigs
 {
@@ -44,6 +45,7 @@ public static class EnemyRigs
         e.AddComponent(new NavAgent { Speed = HunterSpeed, Acceleration = 10f, AngularSpeed = 540f, Radius = 0.35f });
         var hunter = e.AddComponent(new AIHuntPlayer { target = target });
         e.AddComponent(new EnemyGait { Moving = CharacterControllers.Sprint });
+        e.AddComponent(new EnemyLook());
         return hunter;
     }
 
@@ -54,6 +56,7 @@ public static class EnemyRigs
         e.AddComponent(new NavAgent { Speed = ZombieSpeed, Acceleration = 6f, AngularSpeed = 240f, Radius = 0.35f });
         var zombie = e.AddComponent(new AIZombieHuntPlayer { target = target, Walk = true });
         e.AddComponent(new EnemyGait { Moving = CharacterControllers.Walk });
+        e.AddComponent(new EnemyLook());
         return zombie;
     }
 
@@ -100,6 +103,7 @@ public static class EnemyRigs
         e.Layer = GameLayers.Enemy;
         e.AddComponent(new NavAgent { Speed = HunterSpeed, Acceleration = 10f, AngularSpeed = 540f, Radius = 0.35f });
         e.AddComponent(new EnemyGait { Moving = CharacterControllers.Sprint });
+        e.AddComponent(new EnemyLook());
         return e.AddComponent(new AIHuntPlayer { target = target, HuntPlayer = true });
     }
 

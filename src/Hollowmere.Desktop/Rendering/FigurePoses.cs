@@ -365,13 +365,14 @@ internal static class FigurePoses
 
     private static FigurePose ZombieFallBackPose(float t)
     {
-        // Stiff: it sways, reaching still, then goes over backwards like a felled tree.
-        var pose = Fall(t, 1.3f, 1.3f, buckle: 0.5f);
+        // Stiff: it sways, reaching still, then goes over backwards like a felled tree, down
+        // within the second before kill-all takes a struck enemy away.
+        var pose = Fall(t, 0.85f, 1.3f, buckle: 0.25f);
         var reach = 1 - Ease(t / 1.6f) * 0.5f;
         pose.ShoulderL = pose.ShoulderR = 1.3f * reach;
         pose.ArmOutL = pose.ArmOutR = 0.1f;
         pose.KneeL *= 0.4f; pose.KneeR *= 0.4f;
-        pose.HeadTilt += 0.3f * Ease(t / 0.5f);
+        pose.HeadTilt += 0.3f * Ease(t / 0.3f);
         return pose;
     }
 

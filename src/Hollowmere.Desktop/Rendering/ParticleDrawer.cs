@@ -14,6 +14,8 @@ internal static class ParticleDrawer
     public const string Teleport = "teleport";
     public const string KillAll = "kill-all";
     public const string Dust = "dust";
+    public const string Struck = "kill-struck";
+    public const string Ash = "kill-ash";
 
     /// <summary>Draws every playing effect, dimmed by the fog between it and the eye.</summary>
     public static void Draw(List<ParticleEffect> effects, Vector3 eye, float fogDistance)
@@ -32,6 +34,8 @@ internal static class ParticleDrawer
             {
                 case Teleport: DrawTeleport(origin, e.Elapsed, life, visible, eye); break;
                 case KillAll: DrawKillAll(origin, e.Elapsed, life, visible, eye); break;
+                case Struck: DrawStruck(origin, e.Elapsed, life, visible, eye); break;
+                case Ash: DrawAsh(origin, e.Elapsed, life, visible, eye); break;
                 default: DrawDust(origin, e.Elapsed, visible, e.Effect == Dust, eye); break;
             }
         }
@@ -103,6 +107,48 @@ internal static class ParticleDrawer
             var p = o + new Vector3(MathF.Cos(a) * speed * t, 0.2f + up * t - 4.9f * t * t, MathF.Sin(a) * speed * t);
             if (p.Y < o.Y) continue;
             Spark(p, 0.05f, 0.05f, 0.05f, new Vector3(1f, 0.45f, 0.1f), (1f - life) * visible, eye);
+        }
+    }
+
+    private static void DrawStruck(Vector3 o, float t, float life, float visible, Vector3 eye)
+    {
+        // Red lightning crawling over a struck body: sparks that jump about its height, flickering, brightest at once.
+        const int count = 140;
+        var flicker = 0.6f + 0.4f * MathF.Sin(t * 53f);
+        for (var i = 0; i < count; i++)
+        {
+            var u = (uint)i * 7 + 11;
+            // Each spark jumps to a new place a dozen times a second.
+            var hop = (uint)(t * 12f + Noise.Signed(u) * 3f);
+            var a = (Noise.Signed(u + hop * 131) * 0.5f + 0.5f) * MathF.Tau;
+            // The column sinks as the body goes down.
+            var h = (Noise.Signed(u + 1 + hop * 131) * 0.5f + 0.5f) * 1.8f * (1f - 0.65f * life);
+            var r = 0.18f + (Noise.Signed(u + 2 + hop * 131) * 0.5f + 0.5f) * 0.22f;
+            var p = o + new Vector3(MathF.Cos(a) * r, h, MathF.Sin(a) * r);
+            var size = 0.04f + (Noise.Signed(u + 3) * 0.5f + 0.5f) * 0.05f;
+            Spark(p, size, size * 2.5f, size, new Vector3(1f, 0.2f + 0.3f * flicker, 0.1f), (1f - life) * flicker * visible * 1.6f, eye);
+        }
+    }
+
+    private static void DrawAsh(Vector3 o, float t, float life, float visible, Vector3 eye)
+    {
+        // Where a struck body was: a heap of embers and ash lifting off the floor and drifting up.
+        const int count = 110;
+        for (var i = 0; i < count; i++)
+        {
+            var u = (uint)i * 5 + 301;
+            var a = (Noise.Signed(u) * 0.5f + 0.5f) * MathF.Tau;
+            var r = (Noise.Signed(u + 1) * 0.5f + 0.5f) * 0.9f;
+            var rise = 0.4f + (Noise.Signed(u + 2) * 0.5f + 0.5f) * 1.4f;
+            var start = (Noise.Signed(u + 3) * 0.5f + 0.5f) * 0.4f;
+            var age = t - start;
+            if (age < 0) continue;
+            var swirl = a + age * 1.5f;
+            var p = o + new Vector3(MathF.Cos(swirl) * r * (1f + age * 0.3f), 0.05f + rise * age, MathF.Sin(swirl) * r * (1f + age * 0.3f));
+            var ember = i % 3 == 0;
+            var color = ember ? new Vector3(1f, 0.4f, 0.1f) : new Vector3(0.6f, 0.16f, 0.1f);
+            var size = ember ? 0.045f : 0.06f;
+            Spark(p, size, size, size, color, (1f - life) * visible * (ember ? 1f : 0.8f), eye);
         }
     }
 

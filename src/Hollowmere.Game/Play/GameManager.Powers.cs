@@ -141,6 +141,7 @@ public sealed partial class GameManager
         PlayerAnimator?.SetTrigger("KillAll");
         yield return Engine.Routines.Wait.RealSeconds(0.5);
         KillAllParticle?.Play();
+        KillAllParticle?.Entity.GetComponentInChildren<BurstFlash>()?.Fire(gentle: Settings.Current.ReduceFlashes);
     }
 
     public IEnumerator<Wait> DestroyEnemyAfterAnim()
@@ -155,16 +156,25 @@ public sealed partial class GameManager
                 if (!t.Entity.Exists) continue;
                 t.Entity.GetComponent<Animator>()?.SetTrigger("ZombieFallBackDeath");
                 StopFallingEnemy(t.Entity);
+                KillAllStrike.Struck(t.Entity);
             }
             yield return Engine.Routines.Wait.RealSeconds(1);
             foreach (var t in list)
-                if (t.Entity.Exists) t.Entity.Scene.Destroy(t.Entity);
+            {
+                if (!t.Entity.Exists) continue;
+                KillAllStrike.Remains(t.Entity, this);
+                t.Entity.Scene.Destroy(t.Entity);
+            }
             sensor.targetsInArea.Clear();
         }
         else if (LevelTable.Has(LevelNumber, EnemyFamily.PackageAI))
         {
             foreach (var t in list)
-                if (t.Entity.Exists && t.Entity.GetComponent<AIController>() is { } ai) ai.CurrentHealth = 0;
+                if (t.Entity.Exists && t.Entity.GetComponent<AIController>() is { } ai)
+                {
+                    ai.CurrentHealth = 0;
+                    KillAllStrike.Struck(t.Entity);
+                }
             list.Clear();
         }
         else

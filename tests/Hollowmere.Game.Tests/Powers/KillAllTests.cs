@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hollowmere.Engine.Character.AI;
 using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Presentation;
+using Hollowmere.Game.Play;
 using Hollowmere.Game.Tests.Enemies;
 
 namespace Hollowmere.Game.Tests.Powers;
@@ -79,5 +81,49 @@ public sealed class KillAllTests
         a.H.RealSeconds(0.55);
         Assert.Equal("KillAll", Arena.State(a.Controller));
         Assert.True(a.GM.KillAllParticle!.IsPlaying);
+    }
+
+    /// <summary>
+    /// The fault was an enemy gone with nothing to see. Each struck enemy crackles and cries out
+    /// at once, its eyes out as it falls; the burst flashes light round her and dies away; where
+    /// the enemy is taken its ash plays a moment and then goes too. One outside the range shows nothing.
+    /// </summary>
+    [Fact]
+    public void Kill_all_shows_on_every_enemy_it_strikes_and_round_her_and_leaves_nothing_behind()
+    {
+        using var a = new Arena(3, new Vector3(1, 0, 0));
+        var near = a.Hunter(a.At(0, 3));
+        near.Entity.AddComponent(new AudioSource());
+        var zombie = a.Zombie(a.At(2, -2));
+        var far = a.Hunter(a.At(0, 5), "FarHunter");
+        a.H.PhysicsSteps(1);
+        var flash = a.Player.GetComponentInChildren<BurstFlash>()!;
+        Assert.Equal(0f, flash.Strength);
+
+        a.GM.KillSensedEnemies();
+        a.H.Frame();
+        foreach (var struck in new Engine.SceneGraph.Component[] { near, zombie })
+        {
+            Assert.True(struck.Entity.FindChild(KillAllStrike.StruckName)?.GetComponent<ParticleEffect>() is { IsPlaying: true }, $"{struck.Entity.Name} shows no strike");
+            Assert.Equal(0f, struck.GetComponent<FigureRenderer>()!.EyeGlow);
+        }
+        Assert.Null(far.Entity.FindChild(KillAllStrike.StruckName));
+        Assert.Contains(a.H.Sounds, s => s.Source == near.Entity.Name && s.Clip == SoundNames.FlyingDeath);
+
+        a.H.RealSeconds(0.52);
+        Assert.True(flash.Strength > 0.8f, $"the burst's flash is {flash.Strength}");
+        a.H.RealSeconds(BurstFlash.Seconds);
+        Assert.Equal(0f, flash.Strength);
+
+        var stood = near.Transform.Position;
+        a.H.Until(() => !near.Entity.Exists, 1, "the struck hunter's removal");
+        a.H.Frame();
+        var ashes = new List<ParticleEffect>();
+        a.H.Scene.FindComponents(ashes);
+        var ash = ashes.Where(e => e.Effect == KillAllStrike.AshEffect && e.IsPlaying).ToList();
+        Assert.Equal(2, ash.Count);
+        Assert.Contains(ash, e => Vector3.Distance(e.Transform.Position, stood) < 1f);
+        a.H.RealSeconds(KillAllStrike.AshSeconds + 0.2);
+        Assert.All(ash, e => Assert.False(e.Entity.Exists));
     }
 }

@@ -55,6 +55,11 @@ internal static class PlayerRig
         var teleportEffect = teleport.AddComponent(new ParticleEffect { Effect = "teleport", Duration = 1.2f });
         var killAll = player.CreateChild("KillAllParticle");
         var killAllEffect = killAll.AddComponent(new ParticleEffect { Effect = "kill-all", Duration = 1.5f });
+        // The burst lights the room round her, blood red, for a moment.
+        var glare = killAll.CreateChild("KillAllFlash");
+        glare.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        var flash = glare.AddComponent(new LightSource { Kind = LightKind.Point, Color = new Rgba(255, 60, 40), Range = PlayerRig.KillAllRange + 2f, Intensity = 0f, Enabled = false });
+        glare.AddComponent(new BurstFlash { Light = flash });
 
         var camera = scene.CreateEntity("PlayerCharacterCamera");
         // Her flashlight is in her hand (PlayerWorldRig), not on the camera.

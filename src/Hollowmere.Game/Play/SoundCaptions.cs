@@ -13,7 +13,8 @@ namespace Hollowmere.Game.Play;
 /// <see cref="ShownFor"/> after its sound and follows the source while it shows; a sound too
 /// faint to hear where the camera is gets none. Her own steps are not captioned; an enemy's
 /// breath is, once it is within <see cref="CloseWithin"/>; the chase cue and her heartbeat while
-/// they play. At most <see cref="Lines"/> show, the newest first.
+/// they play. At most <see cref="Lines"/> show: a warning (a growl, a blow, a scream) first, so
+/// the chase music and the heartbeat that follow a growl never push it off, then the newest.
 /// </summary>
 public sealed class SoundCaptions : Script
 {
@@ -142,13 +143,13 @@ public sealed class SoundCaptions : Script
         var eye = on ? ViewCompass.LiveCamera(Manager!) : null;
         var now = Time.RealTime;
         var row = 0;
-        // Newest first: pick the latest still showing, then the next, and so on.
+        // Warnings first, then newest first: pick the first still showing, then the next, and so on.
         var picked = 0;
         for (; on && row < Rows.Length; row++)
         {
             var best = -1;
             for (var i = 0; i < active.Length; i++)
-                if (active[i].Until > now && (picked & (1 << i)) == 0 && (best < 0 || active[i].Since > active[best].Since)) best = i;
+                if (active[i].Until > now && (picked & (1 << i)) == 0 && (best < 0 || Before(active[i], active[best]))) best = i;
             if (best < 0) break;
             picked |= 1 << best;
             Rows[row].Text = TextOf(active[best], eye?.Transform);
@@ -157,6 +158,11 @@ public sealed class SoundCaptions : Script
         for (; row < Rows.Length; row++)
             if (Box(Rows[row]).ActiveSelf) Box(Rows[row]).SetActive(false);
     }
+
+    private static bool Warns(int phrase) => phrase is (int)Phrase.Growl or (int)Phrase.Blow or (int)Phrase.Scream;
+
+    private static bool Before(in Caption a, in Caption b) =>
+        Warns(a.Phrase) != Warns(b.Phrase) ? Warns(a.Phrase) : a.Since > b.Since;
 
     /// <summary>The loops worth a caption: an enemy's breath close by, the chase cue, her heartbeat.</summary>
     private void Watch()

@@ -57,6 +57,33 @@ public sealed class ThreatHudTests
         Assert.False(captions.Rows[0].Entity.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// The fault: a chase's growl was followed at once by the chase music, the heartbeat and
+    /// its steps, and the three newer lines pushed the growl off. A warning keeps the top row;
+    /// the newest of the rest follow it.
+    /// </summary>
+    [Fact]
+    public void A_growl_keeps_the_top_row_over_the_newer_sounds_that_follow_it()
+    {
+        using var a = new Arena();
+        var captions = Captions(a);
+        a.H.Frame();
+        var growl = a.Root.CreateChild("Growler").AddComponent(new AudioSource());
+        growl.Transform.Position = FromView(a, 8, 0);
+        growl.PlayOneShot(SoundNames.Growl);
+        a.H.Frame();
+        foreach (var (name, clip, right) in (ReadOnlySpan<(string, string, float)>)[("Steps", SoundNames.Footsteps, -5f), ("Door", SoundNames.DoorCreak, 5f), ("Scraper", SoundNames.Scrape, 0f)])
+        {
+            var other = a.Root.CreateChild(name).AddComponent(new AudioSource());
+            other.Transform.Position = FromView(a, 6, right);
+            other.PlayOneShot(clip);
+            a.H.Frame();
+        }
+        Assert.Equal("\u2191 [a growl, ahead]", captions.Rows[0].Text);
+        Assert.Contains("something scrapes", captions.Rows[1].Text, StringComparison.Ordinal);
+        Assert.Contains("a door creaks", captions.Rows[2].Text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_enemy_close_behind_is_heard_breathing_and_her_own_steps_faint_sounds_and_captions_off_show_nothing()
     {

@@ -119,7 +119,12 @@ internal sealed class FigureDrawer : IDisposable
     }
 
     /// <summary>Draws the glowing eyes gathered since the frame began (with the glow look set) and forgets them.</summary>
-    public void DrawEyes() => glow.Flush();
+    public void DrawEyes()
+    {
+        // The frame's shadows may have changed the program since the frame began.
+        glow.Material = shader.Material;
+        glow.Flush();
+    }
 
     /// <summary>Draws the glints round the glowing eyes gathered since the frame began (inside the 3D mode, last of the solid things).</summary>
     public void DrawGlints(Camera3D camera, float fogDistance) => glints.Draw(camera, fogDistance);

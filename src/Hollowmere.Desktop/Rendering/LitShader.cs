@@ -3,23 +3,94 @@ using Raylib_cs;
 
 namespace Hollowmere.Desktop.Rendering;
 
-/// <summary>The lit forward shader with its uniform locations cached at load.</summary>
+/// <summary>
+/// The lit forward shader with its uniform locations cached at load. It is built in a variant per
+/// set of shadow maps a frame has (none, the flashlight's, the lamp's, both), each with only the
+/// look-ups it needs: a software driver runs both sides of every branch, so code switched off by a
+/// uniform still costs every pixel its time.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int viewPos, ambient, fogColor, fogDistance, lightCount, lightPosRange, lightColor, lightDirCone;
-    private readonly int flashPos, flashDir, surface, rimColor, time, opacity;
-    private readonly int shadows, flashVP, lampVP, lampShadowAt, shadowTexel;
+    private int viewPos, ambient, fogColor, fogDistance, lightCount, lightPosRange, lightColor, lightDirCone;
+    private int flashPos, flashDir, surface, rimColor, time, opacity;
+    private int shadows, flashVP, lampVP, lampShadowAt, shadowTexel;
 
     // Texture units of the two depth maps, apart from the units raylib gives a material's maps.
     private const int FlashUnit = 13, LampUnit = 14;
 
+    /// <summary>Bits of a variant: the flashlight's map is read, a lamp's map is read.</summary>
+    public const int FlashShadow = 1, LampShadow = 2;
+
+    private readonly Shader[] variants = new Shader[4];
+    private readonly bool[] built = new bool[4];
+    private int variant = -1;
+
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        Shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(Shader, "viewPos");
+        Material = Raylib.LoadMaterialDefault();
+        Use(0);
+    }
+
+    /// <summary>The program drawing now.</summary>
+    public Shader Shader { get; private set; }
+
+    /// <summary>Which shadow maps the program drawing now reads (<see cref="FlashShadow"/>, <see cref="LampShadow"/>).</summary>
+    public int Variant => variant;
+
+    /// <summary>
+    /// Draws from now with the program that reads these shadow maps, building it the first time;
+    /// the frame's lights, fog and look carry over, and it reads no map until <see cref="SetShadows"/>
+    /// gives it some (which also picks the program its maps need).
+    /// </summary>
+    public void Use(int shadowMaps)
+    {
+        shadowMaps &= FlashShadow | LampShadow;
+        if (shadowMaps == variant) return;
+        if (!built[shadowMaps])
+        {
+            variants[shadowMaps] = Build(shadowMaps);
+            built[shadowMaps] = true;
+        }
+        variant = shadowMaps;
+        Shader = variants[shadowMaps];
+        Material.Shader = Shader;
+        Locate();
+        // What is cached stands for the program left: upload it all again.
+        uploadedVersion = -1;
+        var look = current;
+        current = new(-1, -1, -1, -1, default);
+        SetSurface(look.Rim < 0 ? SurfaceLook.Matte : look);
+        var o = currentOpacity;
+        Raylib.SetShaderValue(Shader, opacity, &o, ShaderUniformDataType.Float);
+        var none = 0;
+        Raylib.SetShaderValue(Shader, shadows, &none, ShaderUniformDataType.Int);
+        if (frame is not null) SetFrame(frame, frameSeconds);
+    }
+
+    // The frame's state as last set, for a program taken up mid-frame.
+    private FrameLighting? frame;
+    private double frameSeconds;
+
+    private static Shader Build(int shadowMaps)
+    {
+        var defines = ((shadowMaps & FlashShadow) != 0 ? "#define FLASH_SHADOW\n" : "") + ((shadowMaps & LampShadow) != 0 ? "#define LAMP_SHADOW\n" : "");
+        var source = ShaderSources.LitFragment.Replace("#version 330\n", "#version 330\n" + defines);
+        if (defines.Length > 0 && source.Length == ShaderSources.LitFragment.Length) throw new InvalidOperationException("The lit shader has no version line to put its shadows after.");
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, source);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader did not compile.");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
+        // Each comparing sampler keeps a unit of its own even while unused: two kinds of sampler on one unit fail every draw.
+        var unit = FlashUnit;
+        if (shadowMaps != 0) Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "flashShadow"), &unit, ShaderUniformDataType.Int);
+        unit = LampUnit;
+        if (shadowMaps != 0) Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lampShadow"), &unit, ShaderUniformDataType.Int);
+        return shader;
+    }
+
+    private void Locate()
+    {
         viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         ambient = Raylib.GetShaderLocation(Shader, "ambient");
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
@@ -33,25 +104,16 @@ internal sealed unsafe class LitShader : IDisposable
         surface = Raylib.GetShaderLocation(Shader, "surface");
         rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
         time = Raylib.GetShaderLocation(Shader, "time");
+        opacity = Raylib.GetShaderLocation(Shader, "opacity");
+        shadows = flashVP = lampVP = lampShadowAt = shadowTexel = -1;
+        if (variant == 0) return;
         shadows = Raylib.GetShaderLocation(Shader, "shadows");
-        flashVP = Raylib.GetShaderLocation(Shader, "flashVP");
+        shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        if ((variant & FlashShadow) != 0) flashVP = Raylib.GetShaderLocation(Shader, "flashVP");
+        if ((variant & LampShadow) == 0) return;
         lampVP = Raylib.GetShaderLocation(Shader, "lampVP");
         lampShadowAt = Raylib.GetShaderLocation(Shader, "lampShadowAt");
-        shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
-        // Each comparing sampler keeps a unit of its own even while unused: two kinds of sampler on one unit fail every draw.
-        var unit = FlashUnit;
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "flashShadow"), &unit, ShaderUniformDataType.Int);
-        unit = LampUnit;
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "lampShadow"), &unit, ShaderUniformDataType.Int);
-        opacity = Raylib.GetShaderLocation(Shader, "opacity");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        SetSurface(SurfaceLook.Matte);
-        var whole = 1f;
-        Raylib.SetShaderValue(Shader, opacity, &whole, ShaderUniformDataType.Float);
     }
-
-    public Shader Shader { get; }
 
     /// <summary>One material shared by every draw; its texture and colour change per draw.</summary>
     public Material Material;
@@ -61,6 +123,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetFrame(FrameLighting l, double seconds)
     {
+        frame = l;
+        frameSeconds = seconds;
         var eye = l.Eye;
         Raylib.SetShaderValue(Shader, viewPos, &eye, ShaderUniformDataType.Vec3);
         var amb = l.Ambient;
@@ -99,7 +163,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void SetShadows(ShadowMap? flash, float flashFov, ShadowMap? lamp, Vector3 lampAt, float lampFov)
     {
-        var which = (flash is null ? 0 : 1) | (lamp is null ? 0 : 2);
+        var which = (flash is null ? 0 : FlashShadow) | (lamp is null ? 0 : LampShadow);
+        Use(which);
         Raylib.SetShaderValue(Shader, shadows, &which, ShaderUniformDataType.Int);
         if (which == 0) return;
         var texel = new Vector2(flash is null ? 0 : TexelAt1(flashFov, flash.Size), lamp is null ? 0 : TexelAt1(lampFov, lamp.Size));
@@ -185,7 +250,8 @@ internal sealed unsafe class LitShader : IDisposable
     {
         // UnloadMaterial would also unload the shared textures in its maps: free only the map array.
         Raylib.MemFree(Material.Maps);
-        Raylib.UnloadShader(Shader);
+        for (var i = 0; i < variants.Length; i++)
+            if (built[i]) Raylib.UnloadShader(variants[i]);
     }
 }
 

@@ -50,7 +50,8 @@ internal static partial class QualityProbe
                 Raylib.ClearBackground(Color.Black);
                 Raylib.BeginMode3D(camera);
                 shader.SetFrame(lighting, f);
-                shader.SetShadows(null, 0, null, Vector3.Zero, 0);
+                // The program with both shadows' look-ups, which the qualities' limits were set with.
+                shader.Use(LitShader.FlashShadow | LitShader.LampShadow);
                 shader.SetSurface(SurfaceLook.Matte);
                 shader.SetTexture(texture);
                 shader.SetColor(Color.White);

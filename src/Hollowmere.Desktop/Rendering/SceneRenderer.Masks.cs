@@ -65,6 +65,7 @@ internal sealed partial class SceneRenderer
             Raylib.ClearBackground(Color.Black);
             Raylib.BeginMode3D(camera);
             shader.SetFrame(l, seconds);
+            shader.SetShadows(null, 0, null, Vector3.Zero, 0);
             shader.BeginMask(textures.White, maskOthers);
             DrawLevels(scene, view);
             if (pass != MaskPass.SubjectAlone) DrawProps(scene, view);

@@ -52,6 +52,11 @@ internal static class ShaderSources
         uniform vec4 surface;
         uniform vec3 rimColor;
         uniform float time;
+        uniform float opacity;
+        out vec4 finalColor;
+
+        // Shadows are compiled in only where a frame has their maps (FLASH_SHADOW, LAMP_SHADOW).
+        #if defined(FLASH_SHADOW) || defined(LAMP_SHADOW)
         uniform int shadows; // 1: the flashlight's map, 2: a lamp's
         uniform mat4 flashVP;
         uniform sampler2DShadow flashShadow;
@@ -59,8 +64,6 @@ internal static class ShaderSources
         uniform sampler2DShadow lampShadow;
         uniform vec3 lampShadowAt;
         uniform vec2 shadowTexel;
-        uniform float opacity;
-        out vec4 finalColor;
 
         // Share of a light that reaches p past what its depth map saw: two blended look-ups (each
         // blends four depth tests) a texel or so apart, so a shadow's edge is soft. p is moved off the surface along its
@@ -76,6 +79,7 @@ internal static class ShaderSources
             s.z -= 0.00005;
             return 0.5 * (texture(map, vec3(s.xy + vec2(-r, -0.5 * r), s.z)) + texture(map, vec3(s.xy + vec2(r, 0.5 * r), s.z)));
         }
+        #endif
 
         // A 4 x 4 ordered dither: what fades out of the view leaves a screen-door pattern rather
         // than a blend, so it needs no sorting and writes depth like any other surface.
@@ -129,8 +133,10 @@ internal static class ShaderSources
                 if (d2 >= range * range) continue;
                 float dist = sqrt(d2);
                 vec3 c = shade(n, v, toLight, dist, range, lightColor[i].rgb, lightDirCone[i].xyz, lightDirCone[i].w);
+                #ifdef LAMP_SHADOW
                 if ((shadows & 2) != 0 && dot(lightPosRange[i].xyz - lampShadowAt.xyz, lightPosRange[i].xyz - lampShadowAt.xyz) < 0.0001)
                     c *= lit(lampShadow, lampVP, fragPosition, n, dist, shadowTexel.y);
+                #endif
                 light += c;
             }
             if (flashPos.w > 0.5)
@@ -140,14 +146,17 @@ internal static class ShaderSources
                 if (d < 16.0)
                 {
                     vec3 c = shade(n, v, toLight, d, 16.0, vec3(1.0, 0.95, 0.84) * 2.2, flashDir.xyz, flashDir.w);
+                    #ifdef FLASH_SHADOW
                     if ((shadows & 1) != 0) c *= lit(flashShadow, flashVP, fragPosition, n, d, shadowTexel.x);
+                    #endif
                     light += c;
                 }
             }
 
             vec3 color = albedo.rgb * light + albedo.rgb * surface.y;
             // Most surfaces have neither rim nor shimmer: the branches are the same for a whole draw.
-            float rim = surface.x > 0.0 ? pow(1.0 - max(dot(n, v), 0.0), 2.5) * surface.x : 0.0;
+            float t = 1.0 - max(dot(n, v), 0.0);
+            float rim = surface.x > 0.0 ? t * t * sqrt(t) * surface.x : 0.0; // t^2.5 without a pow
             float shimmer = surface.w > 0.0 ? surface.w * (0.5 + 0.5 * sin(fragPosition.y * 18.0 + time * 4.0)) : 0.0;
             color += rimColor * (rim + shimmer * rim);
             float alpha = clamp(albedo.a + rim * 0.6 + shimmer * 0.08, 0.0, 1.0);
@@ -182,7 +191,13 @@ internal static class ShaderSources
         uniform float sharpen;
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        // White noise from a pixel's place without a sine, which a software driver computes at length.
+        float hash(vec2 p)
+        {
+            vec3 q = fract(p.xyx * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
 
         // Edge smoothing on the 3D image's own pixels and a sharpen away from the edges, in five
         // look-ups: the four diagonal neighbours (each blends a 2 x 2 block) tell how much the
@@ -216,13 +231,14 @@ internal static class ShaderSources
             float l = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(l), c, 0.82);
             c *= vec3(0.96, 1.0, 1.06);
-            c = pow(c, vec3(1.08));
             vec2 d = uv - 0.5;
             d.x *= resolution.x / resolution.y;
-            float vig = smoothstep(0.95, 0.25, length(d));
-            c *= mix(1.0 - vignette, 1.0, vig);
-            // The player's brightness: a gamma curve that lifts the dark and keeps black and white.
-            c = pow(clamp(c, 0.0, 1.0), vec3(1.0 / gamma));
+            float vig = mix(1.0 - vignette, 1.0, smoothstep(0.95, 0.25, length(d)));
+            // The grade's curve (c^1.08), the darkened corners, then the player's brightness (a gamma
+            // curve that lifts the dark and keeps black and white) in one pow of the colour:
+            // (c^1.08 * vig)^(1/gamma) = c^(1.08/gamma) * vig^(1/gamma), each pow a long polynomial.
+            float lift = 1.0 / gamma;
+            c = min(pow(c, vec3(1.08 * lift)) * pow(vig, lift), 1.0);
             // Grain on the lifted picture, so the lift shows the room rather than the noise.
             float g = hash(floor(uv * resolution) + fract(time) * 91.7) - 0.5;
             c += g * grain;

@@ -110,6 +110,18 @@ internal sealed class Mixer
         return n;
     }
 
+    /// <summary>
+    /// How far (seconds of the clip) the furthest voice playing <paramref name="clip"/> has got, or
+    /// -1 when none plays it: the audio thread's own state, so only for a mix no device runs (tests).
+    /// </summary>
+    internal double PlayedOf(int clip)
+    {
+        var furthest = -1.0;
+        for (var v = 0; v < VoiceCount; v++)
+            if (voices[v].Active && voices[v].Clip == clip) furthest = Math.Max(furthest, voices[v].Position / clipRate);
+        return furthest;
+    }
+
     /// <summary>Whether the voice a claim gave is still sounding (or about to).</summary>
     public bool Sounding(int slot, int gen) => slot >= 0 && generation[slot] == gen && Volatile.Read(ref busy[slot]) != 0;
 

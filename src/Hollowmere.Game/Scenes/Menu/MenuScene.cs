@@ -16,6 +16,9 @@ public static class MenuScene
 {
     public const int Number = 0;
 
+    /// <summary>The menu camera's vertical field of view, in degrees.</summary>
+    public const float FieldOfView = 55f;
+
     /// <summary>Builds the menu scene; returns its controller, for what other builders hand it.</summary>
     public static CameraMovePoint Build(Scene scene)
     {
@@ -40,7 +43,7 @@ public static class MenuScene
         var camera = scene.CreateEntity("MenuCamera");
         camera.Transform.Position = set.DefaultPoint.Transform.Position;
         camera.Transform.Rotation = set.DefaultPoint.Transform.Rotation;
-        camera.AddComponent(new CameraView { FieldOfView = 55f });
+        camera.AddComponent(new CameraView { FieldOfView = FieldOfView });
         camera.AddComponent(new CameraMovement());
         cm.MenuCamera = camera.Transform;
         cm.LongestGlide = 1.5f * MenuSet.StationSpacing;

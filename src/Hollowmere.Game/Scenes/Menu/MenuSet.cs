@@ -19,6 +19,9 @@ internal sealed class MenuSet
     public static readonly Vector3 StageAt = new(-18, 0, 4);
     public static readonly Vector3 FirstLevelAt = new(18, 0, 4);
 
+    // The power selector's view: its middle east of the stage, and how much either side of it shows.
+    private const float StageViewX = 2.8f, StageHalfWidth = 5.7f;
+
     public Entity DefaultPoint = null!;
     public Entity PowerSelectionCameraPoint = null!;
     public Entity Point = null!;
@@ -42,8 +45,12 @@ internal sealed class MenuSet
         set.PowerSelectionStuff = root.CreateChild("PowerSelectionStuff");
         set.PowerSelectionStuff.Transform.LocalPosition = StageAt;
         set.Stage = PowerStage.Build(set.PowerSelectionStuff);
-                // The camera stands east of her, so she shows left of the description card.
-        set.PowerSelectionCameraPoint = Station(root, "PowerSelectionCameraPoint", StageAt + new Vector3(2.4f, 1.55f, -4.6f), StageAt + new Vector3(2.4f, 1.1f, 0));
+        // The camera stands east of her, so she shows left of the description card; it stands as far
+        // back as the window's shape needs for the whole stage, and what stands on it, to show
+        // between the "<" button and the card.
+        var stageView = StageAt + new Vector3(StageViewX, 1.3f, 0);
+        set.PowerSelectionCameraPoint = Station(root, "PowerSelectionCameraPoint", stageView + new Vector3(0, 0.55f, -6f), stageView);
+        set.PowerSelectionCameraPoint.AddComponent(new Frontend.StationFraming { LookAt = stageView, HalfWidth = StageHalfWidth, HalfHeight = 2.7f, FieldOfView = MenuScene.FieldOfView });
         set.PowerSelectionStuff.SetActive(false);
 
         set.Point = root.CreateChild("Point");

@@ -82,8 +82,18 @@ public abstract class LevelScript : Script
     {
         played |= 1 << dialogue;
         var run = runs[dialogue - 1];
-        if (run is null || run.Handle is { IsRunning: true }) run = new DialogueRun(this, null);
+        // The slot keeps the newest run, the one an ending waits for; an older one runs on by itself.
+        if (run is null || run.Handle is { IsRunning: true }) runs[dialogue - 1] = run = new DialogueRun(this, null);
+        run.StartedAt = Time.Time;
         run.Handle = StartRoutine(run.Begin(Lines.Timeline(dialogue), dialogue), run.Handle);
+    }
+
+    /// <summary>Whether a dialogue started at or after <paramref name="time"/> (game time) still runs its timeline.</summary>
+    public bool DialogueRunningSince(double time)
+    {
+        foreach (var run in runs)
+            if (run is { Handle.IsRunning: true } && run.StartedAt >= time) return true;
+        return false;
     }
 
     /// <summary>The text of line <paramref name="n"/> of dialogue <paramref name="dialogue"/> of this level.</summary>
@@ -118,6 +128,9 @@ public abstract class LevelScript : Script
         private double shownAt;
 
         public Routine? Handle = handle;
+
+        /// <summary>Game time at which this run began.</summary>
+        public double StartedAt;
 
         public DialogueRun Begin(IReadOnlyList<TimelineStep> timeline, int d)
         {

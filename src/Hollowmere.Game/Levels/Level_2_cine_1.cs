@@ -31,6 +31,8 @@ public sealed class Level_2_cine_1 : Script
     private IEnumerator<Wait> Story()
     {
         Counted(true);
+        // The end is decided: nothing catches her in it, and its panel waits for the taunt and her answer.
+        gameManager?.DecideLevel();
         Boss?.Entity.SetActive(true);
         if (gameManager?.level_2 is { } level) level.DisplayDialouge4 = true;
         if (Boss is not null && Npc is not null)

@@ -14,7 +14,7 @@ public sealed partial class GameManager
     // kept and run again, so a line starting allocates nothing.
     private Routine? typing;
     private Routine? hideTimer;
-    private readonly LineTyping typingSteps = new();
+    private LineTyping? typingSteps;
     private readonly PopupCloseTimer hideSteps = new();
 
     // Room for any line of the dialogue files, made at the level's begin so that a longer line
@@ -24,6 +24,7 @@ public sealed partial class GameManager
     private void PrepareDialogue()
     {
         typing ??= NewRoutineHandle();
+        typingSteps ??= new LineTyping(this);
         hideTimer ??= NewRoutineHandle();
         DialogePanel.FindChild("DialougePanelText")?.GetComponent<UIText>()?.Reserve(LineCapacity);
     }
@@ -68,25 +69,55 @@ public sealed partial class GameManager
     /// <summary>Seconds a held line stands before its timer or its own timeline may take it away.</summary>
     public static float ReadingSeconds(string line) => line.Length / ReadingCharactersPerSecond;
 
+    // The last line shown once the level was decided, and when: its end panel waits for it to be read.
+    private string? endingLine;
+    private double endingLineAt;
+
+    /// <summary>
+    /// Whether the level's final lines are still to be read: a dialogue raised since the level was
+    /// decided still runs its timeline, or the last line shown since then is still being typed,
+    /// or stands in the popup for less than a slow reader needs.
+    /// </summary>
+    public bool EndingLinesUnread
+    {
+        get
+        {
+            if (!levelDecided) return false;
+            if (CurrentLevelScript is { } level && level.DialogueRunningSince(decidedAt)) return true;
+            if (endingLine is null || !DialogePanel.ActiveSelf) return false;
+            return typing is { IsRunning: true } || Time.Time < endingLineAt + ReadingSeconds(endingLine);
+        }
+    }
+
     private void ShowLine(string line)
     {
+        if (levelDecided)
+        {
+            endingLine = line;
+            endingLineAt = Time.Time;
+        }
         if (line.Length > 0 && !DialogueLog.Contains(line)) DialogueLog.Add(line);
         StopRoutine(typing);
         StopRoutine(hideTimer);
         DialogePanel.SetActive(true);
         var widget = DialogePanel.FindChild("DialougePanelText")?.GetComponent<UIText>();
         if (widget is null) return;
-        typingSteps.Set(widget, line, TypedDialogue);
+        (typingSteps ??= new LineTyping(this)).Set(widget, line, TypedDialogue);
         typing = StartRoutine(typingSteps, typing);
     }
 
-    /// <summary>Types a line one UTF-16 code unit per <see cref="TypingStep"/> of scaled time, or shows it whole.</summary>
-    private sealed class LineTyping : RoutineSteps
+    /// <summary>
+    /// Types a line one UTF-16 code unit per <see cref="TypingStep"/> of scaled time, or shows it
+    /// whole. The pace is the clock's, not the frame rate's: a frame longer than a step types every
+    /// unit that is due, so a slow machine types as fast as the timelines expect.
+    /// </summary>
+    private sealed class LineTyping(GameManager gm) : RoutineSteps
     {
         private UIText text = null!;
         private string words = "";
         private bool typed;
         private int next;
+        private double startedAt;
 
         public void Set(UIText widget, string line, bool typeIt)
         {
@@ -109,9 +140,13 @@ public sealed partial class GameManager
                 // Appending into the widget's own buffer: a step of the line makes no new string.
                 text.Reserve(words.Length);
                 next = 0;
+                startedAt = gm.Time.Time;
             }
             if (next >= words.Length) return false;
-            text.Append(words[next++]);
+            var due = Math.Min(words.Length, (int)((gm.Time.Time - startedAt) / TypingStep + 1e-6) + 1);
+            do text.Append(words[next++]);
+            while (next < due);
+            if (next >= words.Length) return false;
             Current = Engine.Routines.Wait.Seconds(TypingStep);
             return true;
         }

@@ -33,11 +33,17 @@ public sealed partial class GameManager
     /// </summary>
     public void DecideLevel()
     {
+        if (levelDecided) return;
         levelDecided = true;
+        decidedAt = Time.Time;
         ProtectPlayer();
     }
 
     private bool levelDecided;
+    private double decidedAt;
+
+    /// <summary>The longest an end panel waits for the level's final lines (game seconds).</summary>
+    public const float LongestWaitForLines = 12f;
 
     /// <summary>
     /// Whether an enemy may catch or hit her now: not once she is down, and not from the moment the
@@ -57,8 +63,6 @@ public sealed partial class GameManager
         if (runEnded) return;
         runEnded = true;
         ProtectPlayer();
-        ShowBanner(true);
-        SelectRandomBanner();
         int current;
         // The level reached and the coins it pays (CoinAnim's first step) are saved as one unit.
         using (Store.Batch())
@@ -72,14 +76,40 @@ public sealed partial class GameManager
             Log.Info("Current Level On Level Complete: " + current);
             Log.Info(Store.GetInt(ProgressKeys.LevelNumber, 0).ToString());
             ResetPowerSwitches();
-            DialogePanel.SetActive(false);
             PauseBtn.SetActive(false);
             DisableControls();
-            ClearForEndPanel();
-            StartRoutine(Wait(0.5f, CompletePanel, 0f));
-            StartRoutine(CoinAnim());
+            AddCoinsGP(LevelCoins);
         }
         Analytics.LogEvent("LevelProgression", "Completed", "Level" + current);
+        AfterEndingLines(OpenCompletePanel);
+    }
+
+    private void OpenCompletePanel()
+    {
+        ShowBanner(true);
+        SelectRandomBanner();
+        DialogePanel.SetActive(false);
+        ClearForEndPanel();
+        StartRoutine(Wait(0.5f, CompletePanel, 0f));
+        StartRoutine(CountCoins());
+    }
+
+    /// <summary>
+    /// Runs <paramref name="open"/> (the end panel's showing) once the level's final lines have been
+    /// typed and read: at once when none are pending, else when they are, and no later than
+    /// <see cref="LongestWaitForLines"/>. Her controls stay taken and nothing can catch her meanwhile.
+    /// </summary>
+    private void AfterEndingLines(Action open)
+    {
+        if (!EndingLinesUnread) open();
+        else StartRoutine(WaitForEndingLines(open));
+    }
+
+    private IEnumerator<Wait> WaitForEndingLines(Action open)
+    {
+        var until = Time.Time + LongestWaitForLines;
+        while (EndingLinesUnread && Time.Time < until) yield return Engine.Routines.Wait.Seconds(0.1);
+        open();
     }
 
     /// <summary>
@@ -91,14 +121,20 @@ public sealed partial class GameManager
     {
         if (runEnded) return;
         runEnded = true;
-        ShowBanner(true);
-        SelectRandomBanner();
+        ProtectPlayer();
         ResetPowerSwitches();
-        DialogePanel.SetActive(false);
         PauseBtn.SetActive(false);
         DisableControls();
-        ClearForEndPanel();
         if (GameEndThanks is not null) GameEndThanks.Text = GameEndLine(Store.GetInt(ProgressKeys.CompletedLevels, 0));
+        AfterEndingLines(OpenGameEndPanel);
+    }
+
+    private void OpenGameEndPanel()
+    {
+        ShowBanner(true);
+        SelectRandomBanner();
+        DialogePanel.SetActive(false);
+        ClearForEndPanel();
         StartRoutine(WaitAndDisplay(1f, GameEndPanel));
         StartRoutine(StopClockAfterGameEnd());
     }

@@ -23,6 +23,12 @@ public sealed partial class GameManager
     public IEnumerator<Wait> CoinAnim()
     {
         AddCoinsGP(LevelCoins);
+        return CountCoins();
+    }
+
+    /// <summary>Counts the level's coins up on the complete panel in real time, then offers the video.</summary>
+    public IEnumerator<Wait> CountCoins()
+    {
         for (var i = 0; i < LevelCoins / CoinStep; i++)
         {
             coin += CoinStep;

@@ -149,8 +149,10 @@ public sealed class CinematicTests
         s.A.H.Until(() => Completed(s), 2, "the success");
         Assert.InRange(s.A.H.App.Time.Time - start, 5.1 - 1e-6, 5.1 + 0.02);
         Assert.False(sound!.Enabled);
-        s.A.H.Seconds(0.5);
-        Assert.True(gm.CompletePanel.GetComponent<PanelToggle>()!.IsOpen);
+        // The panel waits for her answer (shown at 3 s) to be read.
+        var answer = gm.level_2!.Line(4, 2);
+        s.A.H.Until(() => gm.CompletePanel.GetComponent<PanelToggle>()!.IsOpen, 3, "the complete panel");
+        Assert.InRange(s.A.H.App.Time.Time - start, 3 + GameManager.ReadingSeconds(answer), 3 + GameManager.ReadingSeconds(answer) + 0.2);
     }
 
     private static bool Completed(Stage s) => s.A.H.Analytics.Events.Any(e => e.StartsWith("LevelProgression/Completed", StringComparison.Ordinal));

@@ -12,7 +12,7 @@ namespace Hollowmere.Game.Scenes.Gameplay;
 
 /// <summary>
 /// What the cinematics draw over the scene: the letterbox bars while the cut-scene camera has
-/// the view (under the HUD, so the dialogue popup stays readable), and the black fade panel
+/// the view or a level cinematic plays (under the HUD, so the dialogue popup stays readable), and the black fade panel
 /// (open = black, over the HUD) that the cinematics toggle.
 /// </summary>
 internal static class CutSceneRig
@@ -33,7 +33,7 @@ internal static class CutSceneRig
             UiKit.Image(bar, Rgba.Black).BlocksClicks = false;
         }
         bars.SetActive(false);
-        canvas.AddComponent(new CutSceneBars { CutSceneCamera = gm.CutSceneCamera, Bars = bars });
+        canvas.AddComponent(new CutSceneBars { CutSceneCamera = gm.CutSceneCamera, Bars = bars, Manager = gm });
 
         // "Hold to skip", in the lower bar's corner, while a cut-scene plays.
         var skip = UiKit.Element(canvas, SkipName, UIAnchor.BottomRight, new Vector2(-60, -40), new Vector2(420, 56));

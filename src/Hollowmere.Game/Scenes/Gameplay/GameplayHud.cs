@@ -137,9 +137,10 @@ internal static class GameplayHud
     private static void BuildDialogue(Entity canvas, GameManager gm)
     {
         var popup = UiKit.Element(canvas, "DialogePanel", UIAnchor.Bottom, new Vector2(60, -110), new Vector2(1060, 150));
-        UiKit.Image(popup, new Rgba(6, 6, 8, 210), "dialogue-frame");
+        var frame = UiKit.Image(popup, new Rgba(6, 6, 8, 210), "dialogue-frame");
         var text = UiKit.Element(popup, "DialougePanelText", UIAnchor.Center, Vector2.Zero, new Vector2(980, 130));
-        text.AddComponent(new UIText { FontSize = 40, Align = HorizontalAlign.Left, Color = UiKit.TextColor });
+        var line = text.AddComponent(new UIText { FontSize = 40, Align = HorizontalAlign.Left, Color = UiKit.TextColor });
+        popup.AddComponent(new DialogueFade { Frame = frame, Line = line });
         popup.SetActive(false);
         gm.DialogePanel = popup;
     }

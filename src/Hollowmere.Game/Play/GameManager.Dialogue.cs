@@ -69,6 +69,9 @@ public sealed partial class GameManager
     /// <summary>Seconds a held line stands before its timer or its own timeline may take it away.</summary>
     public static float ReadingSeconds(string line) => line.Length / ReadingCharactersPerSecond;
 
+    // The line the popup shows or types now.
+    private string? lineOnShow;
+
     // The last line shown once the level was decided, and when: its end panel waits for it to be read.
     private string? endingLine;
     private double endingLineAt;
@@ -91,15 +94,20 @@ public sealed partial class GameManager
 
     private void ShowLine(string line)
     {
-        if (levelDecided)
+        if (levelDecided && !ReferenceEquals(endingLine, line))
         {
             endingLine = line;
             endingLineAt = Time.Time;
         }
         if (line.Length > 0 && !DialogueLog.Contains(line)) DialogueLog.Add(line);
-        StopRoutine(typing);
+        // The line on show again (a second run of the same dialogue, a step behind the first): it
+        // goes on as it is, typed on rather than from its first letter.
+        var again = DialogePanel.ActiveSelf && ReferenceEquals(lineOnShow, line);
         StopRoutine(hideTimer);
         DialogePanel.SetActive(true);
+        if (again) return;
+        StopRoutine(typing);
+        lineOnShow = line;
         var widget = DialogePanel.FindChild("DialougePanelText")?.GetComponent<UIText>();
         if (widget is null) return;
         (typingSteps ??= new LineTyping(this)).Set(widget, line, TypedDialogue);

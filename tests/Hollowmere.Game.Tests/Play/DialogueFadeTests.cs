@@ -1,3 +1,4 @@
+using Hollowmere.Engine.UI;
 using Hollowmere.Game.Content;
 using Hollowmere.Game.Levels;
 using Hollowmere.Game.Play;
@@ -34,6 +35,34 @@ public sealed class DialogueFadeTests
         gm.DialougePopUpDeActiveInSeconds("A key. It must open the door at the end.", 4);
         g.H.Frame();
         Assert.Equal(1f, fade.Shown);
+    }
+
+    // Level 1's way can raise the stranger's speech twice (the killers' room, then the lobby's end):
+    // the second run, a step behind, shows each line while the first still has it on show.
+    [Fact]
+    public void A_line_shown_again_while_on_show_types_on_rather_than_from_its_first_letter()
+    {
+        using var g = new GameFixture(1);
+        g.H.Seconds(12);
+        var gm = g.GM;
+        var popup = gm.DialogePanel.FindChild("DialougePanelText")!.GetComponent<UIText>()!;
+        var line = gm.CurrentLevelScript!.Line(5, 1);
+        gm.DialougePopUpActive(line);
+        g.H.Seconds(1);
+        var typed = popup.Text.Length;
+        Assert.InRange(typed, 15, line.Length - 10);
+
+        gm.DialougePopUpActive(line);
+        g.H.Frame();
+        Assert.True(popup.Text.Length >= typed, $"typed again from the start: \"{popup.Text}\"");
+        g.H.Seconds(line.Length * GameManager.TypingStep);
+        Assert.Equal(line, popup.Text);
+
+        // Closed and shown again, it is a new showing, typed from its first letter.
+        gm.DialougePopUpDeActive();
+        gm.DialougePopUpActive(line);
+        g.H.Frame();
+        Assert.True(popup.Text.Length < 5);
     }
 
     public static TheoryData<int> Levels => new(LevelTable.All.Select(r => r.Number));

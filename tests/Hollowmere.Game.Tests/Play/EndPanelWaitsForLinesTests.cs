@@ -42,6 +42,7 @@ public sealed class EndPanelWaitsForLinesTests
 
         // Frame by frame to the panel: a line replaced before it was typed whole is a cut line.
         var shownAt = new Dictionary<string, double>();
+        var typedWhole = new HashSet<string>();
         var last = "";
         var limit = g.H.App.Time.RealTime + 40;
         while (!panel.IsOpen && g.H.App.Time.RealTime < limit)
@@ -53,7 +54,10 @@ public sealed class EndPanelWaitsForLinesTests
             // it, if it was one of the ending's, must have been typed whole.
             if (!now.StartsWith(last, StringComparison.Ordinal) && expected.Exists(l => l.StartsWith(last, StringComparison.Ordinal)))
                 Assert.True(expected.Contains(last), $"\"{last}\" was replaced before it was typed whole");
-            var full = now.Length == 0 ? null : expected.Find(l => l.StartsWith(now, StringComparison.Ordinal));
+            // The line being typed: the first of the ending's lines it begins, not yet typed whole.
+            var full = now.Length == 0 ? null
+                : expected.Find(l => l.StartsWith(now, StringComparison.Ordinal) && !typedWhole.Contains(l)) ?? expected.Find(l => l == now);
+            if (full is not null && now.Length == full.Length) typedWhole.Add(full);
             if (full is not null && !shownAt.ContainsKey(full)) shownAt[full] = g.H.App.Time.Time;
             last = now;
         }

@@ -1,6 +1,7 @@
 using Hollowmere.Engine.Input;
 using Hollowmere.Engine.SceneGraph;
 using Hollowmere.Engine.UI;
+using Hollowmere.Game.Play;
 
 namespace Hollowmere.Game.Tests.Play;
 
@@ -51,6 +52,27 @@ public sealed class EndPanelFocusTests
             g.H.Frame();
             AssertFocus(g, panel, expected);
         }
+    }
+
+    // NEXT LEVEL by the keys alone: the menu opens the selector at the level after, START under
+    // the focus, and a second Enter plays it.
+    [Fact]
+    public void Enter_on_next_level_then_enter_again_plays_the_level_after()
+    {
+        using var g = new GameFixture(3, h => h.Store.SetInt(ProgressKeys.LevelNumber, 3));
+        g.GM.LevelCompletePopUp();
+        g.H.RealSeconds(2);
+        AssertFocus(g, g.GM.CompletePanel, "NextBtn");
+        g.H.Tap(Key.Enter);
+        g.H.Until(() => g.H.Scene.Number == HollowmereGame.MenuScene, 3, "the menu");
+        g.H.RealSeconds(0.5);
+        var cm = Game.Frontend.CameraMovePoint.cm!;
+        Assert.True(cm.LevelSelectionScreen.ActiveSelf);
+        Assert.Equal(4, cm.currentLevel);
+        Assert.Equal("StartGameBtn", g.H.Scene.GetSystem<UISystem>().Focused?.Entity.Name);
+        g.H.Tap(Key.Enter);
+        g.H.Until(() => g.H.Scene.Number == HollowmereGame.GameplayScene, 3, "level 4");
+        Assert.Equal(4, g.H.Store.GetInt(ProgressKeys.CurrentLevel));
     }
 
     private static void AssertFocus(GameFixture g, Entity panel, string name)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hollowmere.Desktop.Tests.Window;
 using Hollowmere.Desktop.UI;
 using Hollowmere.Engine.SceneGraph;
+using Hollowmere.Engine.Tweens;
 using Hollowmere.Engine.UI;
 using Hollowmere.Game;
 using Hollowmere.Game.Interaction;
@@ -23,6 +24,61 @@ public sealed class OneLineTextsTests
 {
     private static readonly Vector2[] Windows = [new(800, 600), new(1280, 720), new(2560, 1080)];
     private static readonly float[] TextSizes = [0.75f, 1f, 1.25f, 1.5f];
+
+    // Every button's word in the menu and in a level (panels, HUD, overlays), shown or hidden.
+    [DisplayFact]
+    public void Every_buttons_word_keeps_to_one_line_at_every_text_and_window_size()
+    {
+        using var window = new Window.HiddenWindow();
+        using var font = new UIFont(new RecordingLog());
+        using var painter = new UIPainter(font);
+        using var h = new Harness(new HollowmereGame { SkipIntro = true });
+        h.RecordSounds = false;
+        h.Store.SetInt(ProgressKeys.ShowConsent, 1);
+        var faults = new List<string>();
+        var measured = new HashSet<string>();
+        foreach (var scene in new[] { HollowmereGame.MenuScene, HollowmereGame.GameplayScene })
+        {
+            h.Store.SetInt(ProgressKeys.CurrentLevel, 2);
+            h.Load(scene);
+            h.Frames(3);
+            var labels = new List<UIText>();
+            foreach (var root in h.Scene.Roots) root.GetComponentsInChildren(labels, includeInactive: true);
+            foreach (var text in labels)
+            {
+                if (text.Entity.Name != "Label" || text.Entity.Transform.Parent?.Entity.GetComponent<UIButton>() is null || text.Text.Length == 0) continue;
+                // Measured where it stands, its panel shown for the moment.
+                var hidden = new List<Entity>();
+                var closed = new List<PanelToggle>();
+                for (var t = text.Entity.Transform; t is not null; t = t.Parent)
+                {
+                    if (!t.Entity.ActiveSelf) { hidden.Add(t.Entity); t.Entity.SetActive(true); }
+                    if (t.Entity.GetComponent<PanelToggle>() is { IsOpen: false } panel) { closed.Add(panel); panel.SetOpenImmediately(true); }
+                }
+                foreach (var size in Windows)
+                {
+                    h.Input.ScreenSize = size;
+                    var rect = text.Entity.GetComponent<UIRect>()!;
+                    var scale = rect.ScreenScale.Y;
+                    var width = rect.ScreenRect.Width;
+                    if (width <= 0) continue;
+                    foreach (var t in TextSizes)
+                    {
+                        painter.TextScale = t;
+                        var lines = painter.Lay(text, width, scale, out var drawn);
+                        measured.Add(text.Text);
+                        var where = $"\"{text.Text}\" ({text.Entity.Transform.Parent!.Entity.Name}) at {size.X}x{size.Y}, text size {t:0.##}";
+                        if (lines.Count != 1) faults.Add($"{where}: {lines.Count} lines");
+                        if (drawn < 0.8f * text.FontSize * scale * MathF.Min(t, 1f)) faults.Add($"{where}: drawn at {drawn / scale:0.#} of {text.FontSize}");
+                    }
+                }
+                foreach (var panel in closed) panel.SetOpenImmediately(false);
+                foreach (var e in hidden) e.SetActive(false);
+            }
+        }
+        Assert.Empty(new[] { "+500 COINS (VIDEO)", "< CHOOSE A LEVEL >", "NEXT LEVEL", "WATCH A VIDEO: +500", "RESET PAGE" }.Except(measured));
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
+    }
 
     [DisplayFact]
     public void Setting_rows_and_the_locked_doors_prompt_keep_to_one_line_at_every_text_and_window_size()

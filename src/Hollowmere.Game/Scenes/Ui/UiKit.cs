@@ -68,7 +68,8 @@ public static class UiKit
         if (label.Length > 0)
         {
             var text = Fill(e, "Label");
-            text.AddComponent(new UIText { Text = label, FontSize = fontSize, Color = ButtonTextColor });
+            // A button's word keeps to one line at every text size: drawn smaller, never broken.
+            text.AddComponent(new UIText { Text = label, FontSize = fontSize, Color = ButtonTextColor, OneLine = true });
         }
         return button;
     }

@@ -18,7 +18,9 @@ namespace Hollowmere.Bench;
 /// textures and post-process. Median and p99 frame time, bytes allocated per host frame, GCs
 /// during the host's frames, and where the host's frame goes. A second, shorter pass of each
 /// waits for the GPU after every stage (glFinish), so that each stage's time includes its
-/// rasterising, which a software driver otherwise does later, in whichever call waits for it.
+/// rasterising, which a software driver otherwise does later, in whichever call waits for it. That
+/// pass also gives the processor time a frame took on all the process's threads (the driver's
+/// rasterising threads too): on a shared machine it varies far less with the load than the stages' times.
 /// </summary>
 internal static class LevelPacingBenchmark
 {
@@ -47,8 +49,8 @@ internal static class LevelPacingBenchmark
         var host = new double[frames];
         var phases = new double[4];
         var byPhase = new long[3];
-        var hostStages = new double[5];   // with GPU waits: engine, 3D, post-process, UI, swap
-        var bareStages = new double[3];   // 3D, post-process, swap   // bytes: engine frame, 3D, post + UI + swap
+        var hostStages = new double[6];   // with GPU waits: engine, 3D, post-process, UI, swap; processor time
+        var bareStages = new double[4];   // 3D, post-process, swap; processor time   // bytes: engine frame, 3D, post + UI + swap
         long allocated, gcs;
         Engine.World.LevelGrid? grid = null;
         // Steady play: the controls hint of a level's first start (up to 20 s) has been seen.
@@ -101,6 +103,7 @@ internal static class LevelPacingBenchmark
                 if (grid is null && presenter.Scene.Levels.Count > 0)
                     grid = ActiveGrid(presenter.Scene, camera.Position);
             }
+            var cpu = ProcessorMs();
             if (GpuWait.Available)
                 for (var f = 0; f < StageFrames; f++)
                 {
@@ -125,6 +128,7 @@ internal static class LevelPacingBenchmark
                     hostStages[3] += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds / StageFrames;
                     hostStages[4] += Stopwatch.GetElapsedTime(t4, t5).TotalMilliseconds / StageFrames;
                 }
+            hostStages[5] = (ProcessorMs() - cpu) / StageFrames;
         }
         if (grid is null) { Console.WriteLine($"  {level,5}  no level geometry found"); return; }
         var bare = Bare(grid, path, bareStages);
@@ -137,7 +141,7 @@ internal static class LevelPacingBenchmark
         if (GpuWait.Available)
             Console.WriteLine(
                 $"         waiting for the GPU after each stage (ms, mean of {StageFrames}): host: engine {hostStages[0]:0.00}, 3D {hostStages[1]:0.00}, post-process {hostStages[2]:0.00}, " +
-                $"UI {hostStages[3]:0.00}, swap {hostStages[4]:0.00} | bare: 3D {bareStages[0]:0.00}, post-process {bareStages[1]:0.00}, swap {bareStages[2]:0.00}");
+                $"UI {hostStages[3]:0.00}, swap {hostStages[4]:0.00}; processor {hostStages[5]:0.0} | bare: 3D {bareStages[0]:0.00}, post-process {bareStages[1]:0.00}, swap {bareStages[2]:0.00}; processor {bareStages[3]:0.0}");
     }
 
     // The level the camera stands in: the gameplay scene holds all ten, each under its own root.
@@ -167,11 +171,13 @@ internal static class LevelPacingBenchmark
         var post = new PostProcess(tw, th);
         var lighting = new FrameLighting { Ambient = new Vector3(0.11f, 0.12f, 0.16f), FogColor = new Vector3(0.03f), FogDistance = 18f, CandidateCount = 0 };
         var times = new double[path.Count];
+        var cpu = 0.0;
         try
         {
             for (var f = -WarmupFrames; f < path.Count + (GpuWait.Available ? StageFrames : 0); f++)
             {
                 var staged = f >= path.Count;
+                if (f == path.Count) cpu = ProcessorMs();
                 var (pos, target) = path[Math.Clamp(staged ? f - path.Count : f, 0, path.Count - 1)];
                 var start = Stopwatch.GetTimestamp();
                 var camera = new Camera3D(pos, target, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -203,6 +209,7 @@ internal static class LevelPacingBenchmark
                 }
                 else if (f >= 0) times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
+            if (GpuWait.Available) stages[3] = (ProcessorMs() - cpu) / StageFrames;
         }
         finally
         {
@@ -212,6 +219,13 @@ internal static class LevelPacingBenchmark
             textures.Dispose();
         }
         return times;
+    }
+
+    /// <summary>Milliseconds of processor time the process has used on all its threads.</summary>
+    private static double ProcessorMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
     }
 
     private static double Percentile(double[] values, double p)

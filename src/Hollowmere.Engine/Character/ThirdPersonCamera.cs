@@ -80,10 +80,10 @@ public sealed class ThirdPersonCamera : Script
     public float FadeStart { get; set; } = 0.12f;
     public float FadeGone { get; set; } = 0.03f;
 
-    /// <summary>Covering more of the view than <see cref="CoverStart"/>, her figure fades, down to <see cref="CoverTrace"/> where it would cover <see cref="CoverFull"/>.</summary>
+    /// <summary>Covering more of the view than <see cref="CoverStart"/>, her figure fades, down to <see cref="CoverTrace"/> where it would cover <see cref="CoverFull"/>: half, so that she can still be made out while the view shows through her.</summary>
     public float CoverStart { get; set; } = 0.12f;
     public float CoverFull { get; set; } = 0.3f;
-    public float CoverTrace { get; set; } = 0.2f;
+    public float CoverTrace { get; set; } = 0.5f;
 
     /// <summary>The capsule her figure is taken as when it is weighed against the view (her shoulders' half-width).</summary>
     public float BodyRadius { get; set; } = 0.22f;
@@ -228,7 +228,7 @@ public sealed class ThirdPersonCamera : Script
         else if (FirstPerson) (position, rotation, opacity) = (Eye(feet), OrbitRotation(), 0f);
         else
         {
-            position = Orbit(feet, snap ? 0f : seconds, snap, moved > 1e-6f, TurningOff(step));
+            position = OffHerBody(Orbit(feet, snap ? 0f : seconds, snap, moved > 1e-6f, TurningOff(step)), feet);
             var look = LookPoint() - position;
             // Never a look without a way: her walk follows the view's bearing.
             rotation = look.LengthSquared() > 1e-6f ? CameraArm.LookAlong(look) : OrbitRotation();
@@ -453,6 +453,38 @@ public sealed class ThirdPersonCamera : Script
         var over = risen * CameraArm.Smooth((MinArm - Arm) / MathF.Max(0.01f, MinArm));
         return Pivot + CameraArm.Ahead(OrbitYaw) * (risen * 0.8f + over * 0.8f) + new Vector3(0, LookAbove * (1f - risen) - over * 0.4f, 0);
     }
+
+    /// <summary>
+    /// Pressed between her and something behind her, the arm may leave the camera all but touching
+    /// her body, where the near clipping plane would cut into her: it steps off her, away from her
+    /// body where there is room, else up.
+    /// </summary>
+    private Vector3 OffHerBody(Vector3 eye, Vector3 feet)
+    {
+        var radius = body?.Radius ?? 0.3f;
+        var top = body is null ? feet.Y + 1.75f : feet.Y + body.Center.Y + body.Height * 0.5f;
+        var low = feet.Y + radius;
+        var high = MathF.Max(low, top - radius);
+        var d = CameraArm.ToCapsule(eye, feet with { Y = low }, high, radius);
+        if (d >= KeepOff) return eye;
+        var need = KeepOff - MathF.Max(0f, d);
+        var away = eye - new Vector3(feet.X, Math.Clamp(eye.Y, low, high), feet.Z);
+        if (away.LengthSquared() > 1e-6f)
+        {
+            away = Vector3.Normalize(away);
+            if (arm.Clear(eye, away, need, WallKeep) >= need - 1e-3f) return eye + away * need;
+        }
+        // Up: to where her head's round top is KeepOff away.
+        var across = new Vector2(eye.X - feet.X, eye.Z - feet.Z).Length();
+        var reach = radius + KeepOff;
+        if (across >= reach) return eye;
+        // A step up beside her head, not a leap over her from low down (there she fades instead).
+        var rise = MathF.Min(MaxStepUp, high + MathF.Sqrt(reach * reach - across * across) - eye.Y);
+        return rise > 0f ? eye + Vector3.UnitY * arm.Clear(eye, Vector3.UnitY, rise, WallKeep) : eye;
+    }
+
+    /// <summary>How near her body the camera may come, and how near a wall it may go to keep off her.</summary>
+    private const float KeepOff = 0.14f, WallKeep = 0.12f, MaxStepUp = 0.3f;
 
     /// <summary>
     /// How much of her figure to show: fading as it comes to cover much of the view (the camera

@@ -277,12 +277,27 @@ public sealed class ThirdPersonCameraTests
     }
 
     /// <summary>
-    /// Her figure fades as it comes to fill the view: whole a step behind her, a trace with the
+    /// Her back a hand's breadth from the wall, with no rise over her shoulder: the arm alone
+    /// would leave the camera all but touching her, where the near plane cuts into her; it steps
+    /// up off her head instead, and keeps off the wall.
+    /// </summary>
+    [Fact]
+    public void Pressed_between_her_and_a_wall_the_camera_keeps_off_her_body()
+    {
+        using var rig = new Rig(Hall, new Vector3(4.5f, 0, 1f + 0.3f + 0.25f), 0f, c => { c.Shoulder = 0f; c.Lift = 0f; c.AutoTurn = false; });
+        var feet = rig.Player.Transform.Position;
+        var off = CameraArm.ToCapsule(rig.Eye, feet + new Vector3(0, 0.3f, 0), feet.Y + 1.45f, 0.3f);
+        Assert.True(off >= 0.12f, $"the camera at {rig.Eye} is {off:0.00} from her body");
+        Assert.True(rig.Clearance >= 0.1f, $"the camera at {rig.Eye} is {rig.Clearance:0.00} from the wall");
+    }
+
+    /// <summary>
+    /// Her figure fades as it comes to fill the view: whole a step behind her, half with the
     /// camera pressed against her back, and gone only within centimetres of her body.
     /// </summary>
     [Theory]
     [InlineData(1.2f, 255)]
-    [InlineData(0.13f, 51)]
+    [InlineData(0.13f, 128)]
     [InlineData(0.02f, 0)]
     public void Her_figure_fades_as_it_would_fill_the_view(float gap, int alpha)
     {

@@ -69,6 +69,19 @@ public sealed class DressingTests
 
     [Theory]
     [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
+    public void Candles_and_lamp_posts_stand_only_beside_the_way_so_their_light_never_leads_off_it(int level)
+    {
+        var (world, _) = Build(level);
+        var dressing = world.Dressing!;
+        var lights = dressing.Placed.Where(p => p.Design is "candles" or "lamp post").ToList();
+        Assert.Contains(lights, p => p.Design == "candles");
+        foreach (var (design, x, z, _) in lights)
+            Assert.True(dressing.Way.Any(w => Math.Max(Math.Abs(w.X - x), Math.Abs(w.Z - z)) <= AreaDressing.LightNearWay),
+                $"level {level}: {design} at {x} {z} stand away from the way");
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void Every_named_area_takes_the_look_of_its_kind_and_a_level_is_dressed_the_same_on_every_build(int level)
     {
         var (first, _) = Build(level);

@@ -303,24 +303,50 @@ internal sealed class FrameLighting
     public readonly Vector4[] Color = new Vector4[ShaderSources.MaxLights];
     public readonly Vector4[] DirCone = new Vector4[ShaderSources.MaxLights];
 
-    /// <summary>Selects the candidates whose range reaches the box from <paramref name="min"/> to <paramref name="max"/>, nearest the eye first.</summary>
+    // The best picks of one selection, by how strongly each reaches the box (0 strongest).
+    private readonly float[] pickScore = new float[ShaderSources.MaxLights];
+    private readonly int[] pickIndex = new int[ShaderSources.MaxLights];
+
+    /// <summary>
+    /// Selects the candidates whose range reaches the box from <paramref name="min"/> to
+    /// <paramref name="max"/>, those that light it most first (the nearer the box within its
+    /// range, the more), nearest the eye among equals: a small lamp over a doorway wins over a
+    /// big one across the level whose range only just touches the room.
+    /// </summary>
     public void Select(Vector3 min, Vector3 max)
     {
-        var count = 0;
-        ulong selection = 0;
-        for (var i = 0; i < CandidateCount && count < LampsPerSurface; i++)
+        var picked = 0;
+        var most = Math.Min(LampsPerSurface, ShaderSources.MaxLights);
+        for (var i = 0; i < CandidateCount; i++)
         {
             var p = CandidatePosRange[i];
             var centre = new Vector3(p.X, p.Y, p.Z);
             var nearest = Vector3.Clamp(centre, min, max);
-            if (Vector3.DistanceSquared(nearest, centre) >= p.W * p.W) continue;
-            PosRange[count] = p;
-            Color[count] = CandidateColor[i];
-            DirCone[count] = CandidateDirCone[i];
-            selection |= 1UL << i;
-            count++;
+            var d2 = Vector3.DistanceSquared(nearest, centre);
+            if (d2 >= p.W * p.W) continue;
+            var score = d2 / (p.W * p.W);
+            if (picked == most && score >= pickScore[picked - 1]) continue;
+            // Insert in score order; a later candidate goes after equals, so eye order breaks ties.
+            var at = picked < most ? picked++ : picked - 1;
+            while (at > 0 && pickScore[at - 1] > score)
+            {
+                pickScore[at] = pickScore[at - 1];
+                pickIndex[at] = pickIndex[at - 1];
+                at--;
+            }
+            pickScore[at] = score;
+            pickIndex[at] = i;
         }
-        LightCount = count;
+        ulong selection = 0;
+        for (var k = 0; k < picked; k++)
+        {
+            var i = pickIndex[k];
+            PosRange[k] = CandidatePosRange[i];
+            Color[k] = CandidateColor[i];
+            DirCone[k] = CandidateDirCone[i];
+            selection |= 1UL << i;
+        }
+        LightCount = picked;
         Selection = selection;
     }
 

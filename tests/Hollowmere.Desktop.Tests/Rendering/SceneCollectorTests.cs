@@ -67,6 +67,25 @@ public class SceneCollectorTests
     }
 
     [Fact]
+    public void A_surface_takes_the_lamps_that_light_it_most_before_big_ones_that_only_touch_it()
+    {
+        // A room from 0 to 8 with a small lamp over its doorway, and four wide lamps across the
+        // level that are nearer the eye by their reach but only just touch the room.
+        var frame = new FrameLighting { LampsPerSurface = 4 };
+        var lamps = new (Vector3 At, float Range)[]
+        {
+            (new(20f, 2f, 0f), 13f), (new(-12f, 2f, 0f), 12.5f), (new(4f, 2f, 21f), 14f), (new(4f, 2f, -12.2f), 12.5f),
+            (new(8f, 2.3f, 4f), 6f),
+        };
+        frame.CandidateCount = lamps.Length;
+        for (var i = 0; i < lamps.Length; i++) frame.CandidatePosRange[i] = new Vector4(lamps[i].At, lamps[i].Range);
+        frame.Select(new Vector3(0f, 0f, 0f), new Vector3(8f, 3f, 8f));
+        var used = frame.PosRange.Take(frame.LightCount).Select(p => new Vector3(p.X, p.Y, p.Z)).ToArray();
+        // The doorway's lamp, and of the wide ones all but the one that reaches the room least.
+        Assert.Equal(new[] { lamps[4].At, lamps[0].At, lamps[2].At, lamps[1].At }, used);
+    }
+
+    [Fact]
     public void The_day_preset_is_brighter_and_sees_further_than_the_night_one()
     {
         using var h = new Harness();

@@ -373,11 +373,16 @@ internal sealed class AreaDressing
                     props.Add(new PropPart(PropShape.Box, o + new Vector3(-0.2f, 0, -0.5f), o + new Vector3(0.2f, 0.035f, 0.5f), new Rgba(60, 44, 32), Materials.Wood));
                 }
                 Leaf(x, z, alongZ, wood);
-                // The doorways of the way have a lit bulb over them: the way on reads from across a room.
-                if (onWay.Contains((x, z)))
+                // The doorways of the way have a lamp over them on each face of the wall: the way on
+                // reads from across a room, from whichever side she comes.
+                if (!onWay.Contains((x, z))) continue;
+                var across = alongZ ? Vector3.UnitZ : Vector3.UnitX;
+                var side = alongZ ? Vector3.UnitX : Vector3.UnitZ;
+                foreach (var face in (ReadOnlySpan<float>)[1f, -1f])
                 {
-                    props.Add(new PropPart(PropShape.Box, o + new Vector3(-0.08f, 2.32f, -0.08f), o + new Vector3(0.08f, 2.44f, 0.08f), new Rgba(255, 210, 140), Materials.Glow));
-                    Lamp(o + new Vector3(0, 2.3f, 0), flicker: false, DoorLampRange, DoorLampIntensity);
+                    var lamp = o + across * (face * 0.56f) + new Vector3(0, 2.42f, 0);
+                    props.Add(new PropPart(PropShape.Box, lamp - side * 0.13f - across * 0.06f - new Vector3(0, 0.07f, 0), lamp + side * 0.13f + across * 0.06f + new Vector3(0, 0.07f, 0), new Rgba(255, 214, 150), Materials.Glow));
+                    Lamp(lamp + across * (face * 0.2f) - new Vector3(0, 0.1f, 0), flicker: false, DoorLampRange, DoorLampIntensity);
                 }
             }
     }
@@ -461,7 +466,7 @@ internal sealed class AreaDressing
     }
 
     /// <summary>The lamp over a doorway of the way: a pool that shows the opening from across the room.</summary>
-    public const float DoorLampRange = 6f, DoorLampIntensity = 0.9f;
+    public const float DoorLampRange = 6f, DoorLampIntensity = 1.1f;
 
     /// <summary>Candles on the floor by the wall nearest the way at this cell, where a wall is beside it or one step off.</summary>
     private void Candle(int x, int z)

@@ -86,7 +86,7 @@ public sealed class WorldScreenshots
     [DocShotFact]
     public void The_goal_key_shows_the_goal_line_and_its_mark()
     {
-        foreach (var (name, turn) in new[] { ("level-2-goal-mark.png", 0f), ("level-2-goal-arrow.png", 100f) })
+        foreach (var (name, turn) in new[] { ("level-2-goal-mark.png", 0f), ("level-2-goal-arrow.png", 200f) })
         {
             var file = Path.Combine(DocShotFactAttribute.Folder!, name);
             Shoot(2, file, after: 2.6, gm =>

@@ -373,18 +373,35 @@ internal sealed class AreaDressing
                     props.Add(new PropPart(PropShape.Box, o + new Vector3(-0.2f, 0, -0.5f), o + new Vector3(0.2f, 0.035f, 0.5f), new Rgba(60, 44, 32), Materials.Wood));
                 }
                 Leaf(x, z, alongZ, wood);
-                // The doorways of the way have a lamp over them on each face of the wall: the way on
-                // reads from across a room, from whichever side she comes.
-                if (!onWay.Contains((x, z))) continue;
-                var across = alongZ ? Vector3.UnitZ : Vector3.UnitX;
-                var side = alongZ ? Vector3.UnitX : Vector3.UnitZ;
-                foreach (var face in (ReadOnlySpan<float>)[1f, -1f])
-                {
-                    var lamp = o + across * (face * 0.56f) + new Vector3(0, 2.42f, 0);
-                    props.Add(new PropPart(PropShape.Box, lamp - side * 0.13f - across * 0.06f - new Vector3(0, 0.07f, 0), lamp + side * 0.13f + across * 0.06f + new Vector3(0, 0.07f, 0), new Rgba(255, 214, 150), Materials.Glow));
-                    Lamp(lamp + across * (face * 0.2f) - new Vector3(0, 0.1f, 0), flicker: false, DoorLampRange, DoorLampIntensity);
-                }
+                if (onWay.Contains((x, z))) DoorLamps(x, z, alongZ);
             }
+        // The doors she opens on the way (a guide door, a safe house's) have theirs too; a key
+        // door keeps its red lamp alone.
+        foreach (var p in build.Layout.Placements)
+        {
+            if (p.Name is not ("GuideDoor" or "SafeHouseExit")) continue;
+            foreach (var (x, z) in p.Cells)
+                if (onWay.Contains((x, z))) DoorLamps(x, z, grid.IsSolid(x - 1, z) || grid.IsSolid(x + 1, z));
+        }
+    }
+
+    /// <summary>
+    /// A glowing lamp over a doorway of the way on each face of its wall, each with its light:
+    /// the way on reads from across a room, from whichever side she comes.
+    /// </summary>
+    private void DoorLamps(int x, int z, bool alongZ)
+    {
+        var props = SquareOf(x, z);
+        var o = grid.CenterOf(x, z);
+        var across = alongZ ? Vector3.UnitZ : Vector3.UnitX;
+        var side = alongZ ? Vector3.UnitX : Vector3.UnitZ;
+        var half = new Vector3(0, 0.07f, 0) + side * 0.13f + across * 0.06f;
+        foreach (var face in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var lamp = o + across * (face * 0.56f) + new Vector3(0, 2.42f, 0);
+            props.Add(new PropPart(PropShape.Box, lamp - half, lamp + half, new Rgba(255, 214, 150), Materials.Glow));
+            Lamp(lamp + across * (face * 0.2f) - new Vector3(0, 0.1f, 0), flicker: false, DoorLampRange, DoorLampIntensity);
+        }
     }
 
     /// <summary>

@@ -62,8 +62,9 @@ public sealed class DressingTests
         Assert.True(WayCells.Reaches(grid, spawn, placements), $"level {level}: a placement is cut off from the spawn");
         // The way runs from the spawn to the level's last goal.
         Assert.Equal(spawn, dressing.Way[0]);
-        // Each blocking piece has its collider, and every part is drawn from a square's merged props.
-        var colliders = world.Root.FindDescendant("Dressing")!.Transform.Children.Count(c => c.Entity.GetComponent<BoxCollider>() is { IsTrigger: false, BlocksBodies: true });
+        // Each blocking piece has its collider (a small one its round pillar), and every part is drawn from a square's merged props.
+        var colliders = world.Root.FindDescendant("Dressing")!.Transform.Children.Count(c =>
+            c.Entity.GetComponent<BoxCollider>() is { IsTrigger: false, BlocksBodies: true } || c.Entity.GetComponent<CapsuleCollider>() is { IsTrigger: false });
         Assert.Equal(dressing.Placed.Count(p => p.Blocks), colliders);
     }
 

@@ -22,7 +22,7 @@ public sealed class PropSlideTests
             var dressing = root.FindDescendant("Dressing")!;
             foreach (var child in dressing.Transform.Children)
             {
-                if (child.Entity.GetComponent<BoxCollider>() is not { IsTrigger: false } || !Small.Contains(child.Entity.Name)) continue;
+                if (child.Entity.GetComponent<Collider>() is not { IsTrigger: false } || !Small.Contains(child.Entity.Name)) continue;
                 var at = child.Position with { Y = 0 };
                 var (cx, cz) = grid.CellOf(at);
                 if (WallBehind(grid, cx, cz) is not { } toWall) continue;

@@ -307,28 +307,25 @@ internal sealed class AreaDressing
         foreach (var (cx, cz) in Footprint(design, x, z, side)) taken[Index(cx, cz)] = true;
         var body = root.CreateChild(design.Name);
         body.Transform.Position = (min + max) * 0.5f;
-        var box = body.AddComponent(new BoxCollider { Size = max - min });
-        if (design.Width == 1) Round(body, box, x, z, side);
+        if (design.Width == 1) Round(body, max - min, side);
+        else body.AddComponent(new BoxCollider { Size = max - min });
         if (design.Lamp) Lamp(max with { X = (min.X + max.X) * 0.5f, Z = (min.Z + max.Z) * 0.5f, Y = max.Y - 0.2f }, flicker: dice.Next(3) == 0);
     }
 
     /// <summary>
-    /// A piece one cell wide meets bodies as a round pillar standing on the wall's face behind it,
-    /// wide enough to hold the whole piece: walking along the wall into it, or at its front
-    /// a little off its middle, she slides out round it rather than stopping dead against a flat
-    /// end, and no pocket between it and the wall can hold her. Its box still meets rays and the
-    /// camera, so the light and the view keep its true shape.
+    /// A piece one cell wide is solid as a round pillar standing on the wall's face behind it,
+    /// wide enough to hold the whole piece: walking along the wall into it, or at its front a
+    /// little off its middle, she slides out round it rather than stopping dead against a flat
+    /// end, and no pocket between it and the wall can hold her. Lower than it is wide, it is a
+    /// ball about the piece's middle.
     /// </summary>
-    private void Round(Entity body, BoxCollider box, int x, int z, int side)
+    private static void Round(Entity body, Vector3 size, int side)
     {
         var (ax, az) = Across(side);
         var wall = new Vector3(Sides[side].Dx, 0, Sides[side].Dz);
-        var size = box.Size;
         var halfAlong = MathF.Abs(ax) * size.X * 0.5f + MathF.Abs(az) * size.Z * 0.5f;
         var depth = MathF.Abs(wall.X) * size.X + MathF.Abs(wall.Z) * size.Z;
         var radius = MathF.Sqrt(halfAlong * halfAlong + depth * depth);
-        box.BlocksBodies = false;
-        // Centred on the wall's face behind the piece's middle; lower than it is wide, it is a ball.
         body.AddComponent(new CapsuleCollider { Radius = radius, Height = size.Y, Center = wall * (depth * 0.5f) });
     }
 

@@ -24,6 +24,12 @@ public sealed class CharacterController : Script
     public bool invisible;
     public bool shield;
 
+    /// <summary>
+    /// Layers she walks through while <see cref="shield"/> is up: bodies that cannot catch her
+    /// then cannot hold her in place either.
+    /// </summary>
+    public LayerMask PassThroughWhileShielded { get; set; }
+
     public float WalkSpeed { get; set; } = 2.4f;
     public float SprintSpeed { get; set; } = 4.6f;
 
@@ -84,6 +90,7 @@ public sealed class CharacterController : Script
         var speed = (sprint ? SprintSpeed : WalkSpeed) * MathF.Min(1f, move.Length());
         var delta = direction * (speed * GameTime.FixedDeltaTime);
         var live = body is { IsActiveAndEnabled: true };
+        if (body is not null) body.PassesThrough = shield ? PassThroughWhileShielded : LayerMask.Nothing;
         if (live && movedLastStep) delta = AlongWalls(delta, body!);
         var moved = live ? body!.Move(delta) : delta;
         if (body is null) Transform.Position += delta;

@@ -198,7 +198,8 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool IsObstacle(Collider? c, Collider mover, RigidBody body) =>
-        c is not null && !c.IsTrigger && c.BlocksBodies && c != mover && c.Entity != mover.Entity && c.AttachedBody != body;
+        c is not null && !c.IsTrigger && c.BlocksBodies && c != mover && c.Entity != mover.Entity && c.AttachedBody != body
+        && !body.PassesThrough.Contains(c.Entity.Layer);
 
     private static WorldShape CellShape(World.LevelGrid grid, int x, int z)
     {

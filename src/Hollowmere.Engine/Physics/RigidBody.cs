@@ -25,6 +25,12 @@ public sealed class RigidBody : SystemMember<PhysicsWorld>
 
     public RigidBodyConstraints Constraints { get; set; }
 
+    /// <summary>
+    /// Layers whose solids this body's own moves pass through. One way only: a body on such a
+    /// layer still meets this one when it moves.
+    /// </summary>
+    public LayerMask PassesThrough { get; set; }
+
     /// <summary>Whether the body may not turn about the vertical axis.</summary>
     public bool RotationFrozen => (Constraints & RigidBodyConstraints.FreezeRotationY) != 0;
 

@@ -30,7 +30,8 @@ internal static class PlayerRig
         player.AddComponent(new RigidBody { IsKinematic = true });
         player.AddComponent(new Animator { Controller = CharacterControllers.Player() });
         player.AddComponent<CharacterInput>();
-        player.AddComponent<CharacterController>();
+        // Enemies cannot catch her through the shield, so they must not pin her in a corner either.
+        player.AddComponent(new CharacterController { PassThroughWhileShielded = LayerMask.Of(GameLayers.Enemy) });
         var health = player.AddComponent(new CharacterHealth());
         health.OnHurt.Bind(static e => e.GetComponent<Animator>()?.SetTrigger(CharacterControllers.HitReact));
         player.AddComponent(new PadRumble { Health = health });

@@ -113,12 +113,20 @@ internal static class GameplayHud
             ("TeleportBtn", "3", "icon-teleport", gm.Teleporting, Key.Alpha3),
             ("KillAllBtn", "4", "icon-killall", gm.KillSensedEnemies, Key.Alpha4),
         };
+        var icons = hud.AddComponent(new PowerIcons { GM = gm });
         for (var k = 0; k < powers.Length; k++)
         {
             var p = powers[k];
             var b = UiKit.Button(hud, p.Name, "", UIAnchor.Right, new Vector2(-110, -270 + k * 150), new Vector2(130, 130), p.Use, p.Key, p.Icon);
             b.Focusable = false;
-            UiKit.Label(b.Entity, "Number", p.Label, UIAnchor.BottomRight, new Vector2(-14, -12), new Vector2(40, 40), 30);
+            // The lit ring of a switch that is on; it lets the pointer through to the button.
+            var ring = UiKit.Element(b.Entity, "OnRing", UIAnchor.Center, Vector2.Zero, new Vector2(158, 158));
+            UiKit.Image(ring, new Rgba(255, 214, 110, 255), "joystick-ring").BlocksClicks = false;
+            ring.SetActive(false);
+            icons.Captions[k] = UiKit.Label(b.Entity, "State", "", UIAnchor.TopLeft, new Vector2(30, 22), new Vector2(60, 36), 28, color: new Rgba(255, 214, 110));
+            icons.Numbers[k] = UiKit.Label(b.Entity, "Number", p.Label, UIAnchor.BottomRight, new Vector2(-14, -12), new Vector2(40, 40), 30);
+            icons.Buttons[k] = b;
+            icons.Rings[k] = ring;
             b.Entity.SetActive(false);
             gm.PowerButtons.Add(b.Entity);
         }

@@ -418,7 +418,9 @@ internal sealed partial class SceneRenderer : IDisposable
                     // A see-through body's rim glows whatever its alpha: the camera's fade of it (her
                     // tint's alpha) dithers the whole of it away instead, rim and all.
                     if (ghost) shader.SetOpacity(f.Tint.A / 255f);
-                    figures.Draw(f, FigureDrawer.PoseOf(f, (float)seconds, motions.Of(f)), ghost ? (byte)80 : f.Tint.A, transparent[k].Distance);
+                    var pose = FigureDrawer.PoseOf(f, (float)seconds, motions.Of(f));
+                    if (ghost) DrawNearestSurfaceOnly(f, pose, transparent[k].Distance);
+                    else figures.Draw(f, pose, f.Tint.A, transparent[k].Distance);
                     if (ghost) shader.SetOpacity(1f);
                     break;
                 case ShapeRenderer s:
@@ -436,6 +438,25 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         shader.SetSurface(SurfaceLook.Matte);
+    }
+
+    /// <summary>
+    /// A see-through body shows only its nearest surface: its depth goes down first with no colour,
+    /// then its colour only where it is that nearest surface, so her face never shows through the
+    /// back of her head nor an arm through her chest. The depth pass dithers as the colour does, so
+    /// the camera's fade of her thins both alike.
+    /// </summary>
+    private void DrawNearestSurfaceOnly(FigureRenderer f, in FigurePose pose, float distance)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(false, false, false, false);
+        figures.Draw(f, pose, 80, distance);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthMask();
+        figures.Draw(f, pose, 80, distance);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawTransparentShape(ShapeRenderer s)

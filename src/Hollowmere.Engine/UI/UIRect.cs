@@ -31,6 +31,12 @@ public sealed class UIRect : Component
     public Vector2 AnchorMax { get; set; } = UIAnchor.Center;
     public Vector2 Pivot { get; set; } = UIAnchor.Center;
 
+    /// <summary>
+    /// Laid out, clicked and keyed as ever, but not drawn, nor its children: a view that must stay
+    /// clear for a while hides what its owners keep showing, without taking over their switching.
+    /// </summary>
+    public bool Hidden { get; set; }
+
     /// <summary>Size beyond the anchors' span; with a point anchor, the element's size.</summary>
     public Vector2 Size { get; set; } = new(100, 100);
 

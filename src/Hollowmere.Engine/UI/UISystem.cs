@@ -104,7 +104,7 @@ public sealed partial class UISystem : SceneSystem, IFrameSystem
 
     private static void CollectDraws(Entity e, in RectF parentRect, in UIMapping parentMap, Canvas canvas, List<UIDrawItem> into, bool root)
     {
-        if (!e.ActiveSelf || (!root && IsOtherCanvas(e))) return;
+        if (!e.ActiveSelf || (!root && IsOtherCanvas(e)) || e.GetComponent<UIRect>() is { Hidden: true }) return;
         RectF rect;
         UIMapping map;
         if (root) { rect = parentRect; map = parentMap; }

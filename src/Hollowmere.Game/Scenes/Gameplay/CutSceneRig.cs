@@ -22,8 +22,8 @@ internal static class CutSceneRig
     public const string FadeName = "FadePanel";
     public const float BarHeight = 130f;
 
-    /// <summary>Builds the canvas; returns the fade panel's image.</summary>
-    public static UIImage Build(Scene scene, GameManager gm)
+    /// <summary>Builds the canvas; returns the fade panel's image, and the bars' script that hides the HUD under them.</summary>
+    public static UIImage Build(Scene scene, GameManager gm, out CutSceneBars letterbox)
     {
         var canvas = UiKit.Canvas(scene, "CutSceneCanvas", sortOrder: -1);
         var bars = UiKit.Fill(canvas, BarsName);
@@ -33,7 +33,7 @@ internal static class CutSceneRig
             UiKit.Image(bar, Rgba.Black).BlocksClicks = false;
         }
         bars.SetActive(false);
-        canvas.AddComponent(new CutSceneBars { CutSceneCamera = gm.CutSceneCamera, Bars = bars, Manager = gm });
+        letterbox = canvas.AddComponent(new CutSceneBars { CutSceneCamera = gm.CutSceneCamera, Bars = bars, Manager = gm });
 
         // "Hold to skip", in the lower bar's corner, while a cut-scene plays.
         var skip = UiKit.Element(canvas, SkipName, UIAnchor.BottomRight, new Vector2(-60, -40), new Vector2(420, 56));

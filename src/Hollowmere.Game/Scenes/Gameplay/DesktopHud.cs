@@ -17,7 +17,7 @@ namespace Hollowmere.Game.Scenes.Gameplay;
 /// </summary>
 internal static class DesktopHud
 {
-    public static void Apply(Scene scene, GameManager gm, GameplayHud.Parts hud, SettingsService settings)
+    public static ControlsHint Apply(Scene scene, GameManager gm, GameplayHud.Parts hud, SettingsService settings)
     {
         gm.Settings = settings;
         gm.JoyStick.SetActive(false);
@@ -42,6 +42,6 @@ internal static class DesktopHud
         gm.PlayerCharacterCamera.AddComponent(new FieldOfViewSetting { Settings = settings });
         gm.PlayerCharacterCamera.AddComponent(new CameraSettings { Settings = settings });
         gm.DialogePanel.AddComponent(new SubtitleSizeSetting { Settings = settings });
-        ControlsHint.Build(hud.Canvas, gm, settings);
+        return ControlsHint.Build(hud.Canvas, gm, settings);
     }
 }

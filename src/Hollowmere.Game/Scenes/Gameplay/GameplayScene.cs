@@ -39,16 +39,20 @@ public static class GameplayScene
         LevelEnemies.WirePlayer(gm);
         var settingsScreen = SettingsUi.SettingsScreen.AddTo(scene, settings);
         var hud = GameplayHud.Build(scene, gm, rewards, BannerSettings.Load(log), settingsScreen);
-        DesktopHud.Apply(scene, gm, hud, settings);
+        var controlsHint = DesktopHud.Apply(scene, gm, hud, settings);
         var attack = hud.AttackBtn;
         var healthBar = FightRig.Build(gm, attack);
-        var fade = CutSceneRig.Build(scene, gm);
+        var fade = CutSceneRig.Build(scene, gm, out var letterbox);
         PlayerWorldRig.Build(gm);
         var goals = GoalTracker.Build(hud.Canvas, gm, settings);
         goals.PauseText = UiKit.BoxOf(gm.PausePanel).FindChild(PausePanelUi.GoalLabel)?.GetComponent<Engine.UI.UIText>();
         goals.Levels = new GoalPoint[LevelTable.Count][];
         Frontend.UiSounds.Build(scene);
-        ThreatHud.Build(scene, gm, settings);
+        var threats = ThreatHud.Build(scene, gm, settings);
+        // A cut-scene shows the scene and its words only: the dialogue and the captions stay.
+        letterbox.HiddenUnderBars.AddRange([gm.HUDControl, gm.PauseBtn, goals.Banner, controlsHint.Panel]);
+        if (goals.Ping is { } ping) letterbox.HiddenUnderBars.Add(ping.Mark.Entity);
+        foreach (var mark in threats.Marks) letterbox.HiddenUnderBars.Add(mark.Entity);
 
         gm.LevelDependendItem = new Entity[LevelTable.Count];
         gm.LevelScripts = new LevelScript[LevelTable.Count];

@@ -21,7 +21,7 @@ internal static class ThreatHud
     public const int CanvasOrder = -1;
     private static readonly Rgba MarkColor = new(200, 40, 36, 120);
 
-    public static void Build(Scene scene, GameManager gm, SettingsService settings)
+    public static ThreatMarkers Build(Scene scene, GameManager gm, SettingsService settings)
     {
         var canvas = UiKit.Canvas(scene, CanvasName, CanvasOrder);
         var marks = new UIText[4];
@@ -30,7 +30,7 @@ internal static class ThreatHud
             marks[i] = UiKit.Label(canvas, $"ThreatMark_{i}", ThreatMarkers.LeftMark, UIAnchor.Left, new Vector2(60, 0), new Vector2(90, 110), 84, color: MarkColor);
             marks[i].Entity.SetActive(false);
         }
-        canvas.AddComponent(new ThreatMarkers { Manager = gm, Marks = marks });
+        var markers = canvas.AddComponent(new ThreatMarkers { Manager = gm, Marks = marks });
 
         var rows = new UIText[SoundCaptions.Lines];
         for (var i = 0; i < rows.Length; i++)
@@ -47,5 +47,6 @@ internal static class ThreatHud
             row.SetActive(false);
         }
         canvas.AddComponent(new SoundCaptions { Manager = gm, Settings = settings, Rows = rows });
+        return markers;
     }
 }

@@ -13,7 +13,8 @@ namespace Hollowmere.Game.Tests.Settings;
 /// <summary>
 /// What a new player saw lying over something else, at window sizes from 4:3 to 21:9: the panels
 /// along a level's top and the power column, a power's icon and its title, the attack's word and
-/// its ring, the wide action button and its neighbours, a settings row's label, arrows and value, a settings page's rows and its hint line, the daily reward's picture, figure and offer.
+/// its ring, the wide action button and its neighbours, a settings row's label, arrows and value, a settings page's rows and its hint line, the daily reward's picture, figure and offer, the
+/// banner under the pause and end panels.
 /// </summary>
 public sealed class NothingOverlapsTests
 {
@@ -139,6 +140,66 @@ public sealed class NothingOverlapsTests
         Assert.Same(daily.remainingTimetxt, daily.remaingTimeTextInPopup);
         m.H.Seconds(3);
         Assert.StartsWith("WATCH A VIDEO: x2  (7 s)", daily.rewardBtnLabel.Text);
+    }
+
+    public enum BannerPanel { Pause, Completion, Failure, GameEnd }
+
+    public static TheoryData<int, int, BannerPanel> WindowsAndBannerPanels()
+    {
+        var data = new TheoryData<int, int, BannerPanel>();
+        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (2560, 1080) })
+            foreach (var panel in Enum.GetValues<BannerPanel>()) data.Add(w, h, panel);
+        return data;
+    }
+
+    // The banner under a panel: clear of its box, and of every text and button the panel shows,
+    // and whole on the screen.
+    [Theory]
+    [MemberData(nameof(WindowsAndBannerPanels))]
+    public void The_banner_lies_clear_of_the_panel_it_shows_under(int width, int height, BannerPanel which)
+    {
+        using var g = new GameFixture(level: 1, settings: SettingsService.InMemory());
+        g.H.Input.ScreenSize = new Vector2(width, height);
+        g.H.Seconds(0.5);
+        switch (which)
+        {
+            case BannerPanel.Pause: g.H.Tap(Engine.Input.Key.Escape); break;
+            case BannerPanel.Completion: g.GM.LevelCompletePopUp(); break;
+            case BannerPanel.Failure: g.GM.LevelFailePopUp(); break;
+            case BannerPanel.GameEnd: g.GM.LastLevelCompletePopUp(); break;
+        }
+        g.H.RealSeconds(2);
+        var panel = which switch
+        {
+            BannerPanel.Pause => g.GM.PausePanel,
+            BannerPanel.Completion => g.GM.CompletePanel,
+            BannerPanel.Failure => g.GM.FailPanel,
+            _ => g.GM.GameEndPanel,
+        };
+        var where = $"{which} at {width}x{height}";
+        Assert.True(panel.ActiveInHierarchy, $"{where}: the panel shows");
+        var banner = Live(g.H, "banner");
+        var picture = banner.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(picture.Y >= 0 && picture.Bottom <= height, $"{where}: the banner {picture} leaves the screen");
+        if (panel.FindChild("Box") is { } box) AssertApart(banner, box, where, gap: 8);
+        var checkedParts = 0;
+        foreach (var part in Shown(panel))
+        {
+            if (part.GetComponent<UIText>() is not { Text.Length: > 0 } && part.GetComponent<UIButton>() is null) continue;
+            AssertApart(banner, part, where, gap: 8);
+            checkedParts++;
+        }
+        Assert.True(checkedParts >= 3, $"{where}: only {checkedParts} texts and buttons measured");
+    }
+
+    private static IEnumerable<Entity> Shown(Entity e)
+    {
+        foreach (var child in e.Transform.Children)
+        {
+            if (!child.Entity.ActiveSelf) continue;
+            yield return child.Entity;
+            foreach (var below in Shown(child.Entity)) yield return below;
+        }
     }
 
     private static Entity Live(Harness h, string name) => h.Scene.Find(name) ?? throw new InvalidOperationException($"no active {name}");

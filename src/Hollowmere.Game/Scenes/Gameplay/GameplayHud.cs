@@ -204,7 +204,8 @@ internal static class GameplayHud
 
     private static void BuildBanner(Entity canvas, GameManager gm, BannerSettings banners)
     {
-        var container = UiKit.Element(canvas, "AdContainer", UIAnchor.Bottom, new Vector2(0, -70), new Vector2(760, 120));
+        // Along the very bottom, under the pause panel's box and the end panels' buttons, never over them.
+        var container = UiKit.Element(canvas, "AdContainer", UIAnchor.Bottom, new Vector2(0, -4), new Vector2(760, 100));
         var picture = UiKit.Element(container, "banner", UIAnchor.Center, Vector2.Zero, BannerSettings.PictureSize);
         gm.banner = UiKit.Image(picture, Rgba.White);
         picture.AddComponent(new UIButton { Focusable = false }).OnClick.Bind(gm.IconClick);

@@ -15,7 +15,8 @@ namespace Hollowmere.Game.Scenes.Gameplay;
 /// </summary>
 internal static class PausePanelUi
 {
-    private static readonly Vector2 PanelSize = new(1640, 860);
+    // Short enough to leave the banner its strip along the bottom of a 16:9 window.
+    private static readonly Vector2 PanelSize = new(1640, 840);
     private static readonly Vector2 Button = new(460, 96);
     public const string GoalLabel = "Goal";
 

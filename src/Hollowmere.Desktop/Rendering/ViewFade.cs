@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowmere.Engine.Physics;
 using Hollowmere.Engine.Presentation;
 using Hollowmere.Engine.SceneGraph;
 
@@ -103,7 +104,7 @@ internal sealed class ViewFade
         var r = 0.3f * MathF.Max(0.5f, f.Height / 1.8f);
         var low = feet + new Vector3(0, r, 0);
         var high = feet + new Vector3(0, MathF.Max(r, f.Height - r), 0);
-        if (SegmentDistance(eye, eye, low, high) < r + near) return Hide(f);
+        if (Segments.Distance(eye, eye, low, high) < r + near) return Hide(f);
         if (!hasSubject) return Settle(f, false);
         var between = SightReaches(low, high, r);
         return Settle(f, between);
@@ -211,7 +212,7 @@ internal sealed class ViewFade
             var len = d.Length();
             if (len < 1e-4f) continue;
             var end = eye + d * MathF.Max(0f, 1f - SightWidth / len);
-            if (SegmentDistance(eye, end, low, high) < r) return true;
+            if (Segments.Distance(eye, end, low, high) < r) return true;
         }
         return false;
     }
@@ -222,34 +223,5 @@ internal sealed class ViewFade
         var q = Vector3.Transform(p, inverse);
         var closest = Vector3.Clamp(q, new Vector3(-0.5f), new Vector3(0.5f));
         return Vector3.Distance(Vector3.Transform(closest, local), p);
-    }
-
-    /// <summary>The shortest distance between two segments.</summary>
-    private static float SegmentDistance(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
-    {
-        var d1 = q1 - p1;
-        var d2 = q2 - p2;
-        var r = p1 - p2;
-        var a = Vector3.Dot(d1, d1);
-        var e = Vector3.Dot(d2, d2);
-        var f = Vector3.Dot(d2, r);
-        float s, t;
-        if (a <= 1e-8f && e <= 1e-8f) return r.Length();
-        if (a <= 1e-8f) { s = 0; t = Math.Clamp(f / e, 0f, 1f); }
-        else
-        {
-            var c = Vector3.Dot(d1, r);
-            if (e <= 1e-8f) { t = 0; s = Math.Clamp(-c / a, 0f, 1f); }
-            else
-            {
-                var b = Vector3.Dot(d1, d2);
-                var denom = a * e - b * b;
-                s = denom > 1e-8f ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
-                t = (b * s + f) / e;
-                if (t < 0f) { t = 0f; s = Math.Clamp(-c / a, 0f, 1f); }
-                else if (t > 1f) { t = 1f; s = Math.Clamp((b - c) / a, 0f, 1f); }
-            }
-        }
-        return Vector3.Distance(p1 + d1 * s, p2 + d2 * t);
     }
 }

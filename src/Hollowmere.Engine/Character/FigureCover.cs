@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowmere.Engine.Physics;
 
 namespace Hollowmere.Engine.Character;
 
@@ -40,28 +41,9 @@ internal static class FigureCover
             {
                 var sx = ((i + 0.5f) / Columns * 2f - 1f) * tx;
                 var d = Vector3.Normalize(forward + right * sx + up * sy);
-                if (SegmentDistance(eye, eye + d * reach, low, top) < radius) hits++;
+                if (Segments.Distance(eye, eye + d * reach, low, top) < radius) hits++;
             }
         }
         return hits / (float)(Columns * Rows);
-    }
-
-    /// <summary>The shortest distance between two segments.</summary>
-    private static float SegmentDistance(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
-    {
-        var d1 = q1 - p1;
-        var d2 = q2 - p2;
-        var r = p1 - p2;
-        var a = Vector3.Dot(d1, d1);
-        var e = Vector3.Dot(d2, d2);
-        var f = Vector3.Dot(d2, r);
-        var c = Vector3.Dot(d1, r);
-        var b = Vector3.Dot(d1, d2);
-        var denom = a * e - b * b;
-        var s = denom > 1e-8f ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
-        var t = e > 1e-8f ? (b * s + f) / e : 0f;
-        if (t < 0f) { t = 0f; s = Math.Clamp(-c / a, 0f, 1f); }
-        else if (t > 1f) { t = 1f; s = Math.Clamp((b - c) / a, 0f, 1f); }
-        return Vector3.Distance(p1 + d1 * s, p2 + d2 * t);
     }
 }

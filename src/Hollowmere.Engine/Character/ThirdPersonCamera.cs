@@ -15,7 +15,7 @@ public enum ShoulderSide { Right, Left }
 /// the ceiling, and the arm comes in to it at once and eases back out when the way clears. Where
 /// something low overhead (a lintel, a low ceiling) holds the arm short, the camera drops below it
 /// and looks up at her instead; where the arm must stay very short, it rises over her shoulder and
-/// looks past her. In the open it stands straight behind her, so she walks where the middle of
+/// looks down past her, her back and hips still in the view. In the open it stands straight behind her, so she walks where the middle of
 /// the view looks; in a corridor, or where the arm is held short, it goes out over a shoulder (the
 /// open one where a wall stands beside her) to see past her. Her figure fades when it would cover
 /// much of the view, and is gone only within a few centimetres of her body.
@@ -70,7 +70,8 @@ public sealed class ThirdPersonCamera : Script
     /// <summary>Below this arm length the camera rises over her shoulder, up to <see cref="Lift"/> at <see cref="MinArm"/> and shorter.</summary>
     public float ShortArm { get; set; } = 1.2f;
     public float MinArm { get; set; } = 0.3f;
-    public float Lift { get; set; } = 0.5f;
+    /// <remarks>High enough that, looking down past her, her head is not right under the lens.</remarks>
+    public float Lift { get; set; } = 0.9f;
 
     /// <summary>How far below the orbit's pitch the camera may drop to pass under something overhead (degrees), and the lowest pitch it drops to.</summary>
     public float MaxDrop { get; set; } = 30f;
@@ -231,7 +232,7 @@ public sealed class ThirdPersonCamera : Script
             position = OffHerBody(Orbit(feet, snap ? 0f : seconds, snap, moved > 1e-6f, TurningOff(step)), feet);
             var look = LookPoint() - position;
             // Never a look without a way: her walk follows the view's bearing.
-            rotation = look.LengthSquared() > 1e-6f ? CameraArm.LookAlong(look) : OrbitRotation();
+            rotation = look.LengthSquared() > 1e-6f ? CameraArm.LookAlong(KeepHerInFrame(position, look, feet)) : OrbitRotation();
             opacity = Opacity(position, rotation, feet);
         }
 
@@ -453,6 +454,33 @@ public sealed class ThirdPersonCamera : Script
         var over = risen * CameraArm.Smooth((MinArm - Arm) / MathF.Max(0.01f, MinArm));
         return Pivot + CameraArm.Ahead(OrbitYaw) * (risen * 0.8f + over * 0.8f) + new Vector3(0, LookAbove * (1f - risen) - over * 0.4f, 0);
     }
+
+    /// <summary>
+    /// With the arm held short the camera stands over her shoulder, so close that a look on ahead
+    /// leaves her below the view, her head in its bottom corner: the look tilts down until her
+    /// hips come into the view's lower edge, so the view shows her back and the way ahead of her.
+    /// Further back the look already takes her in and is left as it is.
+    /// </summary>
+    private Vector3 KeepHerInFrame(Vector3 eye, Vector3 look, Vector3 feet)
+    {
+        var flat = new Vector2(look.X, look.Z);
+        var across = flat.Length();
+        if (across < 1e-4f) return look;
+        flat /= across;
+        // Her hips, measured in the plane of the look: a tilt about the view's own right axis moves
+        // them straight up or down the view, whatever their offset to the side.
+        var ahead = MathF.Max(0.02f, Vector2.Dot(new Vector2(feet.X - eye.X, feet.Z - eye.Z), flat));
+        var below = eye.Y - (feet.Y + HipHeight);
+        var half = (view?.FieldOfView ?? 60f) * 0.5f * MathF.PI / 180f;
+        var need = MathF.Atan2(below, ahead) - (half - FrameMargin);
+        var pitch = MathF.Atan2(-look.Y, across);
+        if (pitch >= need) return look;
+        pitch = MathF.Min(need, MaxLookDown);
+        return new Vector3(flat.X * MathF.Cos(pitch), -MathF.Sin(pitch), flat.Y * MathF.Cos(pitch));
+    }
+
+    /// <summary>How high her hips stand, the margin kept below them in the view (radians), and the steepest the follow view looks down.</summary>
+    private const float HipHeight = 0.85f, FrameMargin = 0.07f, MaxLookDown = 1.2f;
 
     /// <summary>
     /// Pressed between her and something behind her, the arm may leave the camera all but touching

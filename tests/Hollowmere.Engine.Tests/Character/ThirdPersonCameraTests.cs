@@ -230,6 +230,35 @@ public sealed class ThirdPersonCameraTests
     }
 
     /// <summary>
+    /// Her back to a solid with a hand's breadth to spare (a wall; a doorway's frame taken at a
+    /// slant), the arm all but gone: over her shoulder the view still takes her in, her head and
+    /// hips inside it rather than her head alone in its bottom corner, and it looks on the way she faces.
+    /// </summary>
+    [Theory]
+    [InlineData(4.5f, 1.42f, 0f)]
+    [InlineData(4.3f, 7.38f, 35f)]
+    [InlineData(4.6f, 7.36f, -40f)]
+    public void Her_back_to_a_solid_the_view_over_her_shoulder_still_frames_her(float x, float z, float yaw)
+    {
+        using var rig = new Rig(Rooms, new Vector3(x, 0, z), yaw, c => c.AutoTurn = false);
+        var cam = rig.Camera;
+        Assert.True(cam.Arm < cam.MinArm * 2f, $"arm {cam.Arm:0.00}: the fixture leaves room behind her");
+        var feet = rig.Player.Transform.Position;
+        var toView = Quaternion.Inverse(cam.Transform.Rotation);
+        var tanHalf = MathF.Tan(rig.View.FieldOfView * 0.5f * MathF.PI / 180f);
+        foreach (var (part, height) in new[] { ("head", 1.6f), ("hips", 0.85f) })
+        {
+            var v = Vector3.Transform(feet + new Vector3(0, height, 0) - rig.Eye, toView);
+            Assert.True(v.Z > 0.05f && MathF.Abs(v.Y) <= v.Z * tanHalf && MathF.Abs(v.X) <= v.Z * tanHalf * 16f / 9f,
+                $"her {part} at {v} in the view from {rig.Eye}, arm {cam.Arm:0.00}, rise {cam.Rise:0.00}");
+        }
+        var facing = rig.Player.Transform.Forward;
+        var forward = cam.Transform.Forward;
+        Assert.True(forward.X * facing.X + forward.Z * facing.Z > 0.2f, $"the view looks {forward}, she faces {facing}");
+        Assert.True(rig.Clearance >= 0.1f);
+    }
+
+    /// <summary>
     /// Turning along a wall with the camera pressed to it, the orbit swings toward the open room;
     /// walking on the way the view looks, it does not (her keys walk her where she was going).
     /// </summary>

@@ -26,8 +26,9 @@ namespace Hollowmere.Bench;
 /// (a body's too), a wall, a doorway's frame, a room's furnishing or the floor or ceiling, or
 /// nearer to one than the near plane, and
 /// whether surfaces within half a unit cover more than half the view. Frames drawn by another
-/// camera (the cut scenes) or from a hiding place's view are not the follow camera's and are not
-/// counted for her figure. The camera's own work is timed apart, as a second call of its update
+/// camera (the cut scenes), by a level cinematic through her own camera or after the level has
+/// ended, or from a hiding place's view are not the follow camera's and are not counted for her
+/// figure. The camera's own work is timed apart, as a second call of its update
 /// on the same frame. HOLLOWMERE_BENCH_LEVELS="2 5" plays some levels only.
 /// </summary>
 internal static class CameraViewBenchmark
@@ -135,8 +136,10 @@ internal static class CameraViewBenchmark
             if (clearance < near) r.Inside++;
             var reading = masks.Read(presenter.Renderer, scene, her, app.Time.RealTime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (reading.NearCover > FilledShare) r.Filled++;
-            // From a hiding place the view is the hiding place's, and her figure is meant to be out of it.
-            if (gm.PlayerCharacter.GetComponent<PlayerHidden>() is { IsHidden: true }) continue;
+            // From a hiding place the view is the hiding place's, and her figure is meant to be out of it;
+            // a level cinematic that plays through her camera frames its own shot, under its bars, and
+            // so does an ended level's last scene while its panel waits for the closing lines.
+            if (gm.PlayerCharacter.GetComponent<PlayerHidden>() is { IsHidden: true } || gm.CinematicsPlaying > 0 || gm.RunEnded) continue;
             r.Counted++;
             if (reading.ShownShare >= VisibleShare) r.Visible++;
         }

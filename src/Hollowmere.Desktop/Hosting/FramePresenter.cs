@@ -93,7 +93,9 @@ internal sealed class FramePresenter : IDisposable
         var particles = collector.Particles;
         for (var i = 0; i < particles.Count; i++) particles[i].Advance(realSeconds);
         renderer.ScaleLimit = Backdrop && software ? BackdropScale : 1f;
+        renderer.GradeAtOwnSize = Backdrop && software;
         renderer.Render(collector, app.Time.RealTime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        renderer.Grade(Raylib.GetScreenWidth(), app.Time.RealTime);
         var ear = collector.Camera?.Transform;
         audio.Update(collector.Sounds, ear?.Position ?? Vector3.Zero, ear?.Right ?? Vector3.UnitX, realSeconds);
         if (app.FrameCount % 600 == 0) renderer.ForgetLevelsNotIn(collector);

@@ -61,8 +61,50 @@ internal sealed unsafe class PostProcess : IDisposable
         Height = height;
     }
 
-    /// <summary>Draws the 3D image to the screen through the post shader.</summary>
+    /// <summary>
+    /// Grade the image at the 3D target's own size (<see cref="Grade"/>, before the frame is
+    /// drawn) and scale the result on screen plainly. For a backdrop on a software renderer: the
+    /// full-size pass cost most of a menu frame there, and a backdrop drawn at half size gains
+    /// nothing from being graded at full size.
+    /// </summary>
+    public bool AtOwnSize { get; set; }
+
+    private RenderTexture2D graded;
+    private int gradedWidth, gradedHeight;
+    private bool gradedReady;
+
+    /// <summary>With <see cref="AtOwnSize"/>: runs the post shader from the 3D target into a target of its size. Call outside BeginDrawing.</summary>
+    public void Grade(int screenWidth, double seconds)
+    {
+        if (!AtOwnSize) { gradedReady = false; return; }
+        if (gradedWidth != Width || gradedHeight != Height)
+        {
+            if (gradedWidth > 0) Raylib.UnloadRenderTexture(graded);
+            graded = Raylib.LoadRenderTexture(Width, Height);
+            Raylib.SetTextureFilter(graded.Texture, TextureFilter.Bilinear);
+            gradedWidth = Width;
+            gradedHeight = Height;
+        }
+        Raylib.BeginTextureMode(graded);
+        Draw(screenWidth, Width, Height, seconds);
+        Raylib.EndTextureMode();
+        gradedReady = true;
+    }
+
+    /// <summary>Draws the 3D image to the screen through the post shader (or, graded at its own size, scaled plainly).</summary>
     public void Present(int screenWidth, int screenHeight, double seconds)
+    {
+        if (AtOwnSize && gradedReady)
+        {
+            // Mirrored once already, by the grading pass; a render texture is stored upside down.
+            Raylib.DrawTexturePro(graded.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, screenWidth, screenHeight),
+                Vector2.Zero, 0f, Color.White);
+            return;
+        }
+        Draw(screenWidth, screenWidth, screenHeight, seconds);
+    }
+
+    private void Draw(int screenWidth, int outWidth, int outHeight, double seconds)
     {
         var res = new Vector2(Width, Height);
         Raylib.SetShaderValue(shader, resolution, &res, ShaderUniformDataType.Vec2);
@@ -79,7 +121,7 @@ internal sealed unsafe class PostProcess : IDisposable
         Raylib.SetShaderValue(shader, sharpen, &k, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(shader);
         // Render textures are stored upside down; the mirror turns the right-handed view round.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, MirrorX ? -Width : Width, -Height), new Rectangle(0, 0, screenWidth, screenHeight),
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, MirrorX ? -Width : Width, -Height), new Rectangle(0, 0, outWidth, outHeight),
             Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
     }
@@ -87,6 +129,7 @@ internal sealed unsafe class PostProcess : IDisposable
     public void Dispose()
     {
         if (Width > 0) Raylib.UnloadRenderTexture(target);
+        if (gradedWidth > 0) Raylib.UnloadRenderTexture(graded);
         Raylib.UnloadShader(shader);
     }
 }

@@ -140,6 +140,11 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public void Present(int screenWidth, int screenHeight, double seconds) => post.Present(screenWidth, screenHeight, seconds);
 
+    /// <summary>Whether the image is graded at its own size and scaled plainly (see <see cref="PostProcess.AtOwnSize"/>); then <see cref="Grade"/> follows each <see cref="Render"/>.</summary>
+    public bool GradeAtOwnSize { get => post.AtOwnSize; set => post.AtOwnSize = value; }
+
+    public void Grade(int screenWidth, double seconds) => post.Grade(screenWidth, seconds);
+
     /// <summary>Where on screen (pixels from the left) a world point is shown, after the mirror.</summary>
     internal static float ShownX(Camera3D camera, Vector3 world, int width, int height)
     {

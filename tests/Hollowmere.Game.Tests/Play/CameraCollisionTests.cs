@@ -40,29 +40,44 @@ public sealed class CameraCollisionTests
         foreach (var (x, z) in cells)
         {
             f.Player.Transform.Position = grid.CenterOf(x, z);
-            for (var turn = 0; turn < 8; turn++)
-                foreach (var pitch in (ReadOnlySpan<float>)[-20f, 15f, 45f])
-                {
-                    h.Input.Look = new Vector2(45f, cam.OrbitPitch - pitch);
-                    for (var i = 0; i < 6; i++)
-                    {
-                        h.Frame();
-                        // A scene's camera has the view: the play camera waits.
-                        if (!cam.Entity.ActiveInHierarchy) continue;
-                        var at = cam.Transform.Position;
-                        var feet = f.Player.Transform.Position;
-                        var where = $"level {level} cell ({x},{z}) yaw {cam.OrbitYaw:0} pitch {cam.OrbitPitch:0}: camera {at}, arm {cam.Arm:0.00}";
-                        var clearance = Clearance(world, at);
-                        Assert.True(clearance >= NearPlane, $"{clearance:0.000} from a surface at {where}");
-                        Assert.True(InSight(world, at, feet + new Vector3(0, 1.55f, 0)) || InSight(world, at, feet + new Vector3(0, 1.1f, 0)),
-                            $"nothing of her in sight ({Blocker(world, at, feet + new Vector3(0, 1.1f, 0))}) at " + where);
-                        var gap = Vector3.Distance(at, new Vector3(feet.X, Math.Clamp(at.Y, feet.Y + 0.3f, feet.Y + 1.45f), feet.Z)) - 0.3f;
-                        Assert.True(gap > cam.FadeGone, $"in her head ({gap:0.00} from her body) at {where}");
-                        if (gap > cam.FadeStart + 0.01f && cam.Cover < cam.CoverStart) Assert.True(figure.Tint.A == 255, $"faded {gap:0.00} from her, covering {cam.Cover:0.00} of the view, at {where}");
-                        if (cam.Cover >= cam.CoverFull) Assert.True(figure.Tint.A <= cam.CoverTrace * 255f + 1f, $"whole while covering {cam.Cover:0.00} of the view at {where}");
-                    }
-                }
+            LookRound(f, cam, world, $"level {level} cell ({x},{z})", (at, feet, where) =>
+            {
+                var gap = Vector3.Distance(at, new Vector3(feet.X, Math.Clamp(at.Y, feet.Y + 0.3f, feet.Y + 1.45f), feet.Z)) - 0.3f;
+                Assert.True(gap > cam.FadeGone, $"in her head ({gap:0.00} from her body) at {where}");
+                if (gap > cam.FadeStart + 0.01f && cam.Cover < cam.CoverStart) Assert.True(figure.Tint.A == 255, $"faded {gap:0.00} from her, covering {cam.Cover:0.00} of the view, at {where}");
+                if (cam.Cover >= cam.CoverFull) Assert.True(figure.Tint.A <= cam.CoverTrace * 255f + 1f, $"whole while covering {cam.Cover:0.00} of the view at {where}");
+            });
         }
+    }
+
+    /// <summary>
+    /// Turns the view round her where she stands, eight headings at three pitches, six frames
+    /// each: every frame the play camera has the view, it keeps off every surface and something of
+    /// her (her head or her chest) is in its clear line of sight; <paramref name="also"/> checks
+    /// more of that frame (the camera, her feet, where it was).
+    /// </summary>
+    private static void LookRound(GameFixture f, ThirdPersonCamera cam, PhysicsWorld world, string place, Action<Vector3, Vector3, string>? also = null)
+    {
+        var h = f.H;
+        for (var turn = 0; turn < 8; turn++)
+            foreach (var pitch in (ReadOnlySpan<float>)[-20f, 15f, 45f])
+            {
+                h.Input.Look = new Vector2(45f, cam.OrbitPitch - pitch);
+                for (var i = 0; i < 6; i++)
+                {
+                    h.Frame();
+                    // A scene's camera has the view: the play camera waits.
+                    if (!cam.Entity.ActiveInHierarchy) continue;
+                    var at = cam.Transform.Position;
+                    var feet = f.Player.Transform.Position;
+                    var where = $"{place} yaw {cam.OrbitYaw:0} pitch {cam.OrbitPitch:0}: camera {at}, arm {cam.Arm:0.00}";
+                    var clearance = Clearance(world, at);
+                    Assert.True(clearance >= NearPlane, $"{clearance:0.000} from a surface at {where}");
+                    Assert.True(InSight(world, at, feet + new Vector3(0, 1.55f, 0)) || InSight(world, at, feet + new Vector3(0, 1.1f, 0)),
+                        $"nothing of her in sight ({Blocker(world, at, feet + new Vector3(0, 1.1f, 0))}) at " + where);
+                    also?.Invoke(at, feet, where);
+                }
+            }
     }
 
     /// <summary>
@@ -115,23 +130,7 @@ public sealed class CameraCollisionTests
                     // Where her body would stand in a leaf or a frame, she cannot stand.
                     if (world.Clearance(spot + new Vector3(0, 1f, 0), 0.5f, LayerMask.Of(Layers.Default), staticOnly: true) < 0.31f) continue;
                     f.Player.Transform.Position = spot;
-                    for (var turn = 0; turn < 8; turn++)
-                        foreach (var pitch in (ReadOnlySpan<float>)[-20f, 15f, 45f])
-                        {
-                            h.Input.Look = new Vector2(45f, cam.OrbitPitch - pitch);
-                            for (var i = 0; i < 6; i++)
-                            {
-                                h.Frame();
-                                if (!cam.Entity.ActiveInHierarchy) continue;
-                                var at = cam.Transform.Position;
-                                var feet = f.Player.Transform.Position;
-                                var where = $"level {level} by the doorway ({dx},{dz}), cell ({cx},{cz}) yaw {cam.OrbitYaw:0} pitch {cam.OrbitPitch:0}: camera {at}, arm {cam.Arm:0.00}";
-                                var clearance = Clearance(world, at);
-                                Assert.True(clearance >= NearPlane, $"{clearance:0.000} from a surface at {where}");
-                                Assert.True(InSight(world, at, feet + new Vector3(0, 1.55f, 0)) || InSight(world, at, feet + new Vector3(0, 1.1f, 0)),
-                                    $"nothing of her in sight ({Blocker(world, at, feet + new Vector3(0, 1.1f, 0))}) at " + where);
-                            }
-                        }
+                    LookRound(f, cam, world, $"level {level} by the doorway ({dx},{dz}), cell ({cx},{cz})");
                 }
     }
 
